@@ -1,0 +1,11 @@
+using BenchmarkDotNet.Running;
+
+// `dotnet run -c Release --project bench -- --filter *` runs the micro benchmarks;
+// `dotnet run -c Release --project bench -- frames` runs the whole-frame throughput checks.
+if (args.Length > 0 && args[0] == "frames")
+{
+    PaintArena.Benchmarks.FrameRuns.Run(args[1..]);
+    return;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(PaintArena.Benchmarks.FrameRuns).Assembly).Run(args);

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Services;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PaintArena.Engine.Raylib;
+
+/// <summary>Options of a window run.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "PaintArena";
+
+    /// <summary>Write a PNG of the window at this game time and stop.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public double ScreenshotAt { get; init; } = 1;
+
+    /// <summary>Stop after this much unscaled time.</summary>
+    public double? MaxSeconds { get; init; }
+}
+
+/// <summary>
+/// Runs the game in a resizable native window with vsync; F11 toggles fullscreen, Esc is left to the
+/// game, closing the window ends the run cleanly.
+/// </summary>
+public sealed class WindowHost
+{
+    /// <summary>True if a display server can be reached (X11 or Wayland).</summary>
+    public static bool DisplayAvailable()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the game; returns false if no window could be opened.</summary>
+    public bool Run(IGame game, WindowOptions options)
+    {
+        if (!DisplayAvailable())
+        {
+            return false;
+        }
+
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        InitWindow(options.Width, options.Height, options.Title);
+        if (!IsWindowReady())
+        {
+            return false;
+        }
+
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 240);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
+        Application.IsHeadless = false;
+        var context = new MainThreadContext();
+        context.Install();
+        var loop = new GameLoop(Scene.Scene.Active, context);
+        game.Start(loop, Devices.Null());
+        var watch = new Stopwatch();
+        double elapsed = 0;
+        bool captured = false;
+        while (!WindowShouldClose() && !Application.QuitRequested)
+        {
+            watch.Restart();
+            if (IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            float frameSeconds = GetFrameTime();
+            elapsed += frameSeconds;
+            loop.Frame(frameSeconds);
+            BeginDrawing();
+            ClearBackground(new Color(30, 34, 44, 255));
+            game.Render();
+            bool capture = options.ScreenshotPath != null && !captured && Engine.Scene.Time.GameTime >= options.ScreenshotAt;
+            if (capture)
+            {
+                Screenshot(options.ScreenshotPath!);
+                captured = true;
+            }
+
+            EndDrawing();
+            game.AfterFrame(watch.Elapsed.TotalMilliseconds);
+            if (captured || (options.MaxSeconds is double max && elapsed >= max))
+            {
+                break;
+            }
+        }
+
+        game.Stop();
+        CloseWindow();
+        return true;
+    }
+
+    private static void Screenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok)
+        {
+            Log.Info("screenshot written to " + full);
+        }
+        else
+        {
+            Log.Error("could not write screenshot " + full);
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Engine.Hosting;
+
+/// <summary>
+/// One frame, in the order every host shares: time → input → physics → Update → LateUpdate →
+/// main-thread continuations → late systems (paint, UI layout) → render (the host's part).
+/// </summary>
+public sealed class GameLoop
+{
+    private readonly List<IFrameStep> _early = [];
+    private readonly List<IFrameStep> _late = [];
+
+    public GameLoop(Scene.Scene scene, MainThreadContext context)
+    {
+        Scene = scene;
+        Context = context;
+    }
+
+    public Scene.Scene Scene { get; }
+
+    public MainThreadContext Context { get; }
+
+    /// <summary>Systems stepped before Update, in the order added (input first, then physics).</summary>
+    public void AddEarlyStep(IFrameStep step) => _early.Add(step);
+
+    /// <summary>Systems stepped after LateUpdate and the continuations, in the order added.</summary>
+    public void AddLateStep(IFrameStep step) => _late.Add(step);
+
+    public void Frame(float unscaledSeconds)
+    {
+        Time.Advance(unscaledSeconds);
+        for (int i = 0; i < _early.Count; i++)
+        {
+            _early[i].Step();
+        }
+
+        Scene.RunUpdate();
+        Scene.RunLateUpdate();
+        Context.Pump();
+        for (int i = 0; i < _late.Count; i++)
+        {
+            _late[i].Step();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+namespace PaintArena.Engine.Scene;
+
+/// <summary>
+/// Frame time. Scaled time drives the match; unscaled time drives hints and slow-motion ramps. A single
+/// frame's time is clamped so a long stall does not teleport the game.
+/// </summary>
+public static class Time
+{
+    /// <summary>Scaled time of this frame, in seconds.</summary>
+    public static float DeltaTime { get; private set; }
+
+    /// <summary>Unscaled, clamped time of this frame, in seconds.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled game time since start (the game clock).</summary>
+    public static float GameTime { get; private set; }
+
+    public static double UnscaledTime { get; private set; }
+
+    public static long FrameCount { get; private set; }
+
+    /// <summary>Multiplies frame time; 0 pauses the game clock.</summary>
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "time scale must be finite and not negative");
+    }
+
+    /// <summary>The longest unscaled time one frame may take.</summary>
+    public static float MaximumDeltaTime { get; set; } = 0.1f;
+
+    private static float _timeScale = 1f;
+
+    /// <summary>Advances the clocks by one frame of the given real duration.</summary>
+    internal static void Advance(float unscaledSeconds)
+    {
+        float clamped = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, MaximumDeltaTime) : 0f;
+        UnscaledDeltaTime = clamped;
+        DeltaTime = clamped * _timeScale;
+        GameTime += DeltaTime;
+        UnscaledTime += clamped;
+        FrameCount++;
+    }
+
+    internal static void Reset()
+    {
+        DeltaTime = 0;
+        UnscaledDeltaTime = 0;
+        GameTime = 0;
+        UnscaledTime = 0;
+        FrameCount = 0;
+        _timeScale = 1f;
+        MaximumDeltaTime = 0.1f;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace PaintArena.Engine.Services;
+
+/// <summary>
+/// The one settings file, "settings.json" in the data folder: a flat object of text values. A key read for
+/// the first time is added with its default, so the file lists every setting the game knows. Each key can be
+/// overridden by the environment variable PAINTARENA_ followed by the key in capitals ("remote_url" →
+/// PAINTARENA_REMOTE_URL).
+/// </summary>
+public static class Settings
+{
+    public const string FileName = "settings.json";
+
+    private static readonly object Gate = new();
+    private static SortedDictionary<string, string>? _values;
+    private static string? _loadedFrom;
+
+    public static string EnvironmentName(string key) => "PAINTARENA_" + key.ToUpperInvariant();
+
+    public static string GetString(string key, string defaultValue)
+    {
+        string? fromEnvironment = Environment.GetEnvironmentVariable(EnvironmentName(key));
+        lock (Gate)
+        {
+            var values = Load();
+            if (!values.TryGetValue(key, out string? stored))
+            {
+                values[key] = defaultValue;
+                stored = defaultValue;
+                Save(values);
+            }
+
+            return fromEnvironment ?? stored;
+        }
+    }
+
+    public static int GetInt(string key, int defaultValue)
+    {
+        string text = GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        {
+            return value;
+        }
+
+        Log.Warning("setting " + key + " is not a whole number: \"" + text + "\", using " + defaultValue);
+        return defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue)
+    {
+        string text = GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture));
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) && float.IsFinite(value))
+        {
+            return value;
+        }
+
+        Log.Warning("setting " + key + " is not a number: \"" + text + "\", using " + defaultValue.ToString(CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
+
+    public static bool GetBool(string key, bool defaultValue)
+    {
+        string text = GetString(key, defaultValue ? "true" : "false");
+        if (bool.TryParse(text, out bool value))
+        {
+            return value;
+        }
+
+        Log.Warning("setting " + key + " is not true or false: \"" + text + "\", using " + (defaultValue ? "true" : "false"));
+        return defaultValue;
+    }
+
+    /// <summary>Sets a value in the file (an environment override still wins when read).</summary>
+    public static void Set(string key, string value)
+    {
+        lock (Gate)
+        {
+            var values = Load();
+            values[key] = value;
+            Save(values);
+        }
+    }
+
+    /// <summary>Loads the file, creating it if it is missing (first run).</summary>
+    public static void EnsureCreated()
+    {
+        lock (Gate)
+        {
+            Load();
+        }
+    }
+
+    /// <summary>Forgets the loaded file, so the next read loads it again (after the data folder changes).</summary>
+    public static void Reset()
+    {
+        lock (Gate)
+        {
+            _values = null;
+            _loadedFrom = null;
+        }
+    }
+
+    private static SortedDictionary<string, string> Load()
+    {
+        string path = DataFolder.File(FileName);
+        if (_values != null && _loadedFrom == path)
+        {
+            return _values;
+        }
+
+        _loadedFrom = path;
+        _values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        if (File.Exists(path))
+        {
+            try
+            {
+                var read = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJsonContext.Default.DictionaryStringJsonElement);
+                foreach (var (key, element) in read ?? [])
+                {
+                    _values[key] = element.ValueKind == JsonValueKind.String ? element.GetString()! : element.GetRawText();
+                }
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error("settings file is damaged, using defaults: " + path + " (" + e.Message + ")");
+                AtomicFile.KeepAside(path);
+                _values.Clear();
+            }
+        }
+
+        Save(_values);
+        return _values;
+    }
+
+    private static void Save(SortedDictionary<string, string> values)
+    {
+        try
+        {
+            var copy = new Dictionary<string, string>(values, StringComparer.Ordinal);
+            AtomicFile.WriteAllText(_loadedFrom!, JsonSerializer.Serialize(copy, SettingsJsonContext.Default.DictionaryStringString) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not write settings file " + _loadedFrom + ": " + e.Message);
+        }
+    }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
+internal sealed partial class SettingsJsonContext : JsonSerializerContext;

@@ -1,0 +1,60 @@
+using PaintArena.Content;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Core;
+
+/// <summary>The game as a host runs it: seeds the run, builds the scene, keeps the run's figures.</summary>
+public sealed class PaintArenaGame : IGame
+{
+    private readonly RunOptions _options;
+    private long _allocatedAtStart;
+    private long _framesMeasured;
+    private Devices? _devices;
+
+    public PaintArenaGame(RunOptions options)
+    {
+        _options = options;
+    }
+
+    public RunReport Report { get; } = new();
+
+    public Devices Devices => _devices ?? throw new InvalidOperationException("the game has not started");
+
+    public void Start(GameLoop loop, Devices devices)
+    {
+        _devices = devices;
+        GameRandom.Seed(_options.Seed);
+        Time.TimeScale = _options.TimeScale;
+        Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
+        SceneBuilder.Build(loop, devices, _options);
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public void AfterFrame(double frameMilliseconds)
+    {
+        Report.AddFrame(frameMilliseconds);
+        Report.SimulatedSeconds = Math.Round(Time.GameTime, 3);
+        _framesMeasured++;
+    }
+
+    public void Render()
+    {
+    }
+
+    public void Stop()
+    {
+        if (_framesMeasured > 0)
+        {
+            Report.AllocatedBytesPerFrame = Math.Round((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesMeasured, 2);
+        }
+
+        if (_options.ReportPath != null)
+        {
+            Report.Write(_options.ReportPath);
+            Log.Info("report written to " + _options.ReportPath);
+        }
+    }
+}
