@@ -84,7 +84,7 @@ namespace PaintArena.App
                     ScreenshotPath = options.Screenshot,
                     ScreenshotAt = options.ScreenshotAt,
                     MaxSeconds = options.Seconds,
-                });
+                }, RaylibDevices.Create);
                 if (!opened)
                 {
                     Console.Error.WriteLine("PaintArena: could not open a window. Run with --headless, or under a display (e.g. xvfb-run).");

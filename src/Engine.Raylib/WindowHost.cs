@@ -38,7 +38,8 @@ public sealed class WindowHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs the game; returns false if no window could be opened.</summary>
-    public bool Run(IGame game, WindowOptions options)
+    /// <param name="createDevices">Makes the Raylib devices once the window and GL context exist.</param>
+    public bool Run(IGame game, WindowOptions options, Func<Devices> createDevices)
     {
         if (!DisplayAvailable())
         {
@@ -64,7 +65,7 @@ public sealed class WindowHost
         var context = new MainThreadContext();
         context.Install();
         var loop = new GameLoop(Scene.Scene.Active, context);
-        game.Start(loop, Devices.Null());
+        game.Start(loop, createDevices());
         var watch = new Stopwatch();
         double elapsed = 0;
         bool captured = false;

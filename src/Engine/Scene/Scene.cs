@@ -7,7 +7,7 @@ namespace PaintArena.Engine.Scene;
 /// The scene: its root objects and the per-frame passes over live behaviours. Exceptions thrown by a
 /// behaviour are logged with its name and do not stop the frame.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private static Scene? _active;
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> StepsByType = [];
