@@ -1,9 +1,17 @@
 using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Raylib.Audio;
+using PaintArena.Engine.Raylib.Input;
+using PaintArena.Engine.Raylib.UI;
 
 namespace PaintArena.Engine.Raylib;
 
 /// <summary>The devices of a window run, made after the window and its GL context exist.</summary>
 public static class RaylibDevices
 {
-    public static Devices Create() => Devices.Null();
+    public static Devices Create() => new()
+    {
+        Canvas = new RaylibCanvasDevice(),
+        Audio = RaylibAudioDevice.Create(),
+        Input = new RaylibInputDevice(),
+    };
 }

@@ -11,6 +11,7 @@ public static class SceneBuilder
     public static void Build(GameLoop loop, Devices devices, RunOptions options)
     {
         TestScene.Build();
+        UiShowcase.Build();
     }
 }
 
