@@ -27,6 +27,9 @@ public sealed class PaintArenaGame : IGame
     public void Start(GameLoop loop, Devices devices)
     {
         _devices = devices;
+        Engine.UI.CanvasSystem.Device = devices.Canvas;
+        Engine.Input.InputSystem.Device = devices.Input;
+        Engine.Audio.AudioSystem.Device = devices.Audio;
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
@@ -49,6 +52,8 @@ public sealed class PaintArenaGame : IGame
         {
             SceneRenderer.Render(graphics, Scene.Active);
         }
+
+        Engine.UI.CanvasSystem.Draw(Devices.Canvas);
     }
 
     public void Stop()
