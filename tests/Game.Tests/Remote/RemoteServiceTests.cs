@@ -134,4 +134,22 @@ public sealed class RemoteServiceTests
         Assert.Equal(ServiceMode.Ok, config.Mode);
         Assert.Equal("DE", config.Country);
     }
+
+    [Theory]
+    [InlineData("--url https://example.invalid", "--url needs an http address like http://127.0.0.1:5080")]
+    [InlineData("--url", "unknown or incomplete option: --url")]
+    [InlineData("--port 80", "unknown or incomplete option: --port")]
+    public void BadServiceCommandLinesAreRefused(string line, string message)
+    {
+        Assert.Null(ServiceOptions.Parse(line.Split(' '), out string? error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void TheServiceListensOnLoopbackUnlessToldOtherwise()
+    {
+        var options = ServiceOptions.Parse([], out _)!;
+        Assert.Equal("http://127.0.0.1:5080", options.Url);
+        Assert.EndsWith(Path.Combine("PaintArena", "remote-service"), options.DataFolder);
+    }
 }
