@@ -4,6 +4,7 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Remote;
 
 namespace PaintArena.Core;
 
@@ -68,5 +69,8 @@ public sealed class PaintArenaGame : IGame
             Report.Write(_options.ReportPath);
             Log.Info("report written to " + _options.ReportPath);
         }
+
+        // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
+        VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
     }
 }
