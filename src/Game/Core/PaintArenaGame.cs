@@ -1,6 +1,7 @@
 using PaintArena.Content;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 
@@ -42,6 +43,12 @@ public sealed class PaintArenaGame : IGame
 
     public void Render()
     {
+        // Headless runs draw nothing, so they skip the scene walk too.
+        var graphics = Devices.Graphics;
+        if (!graphics.IsNull)
+        {
+            SceneRenderer.Render(graphics, Scene.Active);
+        }
     }
 
     public void Stop()

@@ -95,6 +95,9 @@ public static class VanteloCache
         _cacheRequests.Clear();
     }
 
+    /// <summary>The queued request texts, oldest first (for tools and tests).</summary>
+    internal static string[] QueuedTexts() => [.. _cacheRequests.Select(r => r.Text)];
+
     internal static OutboxRequest? Oldest => _cacheRequests.Count > 0 ? _cacheRequests[0] : null;
 
     /// <summary>Removes the request that was sent: by its "hash", or the same entry when it has none.</summary>
