@@ -5,8 +5,8 @@ namespace PaintArena.Characters;
 
 /// <summary>
 /// Team colours and outlines of a character, through named parameters on each renderer's own material
-/// copy, so every character is coloured independently. The outline is also drawn as a slightly larger
-/// back-faced shell around each part, whose thickness follows the same outline values.
+/// copy, so every character is coloured independently. The visible outline is a back-faced shell around
+/// each part, pushed out by the outline shader as far as the two outline values add up to.
 /// </summary>
 public sealed class CharacterRenderer : Component
 {
@@ -27,11 +27,12 @@ public sealed class CharacterRenderer : Component
     internal float _secondOutlineScale = 0.3f;
     internal string _secondOutlineSizeProp = "_OutlineScale2";
 
-    /// <summary>Shells drawn behind the parts as the visible outline; their scale follows the outline values.</summary>
-    internal List<Transform> _outlineShells = [];
+    /// <summary>Shells drawn behind the parts as the visible outline.</summary>
     internal List<Renderer> _outlineRenderers = [];
+    internal string _shellWidthProp = "_OutlineScale";
+    internal string _shellColorProp = "_OutlineColor";
 
-    /// <summary>Shell growth per unit of outline scale, so 0.07 reads as a thin line and a selection as a bold one.</summary>
+    /// <summary>Shell width in world units per unit of outline scale, so 0.07 reads as a thin line and a selection as a bold one.</summary>
     internal float _shellGrowthPerScale = 0.5f;
 
     private Material[] _headMaterials = [];
@@ -172,21 +173,20 @@ public sealed class CharacterRenderer : Component
 
     private void ApplyShells(Color? color)
     {
-        float growth = 1f + (_outlineScale + _secondOutline) * _shellGrowthPerScale;
-        for (int i = 0; i < _outlineShells.Count; i++)
-        {
-            _outlineShells[i].LocalScale = new System.Numerics.Vector3(growth);
-        }
-
-        if (color == null)
-        {
-            return;
-        }
-
+        float width = (_outlineScale + _secondOutline) * _shellGrowthPerScale;
         for (int i = 0; i < _outlineRenderers.Count; i++)
         {
-            _outlineRenderers[i].Material?.SetColor(_colorProp, color.Value);
+            var material = _outlineRenderers[i].Material;
+            if (material == null)
+            {
+                continue;
+            }
+
+            material.SetFloat(_shellWidthProp, width);
+            if (color != null)
+            {
+                material.SetColor(_shellColorProp, color.Value);
+            }
         }
     }
-
 }

@@ -107,8 +107,8 @@ public static class CharacterContent
         TankCapColor = new Color(0.25f, 0.25f, 0.3f, 1f),
     };
 
-    /// <summary>The character's own outline values; the shells grow by this much per unit of outline scale.</summary>
-    public const float OutlineShellGrowth = 0.5f;
+    /// <summary>Outline shell width in world units per unit of outline scale: 0.07 gives a thin line, a selection (0.37) a bold one.</summary>
+    public const float OutlineShellGrowth = 0.4f;
 
     public static TeamColors ColorsOf(Color hue, Color mask) => new()
     {

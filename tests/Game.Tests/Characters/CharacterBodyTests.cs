@@ -79,21 +79,24 @@ public sealed class CharacterBodyTests
     {
         var fighter = Build("f", Team.Team2);
         var renderer = fighter.CharacterRenderer!;
-        var shell = fighter.GetComponent<CharacterBody>()!.Torso.Find(CharacterBodyBuilder.OUTLINE)!;
-        float thin = shell.LocalScale.X;
+        var shell = fighter.GetComponent<CharacterBody>()!.Torso.Find(CharacterBodyBuilder.OUTLINE)!.GameObject.GetComponent<MeshRenderer>()!.Material!;
+        float thin = shell.GetFloat("_OutlineScale");
+        Assert.True(thin > 0f);
+        Assert.Equal(_colors.GetDeafultOutlineColor(), shell.GetColor("_OutlineColor"));
 
         fighter.TergetOfPlayer();
         var visor = renderer.HeadRenderer!.Materials[1];
         Assert.Equal(0.3f, renderer.BagRenderer!.Material!.GetFloat("_OutlineScale2"), 5);
         Assert.Equal(1.73f, visor.GetFloat("_GlowPower"), 5);
         Assert.Equal(_colors.GetSelectOutlineColor(), visor.GetColor("_GlowColor"));
-        Assert.True(shell.LocalScale.X > thin);
+        Assert.True(shell.GetFloat("_OutlineScale") > thin * 3);
+        Assert.Equal(_colors.GetSelectOutlineColor(), shell.GetColor("_OutlineColor"));
 
         fighter.UndoAsPlayerTarget();
         Assert.Equal(0f, renderer.BagRenderer.Material.GetFloat("_OutlineScale2"));
         Assert.Equal(3.02f, visor.GetFloat("_GlowPower"), 5);
         Assert.Equal(_colors.GetDeafultOutlineColor(), visor.GetColor("_GlowColor"));
-        Assert.Equal(thin, shell.LocalScale.X, 5);
+        Assert.Equal(thin, shell.GetFloat("_OutlineScale"), 5);
     }
 
     [Fact]

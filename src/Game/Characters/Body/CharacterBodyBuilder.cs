@@ -14,6 +14,7 @@ namespace PaintArena.Characters.Body;
 public static class CharacterBodyBuilder
 {
     public const string OUTLINE = "Outline";
+    public const string OUTLINE_SHADER = "outline";
 
     public static CharacterBody Build(GameObject root, CharacterBodySizes sizes)
     {
@@ -99,13 +100,12 @@ public static class CharacterBodyBuilder
         return meshRenderer;
     }
 
-    /// <summary>The same mesh a little larger, drawn from the inside only: a dark line around the part.</summary>
+    /// <summary>The same mesh pushed out along its normals, drawn from the inside only: a dark line around the part.</summary>
     private static void Shell(Transform part, Mesh mesh, CharacterRenderer renderer)
     {
         var shell = Child(part, OUTLINE, Vector3.Zero);
         var shellRenderer = Draw(shell.GameObject, mesh, Looks.OutlineMaterial);
         shellRenderer.CastShadows = false;
-        renderer._outlineShells.Add(shell);
         renderer._outlineRenderers.Add(shellRenderer);
     }
 
@@ -125,11 +125,10 @@ public static class CharacterBodyBuilder
             TankCap = Lit("CharacterTankCap", sizes.TankCapColor);
         }
 
-        public static Material OutlineMaterial => _outline ??= new Material(Shader.Unlit)
+        public static Material OutlineMaterial => _outline ??= new Material(Shader.Find(OUTLINE_SHADER))
         {
             Name = "CharacterOutline",
             Cull = CullMode.Front,
-            Color = Color.Black,
         };
 
         public Material Bag { get; }
