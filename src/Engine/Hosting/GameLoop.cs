@@ -16,6 +16,7 @@ public sealed class GameLoop
     {
         Scene = scene;
         Context = context;
+        AddEarlyStep(new Physics.PhysicsStep(scene));
     }
 
     public Scene.Scene Scene { get; }
