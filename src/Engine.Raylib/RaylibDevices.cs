@@ -1,6 +1,7 @@
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Raylib.Audio;
 using PaintArena.Engine.Raylib.Input;
+using PaintArena.Engine.Raylib.Rendering;
 using PaintArena.Engine.Raylib.UI;
 
 namespace PaintArena.Engine.Raylib;
@@ -10,6 +11,7 @@ public static class RaylibDevices
 {
     public static Devices Create() => new()
     {
+        Graphics = new RaylibGraphicsDevice(),
         Canvas = new RaylibCanvasDevice(),
         Audio = RaylibAudioDevice.Create(),
         Input = new RaylibInputDevice(),
