@@ -1,4 +1,6 @@
 using System.Numerics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 
 namespace PaintArena.Engine.Tests.UI;
@@ -115,6 +117,38 @@ public sealed class RectLayoutTests
         tag.Transform.Position = new Vector3(0, 0, -5);
         fixture.Frame();
         Assert.Equal(0, CanvasSystem.DrawnWidgets);
+        CanvasSystem.FollowCamera();
+    }
+
+    [Fact]
+    public void A_name_tag_follows_its_character_on_the_main_camera_and_shrinks_with_distance()
+    {
+        var fixture = new UiFixture(1280, 720);
+        var cameraObject = new GameObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Aspect = 1280f / 720f;
+        var character = new GameObject("Character");
+        character.Transform.Position = new Vector3(0, 0, 10);
+        var tag = WorldTag.Create(character.Transform, height: 0f, worldWidth: 2f);
+        tag.SetName("玩家");
+        tag.SetHealth(0.341f);
+        fixture.Frame();
+        Assert.Equal("35", tag.HealthText!.Value);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var rect = tag.Canvas!.RectTransform;
+        rect.GetScreenCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Assert.True(Vector2.Distance(new Vector2(640, 360), centre) < 0.5f, "centre " + centre);
+        float near = corners[2].X - corners[0].X;
+        // 2 units at depth 10 with a 60° field of view: 720 / (2 · 10 · tan 30°) px per unit.
+        Assert.Equal(2f * 720f / (20f * MathF.Tan(MathF.PI / 6f)), near, 1);
+
+        character.Transform.Position = new Vector3(0, 0, 20);
+        fixture.Frame();
+        rect.GetScreenCorners(corners);
+        Assert.Equal(near / 2f, corners[2].X - corners[0].X, 1);
+        Assert.True(CanvasSystem.DrawnWidgets >= 4);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual, string what)
