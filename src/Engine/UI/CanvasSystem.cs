@@ -98,6 +98,19 @@ public static class CanvasSystem
         }
     }
 
+    /// <summary>
+    /// Does the one-time work of the first frame now (the font's metrics, the shapes' pixels, text
+    /// layouts): call it after building screens so the first frame of play does not pay for it.
+    /// </summary>
+    public static void Warm()
+    {
+        var device = _device;
+        _ = UiFont.Default;
+        _ = UiSprites.SoftShadow;
+        Draw(new NullCanvasDevice(device.ScreenWidth, device.ScreenHeight));
+        _device = device;
+    }
+
     /// <summary>Lays out and draws every canvas through the device (after the 3-D scene).</summary>
     public static void Draw(ICanvasDevice device)
     {

@@ -33,6 +33,7 @@ public static class UiShowcase
         BuildButtons(Column(root, "Buttons", new Vector2(0, 0.5f), new Vector2(24, -60)), animator);
         BuildImages(Column(root, "Images", new Vector2(0.5f, 0.5f), new Vector2(0, -60)), animator);
         BuildList(Column(root, "List", new Vector2(1, 0.5f), new Vector2(-24, -60)));
+        CanvasSystem.Warm();
         return canvas;
     }
 

@@ -100,4 +100,30 @@ public sealed class TextMeasureTests
         label.RectTransform.SizeDelta = new Vector2(1000, 100);
         return label;
     }
+
+    [Theory]
+    [InlineData(12f, 12)]
+    [InlineData(12.5f, 13)]
+    [InlineData(36f, 36)]
+    [InlineData(300f, 256)]
+    public void Glyphs_draw_from_an_atlas_at_or_just_above_their_size(float pixels, int expected)
+    {
+        Assert.Equal(expected, UiPainter.AtlasSize(pixels));
+    }
+
+    [Fact]
+    public void A_pressed_button_animating_its_scale_reuses_a_handful_of_atlas_sizes()
+    {
+        var sizes = new HashSet<int>();
+        for (float scale = 0.92f; scale <= 1.0001f; scale += 0.002f)
+        {
+            sizes.Add(UiPainter.AtlasSize(42f * 0.667f * scale));
+        }
+
+        Assert.InRange(sizes.Count, 1, 3);
+        foreach (int size in sizes)
+        {
+            Assert.True(size >= 42f * 0.667f * 0.92f);
+        }
+    }
 }
