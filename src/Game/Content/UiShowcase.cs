@@ -100,6 +100,7 @@ public static class UiShowcase
         var row = segments.GameObject.AddComponent<LayoutGroup>();
         row.Axis = LayoutAxis.Horizontal;
         row.Spacing = 0;
+        row.ShareSpace = true;
         animator.Segments = [Segment(segments, UiColor.Hex("#FF4D6A")), Segment(segments, UiColor.Hex("#3D8BFF")), Segment(segments, UiColor.Hex("#3CCB5A"))];
 
         var coin = Coin();
@@ -156,14 +157,15 @@ public static class UiShowcase
         return image;
     }
 
-    private static RectTransform Segment(RectTransform parent, Vector4 color)
+    private static LayoutElement Segment(RectTransform parent, Vector4 color)
     {
         var rect = UiTheme.Rect(parent.Transform, "Segment");
         var image = rect.GameObject.AddComponent<Image>();
         UiTheme.Round(image, 14);
         image.Color = color;
-        rect.SizeDelta = new Vector2(156, 0);
-        return rect;
+        var element = rect.GameObject.AddComponent<LayoutElement>();
+        element.PreferredWidth = 333f;
+        return element;
     }
 
     private static void Sized(RectTransform rect, float height) => rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
@@ -216,7 +218,7 @@ public sealed class UiShowcaseAnimator : Behaviour
 
     internal Text? Waiting { get; set; }
 
-    internal RectTransform[] Segments { get; set; } = [];
+    internal LayoutElement[] Segments { get; set; } = [];
 
     internal Text? ClickLabel { get; set; }
 
@@ -262,9 +264,9 @@ public sealed class UiShowcaseAnimator : Behaviour
             float a = 0.4f + 0.15f * MathF.Sin(_time * 0.7f);
             float b = 0.35f - 0.1f * MathF.Sin(_time * 0.9f);
             float c = 1f - a - b;
-            Segments[0].SizeDelta = new Vector2(a * 468, 0);
-            Segments[1].SizeDelta = new Vector2(b * 468, 0);
-            Segments[2].SizeDelta = new Vector2(c * 468, 0);
+            Segments[0].PreferredWidth = a * 1000f;
+            Segments[1].PreferredWidth = b * 1000f;
+            Segments[2].PreferredWidth = c * 1000f;
         }
 
         if (Stick != null && StickLabel != null)

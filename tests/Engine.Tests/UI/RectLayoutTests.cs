@@ -151,6 +151,46 @@ public sealed class RectLayoutTests
         Assert.True(CanvasSystem.DrawnWidgets >= 4);
     }
 
+    [Fact]
+    public void A_shared_row_splits_its_width_by_preferred_sizes_and_a_column_stacks_down()
+    {
+        var fixture = new UiFixture(1920, 1080);
+        var canvas = UiFixture.Canvas(new Vector2(1920, 1080));
+        var bar = UiFixture.Rect(canvas.Transform, "Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(480, 40));
+        var row = bar.GameObject.AddComponent<LayoutGroup>();
+        row.Axis = LayoutAxis.Horizontal;
+        row.Spacing = 0;
+        row.Padding = new Vector4(6, 0, 6, 0);
+        row.ShareSpace = true;
+        var segments = new RectTransform[3];
+        float[] shares = [0.5f, 0.3f, 0.2f];
+        for (int i = 0; i < 3; i++)
+        {
+            segments[i] = UiTheme.Rect(bar.Transform, "Segment" + i);
+            segments[i].GameObject.AddComponent<LayoutElement>().PreferredWidth = shares[i] * 1000f;
+        }
+
+        fixture.Frame();
+        fixture.Frame();
+        Assert.Equal(234f, segments[0].Size.X, 2);
+        Assert.Equal(140.4f, segments[1].Size.X, 2);
+        Assert.Equal(93.6f, segments[2].Size.X, 2);
+        Assert.Equal(6f + 234f + 140.4f, segments[2].AnchoredPosition.X, 2);
+
+        var column = UiFixture.Rect(canvas.Transform, "Column", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 0));
+        var stack = column.GameObject.AddComponent<LayoutGroup>();
+        stack.Spacing = 10;
+        stack.FitContent = true;
+        for (int i = 0; i < 4; i++)
+        {
+            UiTheme.Rect(column.Transform, "Item" + i).SizeDelta = new Vector2(0, 50);
+        }
+
+        fixture.Frame();
+        Assert.Equal(4 * 50 + 3 * 10, column.Size.Y, 2);
+        Assert.Equal(-180f, column.Transform.GetChild(3).GameObject.GetComponent<RectTransform>()!.AnchoredPosition.Y, 2);
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual, string what)
     {
         Assert.True(Vector2.Distance(expected, actual) < 0.05f, what + ": expected " + expected + ", got " + actual);
