@@ -150,7 +150,9 @@ public static class UiShowcase
     private static Image Shape(Transform parent, string name, Sprite sprite, Vector4 color, Vector2 topLeft, float size)
     {
         var rect = UiTheme.Rect(parent, name);
-        rect.Anchor(new Vector2(0, 1), topLeft + new Vector2(0, 0), new Vector2(size, size));
+        // Pivot in the middle, so a turning shape spins in place.
+        rect.Anchor(new Vector2(0, 1), topLeft + new Vector2(size, -size) * 0.5f, new Vector2(size, size));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;
