@@ -22,6 +22,28 @@ public sealed class TextMeasureTests
         }
     }
 
+    [Fact]
+    public void A_missing_or_damaged_font_file_gives_no_font_instead_of_a_crash()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-font-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(UiFont.LoadFile(Path.Combine(folder, "absent.otf")));
+            string junk = Path.Combine(folder, "junk.otf");
+            var bytes = new byte[300];
+            new Random(4).NextBytes(bytes);
+            File.WriteAllBytes(junk, bytes);
+            Assert.Null(UiFont.LoadFile(junk));
+            File.WriteAllBytes(junk, File.ReadAllBytes(Assets.Path(UiFont.DEFAULT_PATH)).AsSpan(0, 200).ToArray());
+            Assert.Null(UiFont.LoadFile(junk));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("稍等", "稍", 2)]
     [InlineData("稍等...", "稍等", 1)]
