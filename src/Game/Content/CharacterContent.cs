@@ -67,6 +67,9 @@ public static class CharacterContent
     public const int MinSpawnOffset = -3;
     public const int MaxSpawnOffset = 3;
 
+    /// <summary>The layers the ground probe stands on.</summary>
+    public static readonly string[] GroundLayers = ["PaintablePlatform"];
+
     /// <summary>How many bots the pool makes up front: enough for the regular arena's three teams of three.</summary>
     public const int BotPoolCount = 9;
 
@@ -182,6 +185,7 @@ public static class CharacterContent
         var renderer = root.GetComponent<CharacterRenderer>()!;
         renderer._shellGrowthPerScale = OutlineShellGrowth;
         var detector = body.GunSocket.GameObject.AddComponent<TargetDetector>();
+        root.AddComponent<GroundDetector>()._layerMask = Layers.Mask(GroundLayers);
         var character = root.AddComponent<T>();
         character._characterRenderer = renderer;
         character._characterHitCollider = body.HitVolume.GetComponent<CharacterHitCollider>();
