@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Characters;
 using PaintArena.Characters.Body;
+using PaintArena.Core;
 using PaintArena.Engine.Scene;
 
 namespace PaintArena.Content;
@@ -225,7 +226,7 @@ public static class CharacterContent
         Apply(controller);
         controller._characterRespawner = respawner;
         controller._player = player;
-        controller._botPool = new CharacterPool(botTemplate, BotPoolCount);
+        controller._botPool = new ZentrixPool<Character>(botTemplate, BotPoolCount);
         return controller;
     }
 
