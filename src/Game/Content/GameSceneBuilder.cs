@@ -104,5 +104,6 @@ public static class GameSceneBuilder
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
+        CharacterContent.Wire(scene);
     }
 }
