@@ -669,7 +669,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DisableVertexArray();
     }
 
-    private GpuShader? Program(string name)
+    internal GpuShader? Program(string name)
     {
         if (_shaders.TryGetValue(name, out var shader))
         {
