@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace PaintArena.Engine.Rendering;
 
-/// <summary>The GPU: resources and drawing. The null device keeps resources and draws nothing.</summary>
+/// <summary>
+/// The GPU: resources and drawing. Resources (meshes, textures, render textures, shaders) are made on
+/// first use. The null device keeps resources and draws nothing.
+/// </summary>
 public interface IGraphicsDevice
 {
     bool IsNull { get; }
@@ -8,4 +13,46 @@ public interface IGraphicsDevice
     int ScreenWidth { get; }
 
     int ScreenHeight { get; }
+
+    RenderStats Stats { get; }
+
+    /// <summary>Starts a frame's drawing (resets the counts).</summary>
+    void BeginFrame();
+
+    /// <summary>Finishes the 3-D part of a frame and leaves the GPU as 2-D drawing expects it.</summary>
+    void EndFrame();
+
+    /// <summary>Draws into a render texture, or into the window when null.</summary>
+    void SetRenderTarget(RenderTexture? target);
+
+    void Clear(bool color, bool depth, Color value);
+
+    void SetView(in ViewState view);
+
+    void SetLighting(in LightingState lighting);
+
+    /// <summary>Draws one sub-mesh; the block's values override the material's.</summary>
+    void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock? block = null);
+
+    /// <summary>Starts the sun's shadow map for a world-space box around what casts and receives shadows.</summary>
+    void BeginShadowPass(Vector3 sunDirection, Vector3 centre, float radius);
+
+    void DrawShadowCaster(Mesh mesh, int subMesh, in Matrix4x4 localToWorld);
+
+    void EndShadowPass();
+
+    void DrawLines(ReadOnlySpan<GizmoLine> lines);
+
+    void CreateRenderTexture(RenderTexture texture);
+
+    void ReleaseRenderTexture(RenderTexture texture);
+
+    /// <summary>Reads a texture back, bottom row first (slow: tests and tools).</summary>
+    Color32[] ReadPixels(Texture texture);
+
+    /// <summary>Loads an image file into a texture (null when it cannot be read).</summary>
+    Texture2D? LoadTextureFile(string path);
+
+    /// <summary>Frees a mesh's GPU copy (the mesh can still be drawn: it is uploaded again).</summary>
+    void ReleaseMesh(Mesh mesh);
 }

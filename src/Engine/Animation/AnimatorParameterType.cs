@@ -1,0 +1,11 @@
+namespace PaintArena.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+
+    /// <summary>A bool that a transition using it clears.</summary>
+    Trigger,
+}

@@ -1,0 +1,7 @@
+namespace PaintArena.Engine.Animation;
+
+public enum IKGoal
+{
+    LeftHand,
+    RightHand,
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace PaintArena.Engine.Rendering;
+
+/// <summary>
+/// Recorded GPU commands run at once by <see cref="Graphics.ExecuteCommandList"/>: set a target, clear,
+/// draw meshes or renderers with a material. Recording into a cleared list makes no garbage.
+/// </summary>
+public sealed class CommandList
+{
+    private Command[] _commands = new Command[16];
+
+    public CommandList(string name = "CommandList")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int Count { get; private set; }
+
+    private enum Kind : byte
+    {
+        SetTarget,
+        Clear,
+        SetView,
+        DrawMesh,
+        DrawRenderer,
+    }
+
+    private struct Command
+    {
+        public Kind Kind;
+        public RenderTexture? Target;
+        public bool ClearColor;
+        public bool ClearDepth;
+        public Color Color;
+        public ViewState View;
+        public Mesh? Mesh;
+        public Renderer? Renderer;
+        public Material? Material;
+        public MaterialPropertyBlock? Block;
+        public int SubMesh;
+        public Matrix4x4 Matrix;
+    }
+
+    /// <summary>Draw into a render texture, or into the window when null.</summary>
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        ref var c = ref Add(Kind.SetTarget);
+        c.Target = target;
+    }
+
+    public void ClearRenderTarget(bool depth, bool color, Color value)
+    {
+        ref var c = ref Add(Kind.Clear);
+        c.ClearDepth = depth;
+        c.ClearColor = color;
+        c.Color = value;
+    }
+
+    /// <summary>Sets the camera for the draws that follow (texture-space passes do not need one).</summary>
+    public void SetView(in ViewState view)
+    {
+        ref var c = ref Add(Kind.SetView);
+        c.View = view;
+    }
+
+    public void DrawMesh(Mesh mesh, in Matrix4x4 localToWorld, Material material, int subMesh = 0, MaterialPropertyBlock? block = null)
+    {
+        ref var c = ref Add(Kind.DrawMesh);
+        c.Mesh = mesh;
+        c.Matrix = localToWorld;
+        c.Material = material;
+        c.SubMesh = subMesh;
+        c.Block = block;
+    }
+
+    /// <summary>Draws a renderer's mesh (sub-mesh) where it stands, with another material.</summary>
+    public void DrawRenderer(Renderer renderer, Material material, int subMesh = 0)
+    {
+        ref var c = ref Add(Kind.DrawRenderer);
+        c.Renderer = renderer;
+        c.Material = material;
+        c.SubMesh = subMesh;
+    }
+
+    /// <summary>Forgets the commands (keeps the storage).</summary>
+    public void Clear()
+    {
+        Array.Clear(_commands, 0, Count);
+        Count = 0;
+    }
+
+    internal void ExecuteOn(IGraphicsDevice device)
+    {
+        bool targetChanged = false;
+        for (int i = 0; i < Count; i++)
+        {
+            ref var c = ref _commands[i];
+            switch (c.Kind)
+            {
+                case Kind.SetTarget:
+                    device.SetRenderTarget(c.Target);
+                    targetChanged = true;
+                    break;
+                case Kind.Clear:
+                    device.Clear(c.ClearColor, c.ClearDepth, c.Color);
+                    break;
+                case Kind.SetView:
+                    device.SetView(c.View);
+                    break;
+                case Kind.DrawMesh:
+                    if (c.SubMesh < c.Mesh!.SubMeshCount)
+                    {
+                        device.DrawMesh(c.Mesh, c.SubMesh, c.Material!, c.Matrix, c.Block);
+                    }
+
+                    break;
+                case Kind.DrawRenderer:
+                    var mesh = c.Renderer!.RenderMesh;
+                    if (mesh != null && c.SubMesh < mesh.SubMeshCount)
+                    {
+                        device.DrawMesh(mesh, c.SubMesh, c.Material!, c.Renderer.Transform.LocalToWorld, null);
+                    }
+
+                    break;
+            }
+        }
+
+        if (targetChanged)
+        {
+            device.SetRenderTarget(null);
+        }
+    }
+
+    private ref Command Add(Kind kind)
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, Count * 2);
+        }
+
+        ref var c = ref _commands[Count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
+
+    public override string ToString() => Name + " (" + Count + " commands)";
+}

@@ -1,0 +1,8 @@
+namespace PaintArena.Engine.Rendering;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

@@ -1,0 +1,372 @@
+using System.Numerics;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Particles;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Engine.Rendering;
+
+/// <summary>
+/// Draws a scene: for every live camera in depth order, the sun's shadow map, the sky, opaque renderers
+/// (grouped by shader), outlines, then blended renderers and particles far to near; gizmos last.
+/// Per-frame work reuses arrays sized at first use, so a steady scene draws without garbage.
+/// </summary>
+public static class SceneRenderer
+{
+    private static readonly int OutlineScaleId = Shader.PropertyToID("_OutlineScale");
+    private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
+    private static readonly int OutlineScale2Id = Shader.PropertyToID("_OutlineScale2");
+    private static readonly int OutlineColor2Id = Shader.PropertyToID("_OutlineColor2");
+    private static readonly int SkyTopId = Shader.PropertyToID("_SkyTop");
+    private static readonly int SkyHorizonId = Shader.PropertyToID("_SkyHorizon");
+    private static readonly int SkyGroundId = Shader.PropertyToID("_SkyGround");
+    private static readonly ItemComparer Comparer = new();
+
+    private static readonly List<Camera> SortedCameras = [];
+    private static DrawItem[] _items = new DrawItem[256];
+    private static int _itemCount;
+    private static Mesh? _skyMesh;
+    private static Material? _skyMaterial;
+    private static Material? _outlineMaterial;
+    private static readonly MaterialPropertyBlock OutlineBlock = new();
+
+    /// <summary>Renderers drawn in the last frame (all cameras).</summary>
+    public static int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers skipped by view culling in the last frame.</summary>
+    public static int CulledRenderers { get; private set; }
+
+    private struct DrawItem
+    {
+        public Renderer Renderer;
+        public Mesh Mesh;
+        public Material Material;
+        public MaterialPropertyBlock? Block;
+        public int SubMesh;
+        public int Queue;
+        public int ShaderKey;
+        public float Distance;
+        public Matrix4x4 Matrix;
+    }
+
+    /// <summary>Draws a whole frame of the scene through its cameras.</summary>
+    public static void Render(IGraphicsDevice device, Scene.Scene scene)
+    {
+        device.BeginFrame();
+        DrawnRenderers = 0;
+        CulledRenderers = 0;
+        for (int i = 0; i < scene.Renderers.Count; i++)
+        {
+            scene.Renderers[i].IsVisible = false;
+        }
+
+        SortCameras(scene);
+        Camera? screenCamera = null;
+        for (int i = 0; i < SortedCameras.Count; i++)
+        {
+            var camera = SortedCameras[i];
+            RenderCamera(device, scene, camera);
+            if (camera.TargetTexture == null)
+            {
+                screenCamera = camera;
+            }
+        }
+
+        if (SortedCameras.Count == 0)
+        {
+            device.SetRenderTarget(null);
+            device.Clear(true, true, Color.Black);
+        }
+
+        if (Gizmos.Enabled && Gizmos.Count > 0 && screenCamera != null)
+        {
+            device.SetRenderTarget(null);
+            device.SetView(screenCamera.ViewState);
+            device.DrawLines(Gizmos.Lines);
+        }
+
+        Gizmos.Clear();
+        device.EndFrame();
+    }
+
+    /// <summary>Draws the scene through one camera into its target (or the window).</summary>
+    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera)
+    {
+        var view = camera.ViewState;
+        var lighting = Lighting(scene, out var sun);
+        device.SetLighting(lighting);
+        Collect(scene, camera, view);
+
+        if (sun != null && sun.Shadows && camera.TargetTexture == null)
+        {
+            float radius = sun.ShadowDistance * 0.5f;
+            var centre = camera.Transform.Position + camera.Transform.Forward * radius * 0.9f;
+            device.BeginShadowPass(lighting.SunDirection, centre, radius);
+            for (int i = 0; i < _itemCount; i++)
+            {
+                ref var item = ref _items[i];
+                if (item.Queue < 2500 && item.Renderer.CastShadows)
+                {
+                    device.DrawShadowCaster(item.Mesh, item.SubMesh, item.Matrix);
+                }
+            }
+
+            device.EndShadowPass();
+        }
+
+        device.SetRenderTarget(camera.TargetTexture);
+        device.SetView(view);
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                device.Clear(true, true, camera.BackgroundColor);
+                DrawSky(device, camera);
+                break;
+            case CameraClearFlags.SolidColor:
+                device.Clear(true, true, camera.BackgroundColor);
+                break;
+            case CameraClearFlags.DepthOnly:
+                device.Clear(false, true, camera.BackgroundColor);
+                break;
+        }
+
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            device.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Matrix, item.Block);
+            item.Renderer.IsVisible = true;
+            if (item.Queue < 2500)
+            {
+                DrawOutlines(device, ref item);
+            }
+        }
+
+        DrawnRenderers += _itemCount;
+        DrawParticles(device, scene, camera);
+        if (camera.TargetTexture != null)
+        {
+            device.SetRenderTarget(null);
+        }
+
+        Array.Clear(_items, 0, _itemCount);
+        _itemCount = 0;
+    }
+
+    private static void SortCameras(Scene.Scene scene)
+    {
+        SortedCameras.Clear();
+        for (int i = 0; i < scene.Cameras.Count; i++)
+        {
+            var camera = scene.Cameras[i];
+            int at = SortedCameras.Count;
+            // Stable insertion by depth: equal depths keep the order they were enabled in.
+            while (at > 0 && SortedCameras[at - 1].Depth > camera.Depth)
+            {
+                at--;
+            }
+
+            SortedCameras.Insert(at, camera);
+        }
+    }
+
+    private static LightingState Lighting(Scene.Scene scene, out Light? sun)
+    {
+        sun = null;
+        for (int i = 0; i < scene.Lights.Count; i++)
+        {
+            var light = scene.Lights[i];
+            if (light.Type == LightType.Directional && (sun == null || light.Intensity > sun.Intensity))
+            {
+                sun = light;
+            }
+        }
+
+        var direction = sun != null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        return new LightingState(
+            direction,
+            sun?.Color ?? Color.White,
+            sun?.Intensity ?? 0.9f,
+            sun?.Shadows ?? false,
+            sun?.ShadowStrength ?? 0f,
+            RenderSettings.AmbientSkyColor,
+            RenderSettings.AmbientGroundColor,
+            RenderSettings.FogColor,
+            RenderSettings.FogDensity);
+    }
+
+    private static void Collect(Scene.Scene scene, Camera camera, in ViewState view)
+    {
+        _itemCount = 0;
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tanX = tanY * view.Aspect;
+        float inverseX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        float inverseY = 1f / MathF.Sqrt(1f + tanY * tanY);
+        var cameraPosition = view.Position;
+        for (int r = 0; r < scene.Renderers.Count; r++)
+        {
+            var renderer = scene.Renderers[r];
+            if (!Layers.InMask(renderer.GameObject.Layer, camera.CullingMask))
+            {
+                continue;
+            }
+
+            var mesh = renderer.RenderMesh;
+            var materials = renderer.SharedMaterials;
+            if (mesh == null || materials.Length == 0 || mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            var matrix = renderer.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(matrix);
+            var c = Vector3.Transform(bounds.Center, view.WorldToCamera);
+            float radius = bounds.Extents.Length();
+            if (Outside(c, radius, view, tanX, tanY, inverseX, inverseY))
+            {
+                CulledRenderers++;
+                continue;
+            }
+
+            int subMeshes = Math.Min(mesh.SubMeshCount, materials.Length);
+            for (int s = 0; s < subMeshes; s++)
+            {
+                var material = materials[s];
+                if (material == null)
+                {
+                    continue;
+                }
+
+                if (_itemCount == _items.Length)
+                {
+                    Array.Resize(ref _items, _itemCount * 2);
+                }
+
+                ref var item = ref _items[_itemCount++];
+                item.Renderer = renderer;
+                item.Mesh = mesh;
+                item.Material = material;
+                item.Block = renderer.PropertyBlock;
+                item.SubMesh = s;
+                item.Queue = material.RenderQueue;
+                item.ShaderKey = material.Shader.GetHashCode();
+                item.Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+                item.Matrix = matrix;
+            }
+        }
+
+        Array.Sort(_items, 0, _itemCount, Comparer);
+    }
+
+    private static bool Outside(Vector3 c, float radius, in ViewState view, float tanX, float tanY, float inverseX, float inverseY)
+    {
+        if (c.Z + radius < view.Near || c.Z - radius > view.Far)
+        {
+            return true;
+        }
+
+        if (view.Orthographic)
+        {
+            float halfHeight = view.OrthographicSize;
+            return MathF.Abs(c.X) - radius > halfHeight * view.Aspect || MathF.Abs(c.Y) - radius > halfHeight;
+        }
+
+        // Signed distances to the four side planes through the eye.
+        return (MathF.Abs(c.X) - c.Z * tanX) * inverseX > radius || (MathF.Abs(c.Y) - c.Z * tanY) * inverseY > radius;
+    }
+
+    private static void DrawOutlines(IGraphicsDevice device, ref DrawItem item)
+    {
+        float scale = Value(ref item, OutlineScaleId);
+        float scale2 = Value(ref item, OutlineScale2Id);
+        if (scale <= 0 && scale2 <= 0)
+        {
+            return;
+        }
+
+        _outlineMaterial ??= new Material("outline") { Cull = CullMode.Front, Name = "Outline" };
+        // The wider selection outline first, so the team outline stays visible inside it.
+        if (scale2 > 0)
+        {
+            OutlineBlock.SetFloat(OutlineScaleId, scale + scale2);
+            OutlineBlock.SetColor(OutlineColorId, ColorValue(ref item, OutlineColor2Id, Color.White));
+            device.DrawMesh(item.Mesh, item.SubMesh, _outlineMaterial, item.Matrix, OutlineBlock);
+        }
+
+        if (scale > 0)
+        {
+            OutlineBlock.SetFloat(OutlineScaleId, scale);
+            OutlineBlock.SetColor(OutlineColorId, ColorValue(ref item, OutlineColorId, Color.Black));
+            device.DrawMesh(item.Mesh, item.SubMesh, _outlineMaterial, item.Matrix, OutlineBlock);
+        }
+    }
+
+    private static float Value(ref DrawItem item, int id)
+    {
+        if (item.Block != null && item.Block.Properties.Has(id))
+        {
+            return item.Block.Properties.GetFloat(id);
+        }
+
+        return item.Material.Properties.GetFloat(id);
+    }
+
+    private static Color ColorValue(ref DrawItem item, int id, Color fallback)
+    {
+        if (item.Block != null && item.Block.Properties.Has(id))
+        {
+            return Color.FromVector4(item.Block.Properties.GetVector(id));
+        }
+
+        return item.Material.Properties.Has(id) ? Color.FromVector4(item.Material.Properties.GetVector(id)) : fallback;
+    }
+
+    private static void DrawSky(IGraphicsDevice device, Camera camera)
+    {
+        _skyMesh ??= MeshBuilder.Sphere(1f, 24, 12);
+        _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, DepthTest = false, Name = "Sky" };
+        _skyMaterial.SetColor(SkyTopId, RenderSettings.SkyTopColor);
+        _skyMaterial.SetColor(SkyHorizonId, RenderSettings.FogColor);
+        _skyMaterial.SetColor(SkyGroundId, Color.Lerp(RenderSettings.FogColor, RenderSettings.AmbientGroundColor, 0.35f));
+        float size = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
+        var matrix = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Transform.Position);
+        device.DrawMesh(_skyMesh, 0, _skyMaterial, matrix);
+    }
+
+    private static void DrawParticles(IGraphicsDevice device, Scene.Scene scene, Camera camera)
+    {
+        for (int i = 0; i < scene.ParticleSystems.Count; i++)
+        {
+            var system = scene.ParticleSystems[i];
+            if (system.ParticleCount == 0 || !Layers.InMask(system.GameObject.Layer, camera.CullingMask))
+            {
+                continue;
+            }
+
+            var mesh = system.BuildMesh();
+            device.DrawMesh(mesh, 0, system.Material, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>Opaque first grouped by shader, then blended far to near.</summary>
+    private sealed class ItemComparer : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Queue != b.Queue)
+            {
+                return a.Queue.CompareTo(b.Queue);
+            }
+
+            if (a.Queue >= 2500)
+            {
+                return b.Distance.CompareTo(a.Distance);
+            }
+
+            if (a.ShaderKey != b.ShaderKey)
+            {
+                return a.ShaderKey.CompareTo(b.ShaderKey);
+            }
+
+            return a.Distance.CompareTo(b.Distance);
+        }
+    }
+}

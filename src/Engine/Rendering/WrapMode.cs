@@ -1,0 +1,7 @@
+namespace PaintArena.Engine.Rendering;
+
+public enum WrapMode
+{
+    Repeat,
+    Clamp,
+}
