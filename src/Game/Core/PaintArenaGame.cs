@@ -68,7 +68,7 @@ public sealed class PaintArenaGame : IGame
         var graphics = Devices.Graphics;
         if (!graphics.IsNull)
         {
-            SceneRenderer.Render(graphics, Scene.Active);
+            SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
         }
 
         Engine.UI.CanvasSystem.Draw(Devices.Canvas);
