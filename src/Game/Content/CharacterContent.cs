@@ -240,6 +240,7 @@ public static class CharacterContent
         BuildColorContainer(parent.Transform);
         var player = BuildCharacter<Character>(parent.Transform, "Player", isPlayer: true);
         var controller = BuildCharactersController(parent.Transform, player, CharacterTemplate<Character>("Bot", isPlayer: false));
+        controller._analitycs = new PaintArena.Services.CharacterAnalytics();
         scene.Levels._charactersController = controller;
         scene.Results._characters = controller;
         return controller;

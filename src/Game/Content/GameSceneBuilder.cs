@@ -1,6 +1,7 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Services;
 
 namespace PaintArena.Content;
 
@@ -104,6 +105,12 @@ public static class GameSceneBuilder
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
+
+        // Analytics: the front starts with the scene; the level flow reports and times levels through it.
+        scene.Root.AddComponent<AnalitycsStartUp>();
+        var analitycTimer = scene.Levels.GameObject.AddComponent<AnalitycTimer>();
+        scene.Game._analytics = analitycTimer;
+        scene.Levels._analitycTimer = analitycTimer;
         CharacterContent.Wire(scene);
     }
 }
