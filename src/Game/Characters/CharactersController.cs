@@ -108,8 +108,8 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
         _playerFlag = _flagManager?.GetPlayerFlag();
         if (_player != null)
         {
-            _player.Init(OnPlayerDead);
             _player.SetPlayerInfo(_playerName, _playerFlag);
+            _player.Init(OnPlayerDead);
             _player.GameObject.SetActive(false);
         }
 
