@@ -38,4 +38,9 @@ public sealed class GameScene
     public required Level[] LevelObjects { get; init; }
 
     public required ArenaHooks ArenaHooks { get; init; }
+
+    /// <summary>The characters of the match, once wired.</summary>
+    public MatchCharacters? Characters { get; set; }
+
+    public MatchAnalytics? Analytics { get; set; }
 }
