@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Raylib.Rendering;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Services;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -27,8 +29,8 @@ public sealed record WindowOptions
 }
 
 /// <summary>
-/// Runs the game in a resizable native window with vsync; F11 toggles fullscreen, Esc is left to the
-/// game, closing the window ends the run cleanly.
+/// Runs the game in a resizable native window with vsync and 4× MSAA; F11 toggles fullscreen, F3 the
+/// debug view (gizmos), Esc is left to the game, closing the window ends the run cleanly.
 /// </summary>
 public sealed class WindowHost
 {
@@ -65,8 +67,12 @@ public sealed class WindowHost
         var context = new MainThreadContext();
         context.Install();
         var loop = new GameLoop(Scene.Scene.Active, context);
-        game.Start(loop, createDevices());
+        var devices = createDevices();
+        Graphics.Device = devices.Graphics;
+        game.Start(loop, devices);
         var watch = new Stopwatch();
+        double frameMilliseconds = 0;
+        long frames = 0;
         double elapsed = 0;
         bool captured = false;
         while (!WindowShouldClose() && !Application.QuitRequested)
@@ -77,11 +83,16 @@ public sealed class WindowHost
                 ToggleFullscreen();
             }
 
+            if (IsKeyPressed(KeyboardKey.F3))
+            {
+                Gizmos.Enabled = !Gizmos.Enabled;
+            }
+
             float frameSeconds = GetFrameTime();
             elapsed += frameSeconds;
             loop.Frame(frameSeconds);
             BeginDrawing();
-            ClearBackground(new Color(30, 34, 44, 255));
+            ClearBackground(new Raylib_cs.Color(30, 34, 44, 255));
             game.Render();
             bool capture = options.ScreenshotPath != null && !captured && Engine.Scene.Time.GameTime >= options.ScreenshotAt;
             if (capture)
@@ -91,7 +102,10 @@ public sealed class WindowHost
             }
 
             EndDrawing();
-            game.AfterFrame(watch.Elapsed.TotalMilliseconds);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            frameMilliseconds += ms;
+            frames++;
+            game.AfterFrame(ms);
             if (captured || (options.MaxSeconds is double max && elapsed >= max))
             {
                 break;
@@ -99,6 +113,18 @@ public sealed class WindowHost
         }
 
         game.Stop();
+        if (frames > 0)
+        {
+            Log.Info("window run: " + frames + " frames, mean frame " + (frameMilliseconds / frames).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)
+                + " ms, last frame " + devices.Graphics.Stats);
+        }
+
+        if (devices.Graphics is RaylibGraphicsDevice raylibGraphics)
+        {
+            raylibGraphics.Dispose();
+        }
+
+        Graphics.Device = new NullGraphicsDevice();
         CloseWindow();
         return true;
     }

@@ -57,7 +57,7 @@ public static class RemoteServiceApp
             return config.Mode == ServiceMode.Garbage ? Garbage() : Results.Text(Reply(config, hash), "application/json");
         });
 
-        app.MapGet(EventsPath, () => Results.Json(store.All(), StoredEventsJson.Default.ListStoredEvent));
+        app.MapGet(EventsPath, () => Results.Json(store.All(), StoredEventsJson.Readable.ListStoredEvent));
 
         app.MapPost(RegionPath, async (CancellationToken cancel) =>
         {

@@ -7,11 +7,11 @@ public sealed class ServiceOptions
 
     public const string Usage = "RemoteService [--url http://127.0.0.1:5080] [--data DIR]\n" +
         "  --url   address to listen on (loopback by default; port 0 picks a free one)\n" +
-        "  --data  folder for events.db and remote-config.json (default ./remote-service-data)";
+        "  --data  folder for events.db and remote-config.json (default: remote-service in the game's data folder)";
 
     public string Url { get; init; } = DefaultUrl;
 
-    public string DataFolder { get; init; } = Path.GetFullPath("remote-service-data");
+    public string DataFolder { get; init; } = DefaultDataFolder();
 
     public bool Help { get; init; }
 
@@ -19,11 +19,21 @@ public sealed class ServiceOptions
 
     public string ConfigPath => Path.Combine(DataFolder, "remote-config.json");
 
+    /// <summary>Beside the game's own files: $XDG_DATA_HOME/PaintArena/remote-service (~/.local/share when unset).</summary>
+    public static string DefaultDataFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "PaintArena", "remote-service");
+    }
+
     public static ServiceOptions? Parse(string[] args, out string? error)
     {
         error = null;
         string url = DefaultUrl;
-        string data = "remote-service-data";
+        string data = DefaultDataFolder();
         bool help = false;
         for (int i = 0; i < args.Length; i++)
         {

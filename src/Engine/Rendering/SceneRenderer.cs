@@ -323,9 +323,9 @@ public static class SceneRenderer
     {
         _skyMesh ??= MeshBuilder.Sphere(1f, 24, 12);
         _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, DepthTest = false, Name = "Sky" };
-        _skyMaterial.SetColor(SkyTopId, RenderSettings.AmbientSkyColor * 0.85f);
+        _skyMaterial.SetColor(SkyTopId, RenderSettings.SkyTopColor);
         _skyMaterial.SetColor(SkyHorizonId, RenderSettings.FogColor);
-        _skyMaterial.SetColor(SkyGroundId, RenderSettings.AmbientGroundColor);
+        _skyMaterial.SetColor(SkyGroundId, Color.Lerp(RenderSettings.FogColor, RenderSettings.AmbientGroundColor, 0.35f));
         float size = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
         var matrix = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         device.DrawMesh(_skyMesh, 0, _skyMaterial, matrix);

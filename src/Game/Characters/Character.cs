@@ -20,6 +20,7 @@ public class Character : Behaviour, ITargetable
     private CharacterSkin? _characterSkin;
     private CharacterHealt? _characterHealt;
     private TargetType _targetType = TargetType.Enemy;
+    internal CharacterRenderer? _characterRenderer;
     private bool _isAlive;
     private CharacterDeadHandler? _onDead;
     internal IInfoBar? _infoBar;
@@ -40,6 +41,8 @@ public class Character : Behaviour, ITargetable
     public CharacterSkin? CharacterSkin => _characterSkin;
 
     public CharacterHealt CharacterHealt => _characterHealt ?? throw NotInitialised();
+
+    public CharacterRenderer? CharacterRenderer => _characterRenderer;
 
     public CharacterHitCollider? CharacterHitCollider => _characterHitCollider;
 
@@ -67,6 +70,7 @@ public class Character : Behaviour, ITargetable
         _onDead = onDead;
         _characterTransform = GetComponent<CharacterTransform>() ?? GameObject.AddComponent<CharacterTransform>();
         _characterSkin = GetComponent<CharacterSkin>();
+        _characterRenderer ??= GetComponent<CharacterRenderer>();
         _characterHealt = GetComponent<CharacterHealt>() ?? throw new InvalidOperationException(GameObject.Name + " has no " + nameof(CharacterHealt));
         _characterHealt.Validate();
         if (_playerTeamDamageDivisor <= 0f || !float.IsFinite(_playerTeamDamageDivisor))
@@ -101,6 +105,13 @@ public class Character : Behaviour, ITargetable
     public virtual void SetTeam(Team team)
     {
         _team = team;
+        if (_characterRenderer != null)
+        {
+            _characterRenderer.SetBodySkinRenderer(_characterSkin?.GetBodySkinRenderer());
+            _characterRenderer.SetHeadSkinRenderer(_characterSkin?.GetHeadSkinRenderer());
+            _characterRenderer.UpdateTeamColor(team);
+        }
+
         _infoBar?.SetTeam(team);
     }
 
@@ -152,10 +163,12 @@ public class Character : Behaviour, ITargetable
 
     public virtual void TergetOfPlayer()
     {
+        _characterRenderer?.SetSelected();
     }
 
     public virtual void UndoAsPlayerTarget()
     {
+        _characterRenderer?.SetUnSelected();
     }
 
     /// <summary>Replaces only the flag of the identity and refreshes the name tag.</summary>

@@ -1,3 +1,4 @@
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 
 namespace PaintArena.Characters;
@@ -38,4 +39,10 @@ public sealed class CharacterSkin : Component
     }
 
     public CharacterSkinID GetSkinID() => _characterSkinID;
+
+    /// <summary>The renderer on the worn body part, or none.</summary>
+    public Renderer? GetBodySkinRenderer() => _currentBodySkin?.Skin.GetComponentInChildren<Renderer>(includeInactive: true);
+
+    /// <summary>The renderer on the worn head part, or none.</summary>
+    public Renderer? GetHeadSkinRenderer() => _currentHeadSkin?.Skin.GetComponentInChildren<Renderer>(includeInactive: true);
 }

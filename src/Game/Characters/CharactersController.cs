@@ -55,6 +55,7 @@ public sealed class CharactersController : Behaviour
     private CharacterDeadHandler? _onBotDead;
     private Action? _playerExpoded;
     private bool _isInitialised;
+    private int _playerDeaths;
 
     public IReadOnlyList<Character> CurrentBots => _currentBots;
 
@@ -71,6 +72,12 @@ public sealed class CharactersController : Behaviour
     public Flag? PlayerFlag => _playerFlag;
 
     public bool IsPlayerAlive => _isPlayerAlive;
+
+    /// <summary>The player's kills in the current (or last) match.</summary>
+    public int PlayerKills => _player?.KillsAmount ?? 0;
+
+    /// <summary>The player's deaths in the current (or last) match.</summary>
+    public int PlayerDeaths => _playerDeaths;
 
     public string GetPlayerName() => _playerName;
 
@@ -119,6 +126,7 @@ public sealed class CharactersController : Behaviour
         }
 
         _playerTeam = playerTeam;
+        _playerDeaths = 0;
         _currentTeams.Clear();
         _currentCharacters.Clear();
         _isTutorialLevelCharacters = tutorialCharacter;
@@ -323,6 +331,7 @@ public sealed class CharactersController : Behaviour
 
     internal void OnPlayerDead(Character character, TargetType killType, Character? killCharacter)
     {
+        _playerDeaths++;
         CreditKill(character, killType, killCharacter);
         _vibrationController?.VibrateKillPlayer();
         _cameraShake?.ShakeSmall();

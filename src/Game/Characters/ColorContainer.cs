@@ -1,4 +1,4 @@
-using System.Numerics;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
@@ -19,31 +19,31 @@ public sealed class ColorContainer : Behaviour
     internal TeamColors _team2Colors = new();
     internal TeamColors _team3Colors = new();
     internal TeamColors _team4Colors = new();
-    internal Vector4 _deathPaintColor;
-    internal Vector4 _defaultOutlineColor;
-    internal Vector4 _selectOutlineColor;
-    internal Vector4 _secondOutlineColor;
+    internal Color _deathPaintColor;
+    internal Color _defaultOutlineColor;
+    internal Color _selectOutlineColor;
+    internal Color _secondOutlineColor;
     internal List<WaterColor> _waterColors = [];
 
     /// <summary>What a lookup for a team without colours gets, so a content slip shows as grey instead of crashing.</summary>
-    internal Vector4 _fallbackColor = new(0.5f, 0.5f, 0.5f, 1f);
+    internal Color _fallbackColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     private readonly bool[] _reportedMissing = new bool[8];
-    private Vector4[] _paintMaskColors = [];
-    private Vector4[] _paintColors = [];
-    private Vector4[] _characterColors = [];
-    private Vector4[] _towerColor = [];
+    private Color[] _paintMaskColors = [];
+    private Color[] _paintColors = [];
+    private Color[] _characterColors = [];
+    private Color[] _towerColor = [];
     private TeamPaintColors _teamPaintColors;
-    private Vector4[] _pourColors = [];
-    private Vector4[] _pourGlowColors = [];
+    private Color[] _pourColors = [];
+    private Color[] _pourGlowColors = [];
     private float[] _pourGlowPowers = [];
-    private Vector4[] _pourSplashColors = [];
-    private Vector4[] _pourSplashGlowColors = [];
+    private Color[] _pourSplashColors = [];
+    private Color[] _pourSplashGlowColors = [];
     private float[] _pourSplashGlowPowers = [];
-    private Vector4[] _liquidColors = [];
-    private Vector4[] _liquidUpColors = [];
-    private Vector4[] _liquidEdgeColors = [];
-    private Vector4[] _gunColors = [];
+    private Color[] _liquidColors = [];
+    private Color[] _liquidUpColors = [];
+    private Color[] _liquidEdgeColors = [];
+    private Color[] _gunColors = [];
     private InfoColor[] _teamInfoColors = [];
     private bool _isBuilt;
 
@@ -63,17 +63,17 @@ public sealed class ColorContainer : Behaviour
 
     private bool IsAttachedAndAlive => !GameObject.IsDestroyed;
 
-    public Vector4 GetTeamPaintMaskColor(Team team) => TryIndex(team, out int i) ? _paintMaskColors[i] : _fallbackColor;
+    public Color GetTeamPaintMaskColor(Team team) => TryIndex(team, out int i) ? _paintMaskColors[i] : _fallbackColor;
 
-    public Vector4 GetPaintColor(Team team) => TryIndex(team, out int i) ? _paintColors[i] : _fallbackColor;
+    public Color GetPaintColor(Team team) => TryIndex(team, out int i) ? _paintColors[i] : _fallbackColor;
 
     public TeamPaintColors GetPaintColor() => _teamPaintColors;
 
-    public Vector4 GetDeathPaintColor() => _deathPaintColor;
+    public Color GetDeathPaintColor() => _deathPaintColor;
 
-    public Vector4 GetCharacterColor(Team team) => TryIndex(team, out int i) ? _characterColors[i] : _fallbackColor;
+    public Color GetCharacterColor(Team team) => TryIndex(team, out int i) ? _characterColors[i] : _fallbackColor;
 
-    public Vector4 GetTowerColor(Team team) => TryIndex(team, out int i) ? _towerColor[i] : _fallbackColor;
+    public Color GetTowerColor(Team team) => TryIndex(team, out int i) ? _towerColor[i] : _fallbackColor;
 
     public GlowColor GetPourColor(Team team) =>
         TryIndex(team, out int i) ? new GlowColor(_pourColors[i], _pourGlowColors[i], _pourGlowPowers[i]) : new GlowColor(_fallbackColor, _fallbackColor, 0f);
@@ -86,13 +86,13 @@ public sealed class ColorContainer : Behaviour
 
     public InfoColor GetInfoColor(Team team) => TryIndex(team, out int i) ? _teamInfoColors[i] : new InfoColor(_fallbackColor, _fallbackColor);
 
-    public Vector4 GetGunColor(Team team) => TryIndex(team, out int i) ? _gunColors[i] : _fallbackColor;
+    public Color GetGunColor(Team team) => TryIndex(team, out int i) ? _gunColors[i] : _fallbackColor;
 
-    public Vector4 GetDeafultOutlineColor() => _defaultOutlineColor;
+    public Color GetDeafultOutlineColor() => _defaultOutlineColor;
 
-    public Vector4 GetSelectOutlineColor() => _selectOutlineColor;
+    public Color GetSelectOutlineColor() => _selectOutlineColor;
 
-    public Vector4 GetSecondOutlineColor() => _secondOutlineColor;
+    public Color GetSecondOutlineColor() => _secondOutlineColor;
 
     public WaterColor GetRandWaterColor() =>
         _waterColors.Count == 0 ? new WaterColor(_fallbackColor, _fallbackColor) : _waterColors[GameRandom.Range(0, _waterColors.Count)];

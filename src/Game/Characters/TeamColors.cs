@@ -1,4 +1,4 @@
-using System.Numerics;
+using PaintArena.Engine.Rendering;
 
 namespace PaintArena.Characters;
 
@@ -8,14 +8,14 @@ public sealed record TeamColors
     public InfoColor Info { get; init; }
 
     /// <summary>Marks the team's paint in the paint mask; the surface shader decodes it back to the team.</summary>
-    public Vector4 PaintMask { get; init; }
+    public Color PaintMask { get; init; }
 
-    public Vector4 Paint { get; init; }
+    public Color Paint { get; init; }
 
     /// <summary>Body colour; also the team's name colour in the line-up, results and kill feed.</summary>
-    public Vector4 Character { get; init; }
+    public Color Character { get; init; }
 
-    public Vector4 Tower { get; init; }
+    public Color Tower { get; init; }
 
     public GlowColor Pour { get; init; }
 
@@ -23,5 +23,5 @@ public sealed record TeamColors
 
     public LiquidColor Liquid { get; init; }
 
-    public Vector4 Gun { get; init; }
+    public Color Gun { get; init; }
 }

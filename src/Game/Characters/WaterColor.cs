@@ -1,6 +1,6 @@
-using System.Numerics;
+using PaintArena.Engine.Rendering;
 
 namespace PaintArena.Characters;
 
 /// <summary>A water look: the deep colour and the shallow colour.</summary>
-public readonly record struct WaterColor(Vector4 DeapColor, Vector4 HighColor);
+public readonly record struct WaterColor(Color DeapColor, Color HighColor);

@@ -4,6 +4,7 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Remote;
 
 namespace PaintArena.Core;
 
@@ -32,6 +33,9 @@ public sealed class PaintArenaGame : IGame
     public void Start(GameLoop loop, Devices devices)
     {
         _devices = devices;
+        Engine.UI.CanvasSystem.Device = devices.Canvas;
+        Engine.Input.InputSystem.Device = devices.Input;
+        Engine.Audio.AudioSystem.Device = devices.Audio;
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
@@ -64,8 +68,10 @@ public sealed class PaintArenaGame : IGame
         var graphics = Devices.Graphics;
         if (!graphics.IsNull)
         {
-            SceneRenderer.Render(graphics, Scene.Active);
+            SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
         }
+
+        Engine.UI.CanvasSystem.Draw(Devices.Canvas);
     }
 
     public void Stop()
@@ -86,5 +92,8 @@ public sealed class PaintArenaGame : IGame
             Report.Write(_options.ReportPath);
             Log.Info("report written to " + _options.ReportPath);
         }
+
+        // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
+        VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
     }
 }

@@ -17,7 +17,10 @@ public static class VanteloCache
     internal const string OldFileSuffix = "\\VTCache.json";
 
     private static readonly List<OutboxRequest> _cacheRequests = [];
+    private const int DropLogInterval = 100;
+
     private static bool _isLoaded;
+    private static long _dropped;
     private static string _path = "";
 
     internal static int Count => _cacheRequests.Count;
@@ -32,13 +35,7 @@ public static class VanteloCache
         }
 
         _cacheRequests.Add(new OutboxRequest(request, ReadHash(request), needsDelay: false));
-        int limit = VTSettings.Settings.OutboxLimit;
-        if (_cacheRequests.Count > limit)
-        {
-            int dropped = _cacheRequests.Count - limit;
-            _cacheRequests.RemoveRange(0, dropped);
-            Log.Warning("remote outbox is full (" + limit + " requests): dropped the oldest " + (dropped == 1 ? "one" : dropped + " requests"));
-        }
+        DropBeyondLimit();
 
         SaveCache();
     }
@@ -145,6 +142,7 @@ public static class VanteloCache
         _cacheRequests.Clear();
         _isLoaded = false;
         _path = "";
+        _dropped = 0;
     }
 
     private static void LoadCache()
@@ -210,6 +208,25 @@ public static class VanteloCache
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning("could not bring the remote outbox over from " + old + ": " + e.Message);
+        }
+    }
+
+    /// <summary>Keeps the outbox within its limit by dropping the oldest; logged at the first drop and every hundredth after.</summary>
+    private static void DropBeyondLimit()
+    {
+        int limit = VTSettings.Settings.OutboxLimit;
+        int excess = _cacheRequests.Count - limit;
+        if (excess <= 0)
+        {
+            return;
+        }
+
+        _cacheRequests.RemoveRange(0, excess);
+        long before = _dropped;
+        _dropped += excess;
+        if (before == 0 || before / DropLogInterval != _dropped / DropLogInterval)
+        {
+            Log.Warning("remote outbox is full (" + limit + " requests): dropped the oldest, " + _dropped + " dropped so far");
         }
     }
 

@@ -50,6 +50,28 @@ public static class VanteloNetwork
         }
     }
 
+    /// <summary>
+    /// At the end of a run: lets the exchange in flight, and the ones that follow it while the service
+    /// answers, complete by pumping the main-thread context, up to the time limit. What is left stays in
+    /// the outbox for the next run.
+    /// </summary>
+    public static bool FinishSending(TimeSpan limit)
+    {
+        if (SynchronizationContext.Current is not MainThreadContext context)
+        {
+            return !_isPost;
+        }
+
+        var deadline = DateTime.UtcNow + limit;
+        while (_isPost && DateTime.UtcNow < deadline)
+        {
+            context.Pump();
+            Thread.Sleep(1);
+        }
+
+        return !_isPost;
+    }
+
     /// <summary>Forgets the run's state (tests); subscribers are dropped too.</summary>
     internal static void Reset()
     {

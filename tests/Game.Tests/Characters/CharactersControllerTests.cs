@@ -161,6 +161,7 @@ public sealed class CharactersControllerTests
         Kill(_player, enemy);
         Assert.Contains("timer busy", _recorder.Calls);
         Assert.NotNull(_respawner.PlayerToRespawn);
+        Assert.Equal(2, _controller.PlayerDeaths);
     }
 
     [Theory]

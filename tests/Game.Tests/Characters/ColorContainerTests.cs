@@ -28,13 +28,13 @@ public sealed class ColorContainerTests
         Team[] teams = [Team.Team1, Team.Team2, Team.Team3, Team.Team4];
         for (int a = 0; a < teams.Length; a++)
         {
-            var paint = _colors.GetPaintColor(teams[a]);
+            Vector4 paint = _colors.GetPaintColor(teams[a]);
             float max = MathF.Max(paint.X, MathF.Max(paint.Y, paint.Z));
             float min = MathF.Min(paint.X, MathF.Min(paint.Y, paint.Z));
             Assert.True(max - min > 0.6f, teams[a] + " paint is not saturated");
             for (int b = a + 1; b < teams.Length; b++)
             {
-                Assert.True(Vector4.Distance(paint, _colors.GetPaintColor(teams[b])) > 0.5f, teams[a] + " and " + teams[b] + " look alike");
+                Assert.True(Vector4.Distance(paint, (Vector4)_colors.GetPaintColor(teams[b])) > 0.5f, teams[a] + " and " + teams[b] + " look alike");
                 Assert.NotEqual(_colors.GetTeamPaintMaskColor(teams[a]), _colors.GetTeamPaintMaskColor(teams[b]));
                 Assert.NotEqual(_colors.GetCharacterColor(teams[a]), _colors.GetCharacterColor(teams[b]));
             }

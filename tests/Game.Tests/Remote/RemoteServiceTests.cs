@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Builder;
 using PaintArena.Engine.Services;
 using PaintArena.Remote;
 using PaintArena.RemoteService;
@@ -6,69 +5,29 @@ using PaintArena.RemoteService;
 namespace PaintArena.Game.Tests.Remote;
 
 /// <summary>The client against the real local service, started in this process on a loopback port.</summary>
-public sealed class RemoteServiceTests : IDisposable
+public sealed class RemoteServiceTests
 {
-    private readonly string _serviceFolder = Path.Combine(Path.GetTempPath(), "paintarena-service-" + Guid.NewGuid().ToString("N"));
-    private WebApplication? _service;
-
-    private string StartService(int port = 0)
-    {
-        _service = RemoteServiceApp.Build(new ServiceOptions { Url = "http://127.0.0.1:" + port, DataFolder = _serviceFolder });
-        // Off the test's main-thread context, which only runs when pumped.
-        Assert.True(Task.Run(() => _service.StartAsync()).Wait(RemoteTestBed.Limit), "the service starts");
-        return RemoteServiceApp.Addresses(_service).Single();
-    }
-
-    private void StopService()
-    {
-        var service = _service!;
-        Assert.True(Task.Run(() => service.StopAsync()).Wait(RemoteTestBed.Limit), "the service stops");
-        Assert.True(Task.Run(() => service.DisposeAsync().AsTask()).Wait(RemoteTestBed.Limit), "the service is disposed");
-        _service = null;
-    }
-
-    private List<StoredEvent> Stored() => new EventStore(Path.Combine(_serviceFolder, "events.db")).All();
-
-    private void Configure(string json) => File.WriteAllText(Path.Combine(_serviceFolder, "remote-config.json"), json);
-
-    public void Dispose()
-    {
-        if (_service != null)
-        {
-            StopService();
-        }
-
-        try
-        {
-            Directory.Delete(_serviceFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void EventsReachTheDatabaseInOrderOnceAcrossARestartOfTheService()
     {
-        string address = StartService();
-        int port = new Uri(address).Port;
-        using var bed = new RemoteTestBed(address + RemoteServiceApp.EventsPath);
+        using var service = new LocalService().Start();
+        using var bed = new RemoteTestBed(service.EventsUrl);
 
         Vantelo.Initialize();
         Vantelo.LevelStarted(1);
         bed.PumpUntil(() => VanteloCache.Count == 0 && !VanteloNetwork.IsSending, "the first events are stored");
 
-        StopService();
+        service.Stop();
         Vantelo.levelWin(1);
         Vantelo.ReportEvent("next_button_pressed");
         bed.PumpUntilIdle();
         Assert.Equal(2, VanteloCache.Count);
 
-        StartService(port);
+        service.Start(service.Port);
         Vantelo.ReportEvent("battle_button_pressed");
         bed.PumpUntil(() => VanteloCache.Count == 0 && !VanteloNetwork.IsSending, "the outbox is drained");
 
-        var stored = Stored();
+        var stored = service.Stored();
         Assert.Equal(["registration", "level", "level", "next_button_pressed", "battle_button_pressed"], stored.Select(e => e.EventId));
         Assert.All(stored, e => Assert.Equal(1, e.TimesReceived));
         Assert.Equal(5, stored.Select(e => e.Hash).Distinct().Count());
@@ -79,10 +38,10 @@ public sealed class RemoteServiceTests : IDisposable
     [Fact]
     public void TheServiceAnswersWithTheVariablesAndCountryOfItsConfig()
     {
-        string address = StartService();
-        Configure("""{"vars": {"player_speed": 1.5, "hints": false}, "cohort": "", "country": "FR"}""");
-        using var bed = new RemoteTestBed(address + RemoteServiceApp.EventsPath);
-        Settings.Set(ZentrixRegion.UrlKey, address + RemoteServiceApp.RegionPath + "?");
+        using var service = new LocalService().Start();
+        service.Configure("""{"vars": {"player_speed": 1.5, "hints": false}, "cohort": "", "country": "FR"}""");
+        using var bed = new RemoteTestBed(service.EventsUrl);
+        Settings.Set(ZentrixRegion.UrlKey, service.RegionUrl);
         var speed = new FloatVT(1f, "player_speed");
         var codes = new List<string>();
 
@@ -97,32 +56,32 @@ public sealed class RemoteServiceTests : IDisposable
     [Fact]
     public void TheServiceCanBeToldToFailOrSendGarbage()
     {
-        string address = StartService();
-        using var bed = new RemoteTestBed(address + RemoteServiceApp.EventsPath);
+        using var service = new LocalService().Start();
+        using var bed = new RemoteTestBed(service.EventsUrl);
         VanteloSave.SaveFirstStart();
         var errors = new List<string>();
         VanteloNetwork.OnError += errors.Add;
 
-        Configure("""{"mode": "fail"}""");
+        service.Configure("""{"mode": "fail"}""");
         Vantelo.ReportEvent("refused");
         bed.PumpUntil(() => errors.Count == 1 && !VanteloNetwork.IsSending, "the failure arrives");
-        Assert.Empty(Stored());
+        Assert.Empty(service.Stored());
         Assert.Equal("HTTP 500", errors[0]);
 
-        Configure("""{"mode": "garbage"}""");
+        service.Configure("""{"mode": "garbage"}""");
         Vantelo.ReportEvent("garbled");
         bed.PumpUntil(() => VanteloCache.Count == 0 && !VanteloNetwork.IsSending, "both are taken");
 
-        Assert.Equal(["refused", "garbled"], Stored().Select(e => e.EventId));
+        Assert.Equal(["refused", "garbled"], service.Stored().Select(e => e.EventId));
         Assert.Contains(bed.LogLines, l => l.Message.StartsWith("remote service reply is not a JSON object", StringComparison.Ordinal));
     }
 
     [Fact]
     public void AStallingServiceTimesOutAndTheEventIsStoredOnceWhenRetried()
     {
-        string address = StartService();
-        Configure("""{"mode": "stall", "stall_seconds": 2}""");
-        using var bed = new RemoteTestBed(address + RemoteServiceApp.EventsPath);
+        using var service = new LocalService().Start();
+        service.Configure("""{"mode": "stall", "stall_seconds": 2}""");
+        using var bed = new RemoteTestBed(service.EventsUrl);
         VTSettings.Settings.Timeout = TimeSpan.FromMilliseconds(300);
         var errors = new List<string>();
         VanteloNetwork.OnError += errors.Add;
@@ -131,13 +90,13 @@ public sealed class RemoteServiceTests : IDisposable
         bed.PumpUntil(() => errors.Count == 1 && !VanteloNetwork.IsSending, "the timeout");
         Assert.Equal("timed out", errors[0]);
 
-        Configure("""{"mode": "ok"}""");
+        service.Configure("""{"mode": "ok"}""");
         VTSettings.Settings.Timeout = TimeSpan.FromSeconds(5);
         Vantelo.ReportEvent("quick");
         bed.PumpUntil(() => VanteloCache.Count == 0 && !VanteloNetwork.IsSending, "the retry");
 
         // The stalled exchange was abandoned by the client, so the service did not store it; the retry did.
-        var stored = Stored();
+        var stored = service.Stored();
         Assert.Equal(["slow", "quick"], stored.Select(e => e.EventId));
         Assert.All(stored, e => Assert.Equal(1, e.TimesReceived));
     }
@@ -163,8 +122,9 @@ public sealed class RemoteServiceTests : IDisposable
     [InlineData("{", "")]
     public void ADamagedConfigIsReportedAndTheDefaultsServe(string text, string problem)
     {
-        Directory.CreateDirectory(_serviceFolder);
-        string path = Path.Combine(_serviceFolder, "remote-config.json");
+        using var service = new LocalService();
+        Directory.CreateDirectory(service.Folder);
+        string path = Path.Combine(service.Folder, "remote-config.json");
         File.WriteAllText(path, text);
 
         var config = ServiceConfig.Read(path, out string? reason);
@@ -173,5 +133,23 @@ public sealed class RemoteServiceTests : IDisposable
         Assert.Contains(problem, reason);
         Assert.Equal(ServiceMode.Ok, config.Mode);
         Assert.Equal("DE", config.Country);
+    }
+
+    [Theory]
+    [InlineData("--url https://example.invalid", "--url needs an http address like http://127.0.0.1:5080")]
+    [InlineData("--url", "unknown or incomplete option: --url")]
+    [InlineData("--port 80", "unknown or incomplete option: --port")]
+    public void BadServiceCommandLinesAreRefused(string line, string message)
+    {
+        Assert.Null(ServiceOptions.Parse(line.Split(' '), out string? error));
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void TheServiceListensOnLoopbackUnlessToldOtherwise()
+    {
+        var options = ServiceOptions.Parse([], out _)!;
+        Assert.Equal("http://127.0.0.1:5080", options.Url);
+        Assert.EndsWith(Path.Combine("PaintArena", "remote-service"), options.DataFolder);
     }
 }

@@ -128,13 +128,15 @@ public sealed class VanteloCacheTests
     {
         using var bed = new RemoteTestBed();
         VTSettings.Settings.OutboxLimit = 3;
-        for (int i = 1; i <= 5; i++)
+        for (int i = 1; i <= 205; i++)
         {
             VanteloCache.AddRequest(Request("e" + i));
         }
 
-        Assert.Equal(["e3", "e4", "e5"], SavedFile(bed).Select(t => JsonConverter.ConvertJsonToDictionary(t)["event_id"]));
-        Assert.Equal(2, bed.LogLines.Count(l => l.Level == LogLevel.Warning && l.Message.StartsWith("remote outbox is full (3 requests)", StringComparison.Ordinal)));
+        Assert.Equal(["e203", "e204", "e205"], SavedFile(bed).Select(t => JsonConverter.ConvertJsonToDictionary(t)["event_id"]));
+        Assert.Equal(
+            ["dropped the oldest, 1 dropped so far", "dropped the oldest, 100 dropped so far", "dropped the oldest, 200 dropped so far"],
+            bed.LogLines.Where(l => l.Level == LogLevel.Warning && l.Message.StartsWith("remote outbox is full (3 requests): ", StringComparison.Ordinal)).Select(l => l.Message[36..]));
     }
 
     [Fact]

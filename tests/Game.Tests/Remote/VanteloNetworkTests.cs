@@ -201,6 +201,23 @@ public sealed class VanteloNetworkTests
     }
 
     [Fact]
+    public void TheRequestThatWasSentIsTheOneRemovedEvenWhenTheLimitDroppedIt()
+    {
+        using var server = new LoopbackServer(_ => new ServerReply(200, "{}", TimeSpan.FromMilliseconds(300)));
+        using var bed = new RemoteTestBed(server.Url);
+        VanteloSave.SaveFirstStart();
+        VTSettings.Settings.OutboxLimit = 2;
+
+        Vantelo.ReportEvent("a");
+        bed.PumpUntil(() => server.Received.Count == 1, "the first request is in flight");
+        Vantelo.ReportEvent("b");
+        Vantelo.ReportEvent("c");
+        bed.PumpUntil(() => VanteloCache.Count == 0 && !VanteloNetwork.IsSending, "the outbox is drained");
+
+        Assert.Equal(["a", "b", "c"], server.Received.Select(IdOf));
+    }
+
+    [Fact]
     public void AControlCohortReplyMarksLaterRequestsAndIgnoresItsVariables()
     {
         using var server = new LoopbackServer(_ => new ServerReply(200, """{"vars": {"speed": 2.5}, "hash": "x", "COHORT": "control"}"""));

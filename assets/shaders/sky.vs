@@ -1,0 +1,12 @@
+#version 330
+in vec3 vertexPosition;
+
+uniform mat4 mvp;
+
+out vec3 vDirection;
+
+void main()
+{
+    vDirection = vertexPosition;
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using PaintArena.Engine.Rendering;
+
+namespace PaintArena.Engine.Raylib.Rendering;
+
+/// <summary>A compiled program with its material uniforms (names starting with '_') and their declared defaults.</summary>
+internal sealed partial class GpuShader
+{
+    public GpuShader(string name, uint id, string vertexSource, string fragmentSource, Func<string, int> locate)
+    {
+        Name = name;
+        Id = id;
+        Mvp = locate("mvp");
+        Model = locate("matModel");
+        Normal = locate("matNormal");
+        CameraPosition = locate("uCameraPos");
+        CameraRight = locate("uCameraRight");
+        CameraUp = locate("uCameraUp");
+        SunDirection = locate("uSunDir");
+        SunColor = locate("uSunColor");
+        AmbientSky = locate("uAmbientSky");
+        AmbientGround = locate("uAmbientGround");
+        FogColor = locate("uFogColor");
+        FogDensity = locate("uFogDensity");
+        ShadowMap = locate("uShadowMap");
+        ShadowMatrix = locate("uShadowMatrix");
+        ShadowStrength = locate("uShadowStrength");
+        ShadowsOn = locate("uShadowsOn");
+        Time = locate("uTime");
+        var uniforms = new List<Uniform>();
+        var seen = new HashSet<string>();
+        foreach (var source in new[] { vertexSource, fragmentSource })
+        {
+            foreach (Match m in UniformPattern().Matches(source))
+            {
+                string uniformName = m.Groups["name"].Value;
+                if (!uniformName.StartsWith('_') || !seen.Add(uniformName))
+                {
+                    continue;
+                }
+
+                int location = locate(uniformName);
+                if (location < 0)
+                {
+                    // Declared but optimised away by the compiler.
+                    continue;
+                }
+
+                var kind = m.Groups["type"].Value switch
+                {
+                    "float" => UniformKind.Float,
+                    "vec2" => UniformKind.Vec2,
+                    "vec3" => UniformKind.Vec3,
+                    "vec4" => UniformKind.Vec4,
+                    "int" => UniformKind.Int,
+                    "sampler2D" => UniformKind.Sampler,
+                    _ => UniformKind.Unsupported,
+                };
+                if (kind == UniformKind.Unsupported)
+                {
+                    continue;
+                }
+
+                int count = m.Groups["count"].Success ? int.Parse(m.Groups["count"].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+                uniforms.Add(new Uniform(Shader.PropertyToID(uniformName), location, kind, count, ParseDefault(m.Groups["value"].Value, uniformName)));
+            }
+        }
+
+        Uniforms = [.. uniforms];
+    }
+
+    public enum UniformKind
+    {
+        Float,
+        Vec2,
+        Vec3,
+        Vec4,
+        Int,
+        Sampler,
+        Unsupported,
+    }
+
+    public readonly record struct Uniform(int Id, int Location, UniformKind Kind, int ArrayCount, Vector4 Default);
+
+    public string Name { get; }
+
+    public uint Id { get; }
+
+    public Uniform[] Uniforms { get; }
+
+    public int Mvp { get; }
+
+    public int Model { get; }
+
+    public int Normal { get; }
+
+    public int CameraPosition { get; }
+
+    public int CameraRight { get; }
+
+    public int CameraUp { get; }
+
+    public int SunDirection { get; }
+
+    public int SunColor { get; }
+
+    public int AmbientSky { get; }
+
+    public int AmbientGround { get; }
+
+    public int FogColor { get; }
+
+    public int FogDensity { get; }
+
+    public int ShadowMap { get; }
+
+    public int ShadowMatrix { get; }
+
+    public int ShadowStrength { get; }
+
+    public int ShadowsOn { get; }
+
+    public int Time { get; }
+
+    /// <summary>"vec4(1, 0.5, 0, 1)", "0.3" or "vec4(1.0)": the declared initial value; samplers: white for _MainTex, else transparent black.</summary>
+    private static Vector4 ParseDefault(string text, string name)
+    {
+        if (text.Length == 0)
+        {
+            return name == "_MainTex" ? Vector4.One : Vector4.Zero;
+        }
+
+        var numbers = NumberPattern().Matches(text);
+        Span<float> v = stackalloc float[4];
+        int n = 0;
+        foreach (Match m in numbers)
+        {
+            if (n < 4 && float.TryParse(m.Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f))
+            {
+                v[n++] = f;
+            }
+        }
+
+        if (n == 1)
+        {
+            return new Vector4(v[0]);
+        }
+
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[\s*(?<count>\d+)\s*\])?\s*(?:=\s*(?<value>[^;]+))?;")]
+    private static partial Regex UniformPattern();
+
+    [GeneratedRegex(@"(?<![\w.])-?(?:\d+(?:\.\d*)?|\.\d+)(?:[eE][-+]?\d+)?")]
+    private static partial Regex NumberPattern();
+}
