@@ -31,7 +31,10 @@ public static class CharacterTemplates
         figure.Transform.LocalPosition = new Vector3(0, BodyHeight * 0.5f, 0);
         var renderer = figure.AddComponent<MeshRenderer>();
         renderer.Mesh = _body ??= MeshBuilder.Capsule(BodyRadius, BodyHeight);
-        renderer.SharedMaterial = new Material(Shader.Lit) { Name = name, Color = isPlayer ? new Color(1f, 0.95f, 0.85f) : new Color(0.92f, 0.92f, 0.95f) };
+        renderer.SharedMaterial = new Material(Shader.Lit) { Name = name, Color = new Color(0.9f, 0.9f, 0.92f) };
+        var tint = figure.AddComponent<TeamTint>();
+        tint._character = character;
+        tint._renderer = renderer;
         return character;
     }
 }

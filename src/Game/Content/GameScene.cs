@@ -43,4 +43,12 @@ public sealed class GameScene
     public MatchCharacters? Characters { get; set; }
 
     public MatchAnalytics? Analytics { get; set; }
+
+    public Engine.UI.Button? PlayButton { get; set; }
+
+    public Engine.UI.Button? ShopButton { get; set; }
+
+    public Engine.UI.Button? NextButton { get; set; }
+
+    public Screens.MatchHud? Hud { get; set; }
 }

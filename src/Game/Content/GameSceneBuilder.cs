@@ -18,6 +18,7 @@ public static class GameSceneBuilder
     {
         var arenas = options.Arenas ?? [ArenaLoader.LoadAsset(TutorialArena), ArenaLoader.LoadAsset(RegularArena)];
         var hooks = options.Hooks ?? new ArenaHooks();
+        ArenaPhysics.AddTo(hooks);
         ArenaRendering.AddTo(hooks);
 
         // Built inactive so every component's initialisation runs only once all references are set.
@@ -114,6 +115,7 @@ public static class GameSceneBuilder
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene);
         ViewWiring.Wire(scene);
+        ScreensWiring.Wire(scene);
         if (options.ReportEvents)
         {
             var analytics = scene.Analytics = new MatchAnalytics();

@@ -11,8 +11,11 @@ namespace PaintArena.Content;
 /// </summary>
 public sealed class ViewCamera : Behaviour
 {
-    public static readonly Vector3 FollowOffset = new(0, 13f, 0);
-    public const float FollowDistance = 11f;
+    public static readonly Vector3 FollowOffset = new(0, 12f, 0);
+    public const float FollowDistance = 13f;
+
+    /// <summary>The camera looks this far past the player, toward the arena's centre.</summary>
+    public const float LookAhead = 5f;
     public const float Smoothing = 6f;
 
     internal GameScene? _scene;
@@ -33,10 +36,11 @@ public sealed class ViewCamera : Behaviour
         Vector3 position, target;
         if (player != null && player.GameObject.ActiveInHierarchy)
         {
-            target = player.Transform.Position + new Vector3(0, 1.5f, 0);
-            var outward = new Vector3(target.X, 0, target.Z);
+            var feet = player.Transform.Position;
+            var outward = new Vector3(feet.X, 0, feet.Z);
             outward = outward.LengthSquared() > 1e-4f ? Vector3.Normalize(outward) : -Vector3.UnitZ;
-            position = target + outward * FollowDistance + FollowOffset;
+            target = feet + new Vector3(0, 1f, 0) - outward * LookAhead;
+            position = feet + outward * FollowDistance + FollowOffset;
         }
         else
         {

@@ -9,12 +9,12 @@ public static class ViewWiring
 {
     public static Camera Wire(GameScene scene)
     {
-        RenderSettings.AmbientSkyColor = new Color(0.62f, 0.72f, 0.86f);
-        RenderSettings.AmbientGroundColor = new Color(0.36f, 0.33f, 0.3f);
+        RenderSettings.AmbientSkyColor = new Color(0.46f, 0.53f, 0.64f);
+        RenderSettings.AmbientGroundColor = new Color(0.27f, 0.25f, 0.24f);
         var sun = new GameObject("Sun", scene.Root.Transform);
         sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Intensity = 1.1f;
+        light.Intensity = 0.9f;
         light.ShadowDistance = 70f;
 
         var cameraObject = new GameObject("MainCamera", scene.Root.Transform);
