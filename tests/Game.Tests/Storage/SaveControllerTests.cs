@@ -94,7 +94,7 @@ public sealed class SaveControllerTests : IDisposable
     [Fact]
     public void TheMatchFlowsStoreReadsTheFileAndTreatsDamageAsNoSave()
     {
-        var store = new ProgressFile();
+        var store = new PaintArena.Content.SavedProgress();
         Assert.False(store.IsSaveExist());
         Assert.Null(store.LoadSaveFile());
 
