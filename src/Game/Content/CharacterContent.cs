@@ -230,22 +230,6 @@ public static class CharacterContent
         return controller;
     }
 
-    /// <summary>
-    /// Joins the characters to the match flow: the colour table, the player, the bot pool and the
-    /// characters controller under the game's root, set on the level controller and the results screen.
-    /// </summary>
-    public static CharactersController Wire(GameScene scene)
-    {
-        var parent = new GameObject("Characters", scene.Root.Transform);
-        BuildColorContainer(parent.Transform);
-        var player = BuildCharacter<Character>(parent.Transform, "Player", isPlayer: true);
-        var controller = BuildCharactersController(parent.Transform, player, CharacterTemplate<Character>("Bot", isPlayer: false));
-        controller._analitycs = new PaintArena.Services.CharacterAnalytics();
-        scene.Levels._charactersController = controller;
-        scene.Results._characters = controller;
-        return controller;
-    }
-
     /// <summary>Refuses content the rules would divide by or loop on, with the value named.</summary>
     public static void Validate()
     {
