@@ -58,6 +58,9 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
     private bool _isInitialised;
     private int _playerDeaths;
 
+    // Offsets already given to the team being created, one bit per offset.
+    private ulong _takenOffsets;
+
     public IReadOnlyList<Character> CurrentBots => _currentBots;
 
     public IReadOnlyList<Team> CurrentTeams => _currentTeams;
@@ -157,6 +160,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             _currentTeams.Add(point.Team);
             var slots = new Character[perTeam];
             _currentCharacters.Add(point.Team, slots);
+            _takenOffsets = 0;
             int slot = 0;
             if (!playerCreated && point.Team == _playerTeam && _player != null && perTeam > 0)
             {
@@ -295,7 +299,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             return;
         }
 
-        Place(character, point);
+        Place(character, point, apart: false);
         character.GameObject.SetActive(true);
         PlayDeathEffect(character);
         character.RespawnCharacter();
@@ -416,7 +420,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             player.CharacterSkin?.SetSkin(_skinController.GetPlayerSkin());
         }
 
-        Place(player, spawnPoint);
+        Place(player, spawnPoint, apart: true);
         player.SetTeam(spawnPoint.Team);
         TargetController.AddCharacter(player);
         _botAiController?.AddTarget(player);
@@ -433,7 +437,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
 
         var bot = _botPool.RequestItem();
         bot.GameObject.SetActive(true);
-        Place(bot, spawnPoint);
+        Place(bot, spawnPoint, apart: true);
         _currentBots.Add(bot);
         if (_skinController != null)
         {
@@ -447,13 +451,36 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
         return bot;
     }
 
-    /// <summary>At the point, or spread along its right axis by a whole offset so a team does not stand in one spot.</summary>
-    private void Place(Character character, IPlayerPoint point)
+    /// <summary>
+    /// At the point, or spread along its right axis by a whole offset so a team does not stand in one spot.
+    /// At creation a team's characters take different offsets while any are free, so none hides inside
+    /// another; a respawn draws freely.
+    /// </summary>
+    private void Place(Character character, IPlayerPoint point, bool apart)
     {
         var position = point.Position;
         if (point.RandomizePosition)
         {
-            position += point.Right * GameRandom.Range(_minSpawnOffset, _maxSpawnOffset);
+            int offset = GameRandom.Range(_minSpawnOffset, _maxSpawnOffset);
+            int choices = _maxSpawnOffset - _minSpawnOffset;
+            if (apart && choices <= 64)
+            {
+                ulong all = choices == 64 ? ulong.MaxValue : (1UL << choices) - 1;
+                if ((_takenOffsets & all) != all)
+                {
+                    int index = offset - _minSpawnOffset;
+                    while ((_takenOffsets & (1UL << index)) != 0)
+                    {
+                        index = (index + 1) % choices;
+                    }
+
+                    offset = _minSpawnOffset + index;
+                }
+
+                _takenOffsets |= 1UL << (offset - _minSpawnOffset);
+            }
+
+            position += point.Right * offset;
         }
 
         var placement = character.CharacterTransform;
