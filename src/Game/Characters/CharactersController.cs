@@ -308,16 +308,13 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
     /// <summary>The match's first spawn point of a team, or none (logged).</summary>
     public IPlayerPoint? GetSpawnPoint(Team team)
     {
-        for (int i = 0; i < _points.Count; i++)
+        var point = FindSpawnPoint(team);
+        if (point == null)
         {
-            if (_points[i].Team == team)
-            {
-                return _points[i];
-            }
+            Log.Error(NO_SPAWN_POINT_MESSAGE + team);
         }
 
-        Log.Error(NO_SPAWN_POINT_MESSAGE + team);
-        return null;
+        return point;
     }
 
     /// <summary>
@@ -331,13 +328,27 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             return _teamMateRespawnTime;
         }
 
-        var point = GetSpawnPoint(character.Team);
+        // Silent here: the return itself reports a missing point, once.
+        var point = FindSpawnPoint(character.Team);
         if (point == null)
         {
             return _farRespawnTime;
         }
 
         return Vector3.Distance(character.CharacterTransform.Position, point.Position) > _nearSpawnDistance ? _farRespawnTime : _nearRespawnTime;
+    }
+
+    private IPlayerPoint? FindSpawnPoint(Team team)
+    {
+        for (int i = 0; i < _points.Count; i++)
+        {
+            if (_points[i].Team == team)
+            {
+                return _points[i];
+            }
+        }
+
+        return null;
     }
 
     internal void OnPlayerDead(Character character, TargetType killType, Character? killCharacter)

@@ -302,11 +302,11 @@ public sealed class CharactersControllerTests
     {
         StartMatch();
         var bot = Bot(Team.Team2);
-        Kill(bot, _player);
 
         // The level's point list for this match no longer holds Team2's point.
         _controller.SpawnPoints.RemoveAll(p => p.Team == Team.Team2);
         using var log = new LogCapture();
+        Kill(bot, _player);
         RunSeconds(12f);
         Assert.Equal(1, log.Count("Cant Find Spawn Point: Team2"));
         Assert.Empty(_respawner.CharactersToRespawn);
