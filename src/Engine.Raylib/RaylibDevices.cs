@@ -1,7 +1,7 @@
 using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Raylib.Rendering;
 using PaintArena.Engine.Raylib.Audio;
 using PaintArena.Engine.Raylib.Input;
-using PaintArena.Engine.Raylib.Rendering;
 using PaintArena.Engine.Raylib.UI;
 
 namespace PaintArena.Engine.Raylib;
