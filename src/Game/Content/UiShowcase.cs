@@ -8,6 +8,7 @@ namespace PaintArena.Content;
 /// <summary>
 /// A page with every interface widget on it — buttons, images and fills, rich text with inline sprites,
 /// Chinese text, a text field, a scrolling list and an on-screen stick — shown while the game has no menu.
+/// F1 hides it (and shows it again) to get at the game behind.
 /// </summary>
 public static class UiShowcase
 {
@@ -34,6 +35,7 @@ public static class UiShowcase
         BuildImages(Column(root, "Images", new Vector2(0.5f, 0.5f), new Vector2(0, -60)), animator);
         BuildList(Column(root, "List", new Vector2(1, 0.5f), new Vector2(-24, -60)));
         CanvasSystem.Warm();
+        new GameObject("UiShowcaseToggle").AddComponent<UiShowcaseToggle>().Page = canvas.GameObject;
         return canvas;
     }
 
@@ -201,6 +203,20 @@ public static class UiShowcase
         }
 
         return new Sprite(UiImageSource.FromPixels(name, size, size, pixels), name);
+    }
+}
+
+/// <summary>F1 shows and hides the showcase page.</summary>
+public sealed class UiShowcaseToggle : Behaviour
+{
+    internal GameObject? Page { get; set; }
+
+    protected override void Update()
+    {
+        if (Page != null && InputSystem.GetKeyDown(Key.F1))
+        {
+            Page.SetActive(!Page.ActiveSelf);
+        }
     }
 }
 
