@@ -99,17 +99,15 @@ public static class NavMeshBaker
         int blocking = s.WalkableMask | s.ObstacleMask;
         float clearanceRadius = MathF.Min(cell * 0.45f, s.AgentRadius);
 
-        // 1. Walkable surfaces per column, top down.
-        var columnStart = new int[width * depth + 1];
-        var heights = new List<float>(width * depth);
-        var columns = new List<int>(width * depth);
-        Span<float> found = stackalloc float[MaxLayersPerColumn];
-        for (int cz = 0; cz < depth; cz++)
+        // 1. Walkable surfaces per column, top down; rows in parallel (queries only read the world).
+        world.SyncTransforms();
+        var found = new float[width * depth * MaxLayersPerColumn];
+        var foundCount = new int[width * depth];
+        Parallel.For(0, depth, cz =>
         {
             for (int cx = 0; cx < width; cx++)
             {
                 int column = cz * width + cx;
-                columnStart[column] = heights.Count;
                 float x = originX + (cx + 0.5f) * cell, z = originZ + (cz + 0.5f) * cell;
                 int layers = 0;
                 float y = top;
@@ -128,7 +126,7 @@ public static class NavMeshBaker
                         var head = new Vector3(x, surface + MathF.Max(s.AgentHeight - clearanceRadius, 0.2f + clearanceRadius), z);
                         if (!world.CheckCapsule(bottom, head, clearanceRadius, blocking, QueryTriggers.Ignore, staticOnly: true))
                         {
-                            found[layers++] = surface;
+                            found[column * MaxLayersPerColumn + layers++] = surface;
                         }
                     }
 
@@ -136,12 +134,22 @@ public static class NavMeshBaker
                     y = surface - 0.01f;
                 }
 
-                // Rays find surfaces top down; keep them bottom up.
-                for (int i = layers - 1; i >= 0; i--)
-                {
-                    heights.Add(found[i]);
-                    columns.Add(column);
-                }
+                foundCount[column] = layers;
+            }
+        });
+
+        var columnStart = new int[width * depth + 1];
+        var heights = new List<float>(width * depth);
+        var columns = new List<int>(width * depth);
+        for (int column = 0; column < width * depth; column++)
+        {
+            columnStart[column] = heights.Count;
+
+            // Rays find surfaces top down; keep them bottom up.
+            for (int i = foundCount[column] - 1; i >= 0; i--)
+            {
+                heights.Add(found[column * MaxLayersPerColumn + i]);
+                columns.Add(column);
             }
         }
 
