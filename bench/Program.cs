@@ -1,7 +1,14 @@
 using BenchmarkDotNet.Running;
 
 // `dotnet run -c Release --project bench -- --filter *` runs the micro benchmarks;
-// `dotnet run -c Release --project bench -- frames` runs the whole-frame throughput checks.
+// `dotnet run -c Release --project bench -- frames` runs the whole-frame throughput checks;
+// `dotnet run -c Release --project bench -- match` runs one whole headless match.
+if (args.Length > 0 && args[0] == "match")
+{
+    PaintArena.Benchmarks.MatchRuns.Run(args[1..]);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "frames")
 {
     PaintArena.Benchmarks.FrameRuns.Run(args[1..]);

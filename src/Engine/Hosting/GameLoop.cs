@@ -16,6 +16,8 @@ public sealed class GameLoop
     {
         Scene = scene;
         Context = context;
+        _early.Add(Input.InputSystem.FrameStep);
+        AddEarlyStep(new Physics.PhysicsStep(scene));
     }
 
     public Scene.Scene Scene { get; }

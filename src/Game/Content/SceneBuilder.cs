@@ -12,9 +12,15 @@ namespace PaintArena.Content;
 /// <summary>Assembles the game's one scene from its templates and content values.</summary>
 public static class SceneBuilder
 {
-    public static void Build(GameLoop loop, Devices devices, RunOptions options)
+    public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
-        TestScene.Build();
+        var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level });
+        if (options.Autoplay)
+        {
+            scene.Root.AddComponent<AutoPilot>()._scene = scene;
+        }
+
+        return scene;
     }
 }
 

@@ -4,6 +4,7 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Remote;
 
 namespace PaintArena.Core;
 
@@ -14,6 +15,8 @@ public sealed class PaintArenaGame : IGame
     private long _allocatedAtStart;
     private long _framesMeasured;
     private Devices? _devices;
+    private GameScene? _scene;
+    private double _simulatedSeconds;
 
     public PaintArenaGame(RunOptions options)
     {
@@ -24,21 +27,39 @@ public sealed class PaintArenaGame : IGame
 
     public Devices Devices => _devices ?? throw new InvalidOperationException("the game has not started");
 
+    /// <summary>The game's scene once started.</summary>
+    public GameScene Scene => _scene ?? throw new InvalidOperationException("the game has not started");
+
     public void Start(GameLoop loop, Devices devices)
     {
         _devices = devices;
+        Engine.UI.CanvasSystem.Device = devices.Canvas;
+        Engine.Input.InputSystem.Device = devices.Input;
+        Engine.Audio.AudioSystem.Device = devices.Audio;
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
-        SceneBuilder.Build(loop, devices, _options);
+        _scene = SceneBuilder.Build(loop, devices, _options);
+        _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public void AfterFrame(double frameMilliseconds)
     {
         Report.AddFrame(frameMilliseconds);
-        Report.SimulatedSeconds = Math.Round(Time.GameTime, 3);
+        _simulatedSeconds += Time.DeltaTime;
+        Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
         _framesMeasured++;
+    }
+
+    private void OnMatchFinished(MatchRecord match)
+    {
+        Report.Matches.Add(match);
+        if (_options.Matches is int wanted && Report.Matches.Count >= wanted)
+        {
+            Log.Info(Report.Matches.Count + " matches played; stopping");
+            Application.Quit();
+        }
     }
 
     public void Render()
@@ -47,8 +68,10 @@ public sealed class PaintArenaGame : IGame
         var graphics = Devices.Graphics;
         if (!graphics.IsNull)
         {
-            SceneRenderer.Render(graphics, Scene.Active);
+            SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
         }
+
+        Engine.UI.CanvasSystem.Draw(Devices.Canvas);
     }
 
     public void Stop()
@@ -58,10 +81,19 @@ public sealed class PaintArenaGame : IGame
             Report.AllocatedBytesPerFrame = Math.Round((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesMeasured, 2);
         }
 
+        if (_scene != null)
+        {
+            Report.Money = _scene.Wallet.Money;
+            Report.Wins = _scene.WinCounter.WinsCount;
+        }
+
         if (_options.ReportPath != null)
         {
             Report.Write(_options.ReportPath);
             Log.Info("report written to " + _options.ReportPath);
         }
+
+        // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
+        VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
     }
 }

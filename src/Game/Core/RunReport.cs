@@ -11,7 +11,12 @@ public sealed record MatchRecord
 
     [JsonPropertyName("level")] public string Level { get; init; } = "";
 
+    [JsonPropertyName("playerTeam")] public string PlayerTeam { get; init; } = "";
+
+    /// <summary>The team that won, or "none" when the match ended with the player's team out and no winner decided.</summary>
     [JsonPropertyName("winner")] public string Winner { get; init; } = "";
+
+    [JsonPropertyName("win")] public bool Win { get; init; }
 
     [JsonPropertyName("reason")] public string Reason { get; init; } = "";
 

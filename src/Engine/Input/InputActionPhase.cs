@@ -1,0 +1,10 @@
+namespace PaintArena.Engine.Input;
+
+public enum InputActionPhase
+{
+    Disabled,
+    Waiting,
+    Started,
+    Performed,
+    Cancelled,
+}

@@ -1,0 +1,8 @@
+namespace PaintArena.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

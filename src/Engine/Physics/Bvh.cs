@@ -1,0 +1,284 @@
+using System.Numerics;
+
+namespace PaintArena.Engine.Physics;
+
+/// <summary>Receives the items a tree query reaches; return false to stop.</summary>
+internal interface IBvhVisitor
+{
+    bool Visit(int item);
+}
+
+/// <summary>Receives the items a ray reaches, nearest boxes first; may shorten the ray.</summary>
+internal interface IBvhRayVisitor
+{
+    void Visit(int item, ref float maxDistance);
+}
+
+/// <summary>
+/// A bounding-volume tree over item boxes, rebuilt whole (median split on the widest axis). Arrays
+/// only grow, so rebuilding a tree of the same size allocates nothing.
+/// </summary>
+internal sealed class Bvh
+{
+    private const int LeafSize = 2;
+
+    private Node[] _nodes = new Node[16];
+    private int[] _items = new int[8];
+    private Bounds[] _bounds = new Bounds[8];
+    private Vector3[] _centres = new Vector3[8];
+    private int[] _leafOf = new int[8];
+    private int[] _parents = new int[16];
+    private int _nodeCount;
+
+    public int Count { get; private set; }
+
+    public void Build(ReadOnlySpan<Bounds> bounds)
+    {
+        Count = bounds.Length;
+        if (_items.Length < Count)
+        {
+            int size = Math.Max(Count, _items.Length * 2);
+            _items = new int[size];
+            _bounds = new Bounds[size];
+            _centres = new Vector3[size];
+            _leafOf = new int[size];
+            _nodes = new Node[size * 2];
+            _parents = new int[size * 2];
+        }
+
+        for (int i = 0; i < Count; i++)
+        {
+            _items[i] = i;
+            _bounds[i] = bounds[i];
+            _centres[i] = bounds[i].Center;
+        }
+
+        _nodeCount = 0;
+        if (Count == 0)
+        {
+            return;
+        }
+
+        _nodeCount = 1;
+        _parents[0] = -1;
+        BuildNode(0, 0, Count);
+    }
+
+    /// <summary>Gives one item a new box and widens the boxes above it (until the next rebuild).</summary>
+    public void UpdateItem(int item, Bounds bounds)
+    {
+        if ((uint)item >= (uint)Count)
+        {
+            return;
+        }
+
+        _bounds[item] = bounds;
+        for (int node = _leafOf[item]; node >= 0; node = _parents[node])
+        {
+            ref var n = ref _nodes[node];
+            if (n.Count > 0)
+            {
+                var box = _bounds[_items[n.Start]];
+                for (int i = n.Start + 1; i < n.Start + n.Count; i++)
+                {
+                    box = box.Union(_bounds[_items[i]]);
+                }
+
+                n.Box = box;
+            }
+            else
+            {
+                n.Box = _nodes[n.Start].Box.Union(_nodes[n.Start + 1].Box);
+            }
+        }
+    }
+
+    private void BuildNode(int node, int start, int count)
+    {
+        var box = _bounds[_items[start]];
+        var centres = new Bounds(_centres[_items[start]], _centres[_items[start]]);
+        for (int i = start + 1; i < start + count; i++)
+        {
+            box = box.Union(_bounds[_items[i]]);
+            centres = centres.Encapsulate(_centres[_items[i]]);
+        }
+
+        if (count <= LeafSize)
+        {
+            _nodes[node] = new Node { Box = box, Start = start, Count = count };
+            for (int i = start; i < start + count; i++)
+            {
+                _leafOf[_items[i]] = node;
+            }
+
+            return;
+        }
+
+        var size = centres.Size;
+        int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+        int half = count / 2;
+        Select(start, start + count - 1, start + half, axis);
+        int left = _nodeCount;
+        _nodeCount += 2;
+        _nodes[node] = new Node { Box = box, Start = left, Count = 0 };
+        _parents[left] = node;
+        _parents[left + 1] = node;
+        BuildNode(left, start, half);
+        BuildNode(left + 1, start + half, count - half);
+    }
+
+    /// <summary>Quickselect: puts the k-th item by centre on the axis at k, smaller before it.</summary>
+    private void Select(int lo, int hi, int k, int axis)
+    {
+        while (hi > lo)
+        {
+            float pivot = _centres[_items[(lo + hi) >> 1]][axis];
+            int i = lo, j = hi;
+            while (i <= j)
+            {
+                while (_centres[_items[i]][axis] < pivot)
+                {
+                    i++;
+                }
+
+                while (_centres[_items[j]][axis] > pivot)
+                {
+                    j--;
+                }
+
+                if (i <= j)
+                {
+                    (_items[i], _items[j]) = (_items[j], _items[i]);
+                    i++;
+                    j--;
+                }
+            }
+
+            if (k <= j)
+            {
+                hi = j;
+            }
+            else if (k >= i)
+            {
+                lo = i;
+            }
+            else
+            {
+                return;
+            }
+        }
+    }
+
+    public void Query<T>(in Bounds box, ref T visitor) where T : struct, IBvhVisitor
+    {
+        if (_nodeCount == 0)
+        {
+            return;
+        }
+
+        Span<int> stack = stackalloc int[64];
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            ref var node = ref _nodes[stack[--top]];
+            if (!node.Box.Intersects(box))
+            {
+                continue;
+            }
+
+            if (node.Count > 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    if (_bounds[item].Intersects(box) && !visitor.Visit(item))
+                    {
+                        return;
+                    }
+                }
+            }
+            else
+            {
+                stack[top++] = node.Start + 1;
+                stack[top++] = node.Start;
+            }
+        }
+    }
+
+    /// <summary>Visits items whose boxes (grown by <paramref name="inflate"/>) the ray reaches, nearer boxes first.</summary>
+    public void Raycast<T>(Vector3 origin, Vector3 direction, ref float maxDistance, ref T visitor, float inflate = 0f) where T : struct, IBvhRayVisitor
+    {
+        if (_nodeCount == 0)
+        {
+            return;
+        }
+
+        var inverse = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+        Span<int> stack = stackalloc int[64];
+        Span<float> entries = stackalloc float[64];
+        int top = 0;
+        if (!_nodes[0].Box.Expand(inflate).IntersectRay(origin, inverse, maxDistance, out float rootEntry))
+        {
+            return;
+        }
+
+        entries[top] = rootEntry;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            top--;
+            if (entries[top] > maxDistance)
+            {
+                continue;
+            }
+
+            ref var node = ref _nodes[stack[top]];
+            if (node.Count > 0)
+            {
+                for (int i = node.Start; i < node.Start + node.Count; i++)
+                {
+                    int item = _items[i];
+                    if (_bounds[item].Expand(inflate).IntersectRay(origin, inverse, maxDistance, out _))
+                    {
+                        visitor.Visit(item, ref maxDistance);
+                    }
+                }
+
+                continue;
+            }
+
+            bool hitLeft = _nodes[node.Start].Box.Expand(inflate).IntersectRay(origin, inverse, maxDistance, out float leftEntry);
+            bool hitRight = _nodes[node.Start + 1].Box.Expand(inflate).IntersectRay(origin, inverse, maxDistance, out float rightEntry);
+            if (hitLeft && hitRight)
+            {
+                // Nearer child on top of the stack, so it is visited first and can shorten the ray.
+                bool leftFirst = leftEntry <= rightEntry;
+                entries[top] = leftFirst ? rightEntry : leftEntry;
+                stack[top++] = leftFirst ? node.Start + 1 : node.Start;
+                entries[top] = leftFirst ? leftEntry : rightEntry;
+                stack[top++] = leftFirst ? node.Start : node.Start + 1;
+            }
+            else if (hitLeft)
+            {
+                entries[top] = leftEntry;
+                stack[top++] = node.Start;
+            }
+            else if (hitRight)
+            {
+                entries[top] = rightEntry;
+                stack[top++] = node.Start + 1;
+            }
+        }
+    }
+
+    // A huge finite value instead of infinity keeps the slab test free of 0 × ∞.
+    private static float Inverse(float x) => 1f / (MathF.Abs(x) < 1e-30f ? (x < 0 ? -1e-30f : 1e-30f) : x);
+
+    private struct Node
+    {
+        public Bounds Box;
+        public int Start;
+        public int Count;
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The nearest collider along a ray. A collider the ray starts inside is not hit.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-9f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        EnsureSynced();
+        var visitor = new RayVisitor
+        {
+            Items = _staticItems, Origin = origin, Direction = direction / length, Mask = layerMask, Triggers = triggers, Best = maxDistance,
+        };
+        float reach = maxDistance;
+        _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
+        visitor.Items = _dynamicItems;
+        _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
+        if (visitor.Hit.Collider == null)
+        {
+            return false;
+        }
+
+        hit = visitor.Hit;
+        return true;
+    }
+
+    /// <summary>
+    /// The first collider a sphere touches moving along a direction. Colliders the sphere overlaps at
+    /// its start are not reported (use an overlap query for those).
+    /// </summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (length < 1e-9f || !(maxDistance > 0f) || !(radius >= 0f))
+        {
+            return false;
+        }
+
+        EnsureSynced();
+        var visitor = new SweepVisitor
+        {
+            Items = _staticItems, Origin = origin, Direction = direction / length, Radius = radius, Mask = layerMask, Triggers = triggers, Best = maxDistance,
+        };
+        float reach = maxDistance;
+        _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
+        visitor.Items = _dynamicItems;
+        _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
+        if (visitor.Hit.Collider == null)
+        {
+            return false;
+        }
+
+        hit = visitor.Hit;
+        return true;
+    }
+
+    /// <summary>Fills the buffer with colliders that touch the sphere (in creation order); returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+        => OverlapCapsule(center, center, radius, results, layerMask, triggers);
+
+    /// <summary>Fills the buffer with colliders that touch the capsule between two points; returns how many.</summary>
+    public int OverlapCapsule(Vector3 a, Vector3 b, float radius, Collider[] results, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0f) || results.Length == 0)
+        {
+            return 0;
+        }
+
+        EnsureSynced();
+        var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
+        var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = results };
+        _staticTree.Query(box, ref visitor);
+        visitor.Items = _dynamicItems;
+        if (visitor.Count < results.Length)
+        {
+            _dynamicTree.Query(box, ref visitor);
+        }
+
+        SortById(results, visitor.Count);
+        return visitor.Count;
+    }
+
+    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+        => CheckCapsule(center, center, radius, layerMask, triggers);
+
+    public bool CheckCapsule(Vector3 a, Vector3 b, float radius, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        EnsureSynced();
+        var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
+        var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = null, StopAtFirst = true };
+        _staticTree.Query(box, ref visitor);
+        if (visitor.Count == 0)
+        {
+            visitor.Items = _dynamicItems;
+            _dynamicTree.Query(box, ref visitor);
+        }
+
+        return visitor.Count > 0;
+    }
+
+    /// <summary>Colliders whose boxes meet a box (no exact test); for the character mover.</summary>
+    internal int Candidates(in Bounds box, Collider[] results)
+    {
+        EnsureSynced();
+        var visitor = new BoundsVisitor { Items = _staticItems, Results = results };
+        _staticTree.Query(box, ref visitor);
+        visitor.Items = _dynamicItems;
+        _dynamicTree.Query(box, ref visitor);
+        return visitor.Count;
+    }
+
+    private static void SortById(Collider[] results, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var item = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].Id > item.Id)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
+        }
+    }
+
+    /// <summary>Signed distance from a segment to a collider (meshes: within reach only) and the contact there.</summary>
+    internal static float SegmentDistance(Collider collider, Vector3 a, Vector3 b, float reach, out Vector3 onSegment, out Vector3 closest, out Vector3 normal)
+    {
+        if (collider.Kind == ShapeKind.Mesh)
+        {
+            return ((MeshCollider)collider).SegmentDistance(a, b, reach, out onSegment, out closest, out normal);
+        }
+
+        return ShapeMath.SegmentDistance(collider.Shape, a, b, out onSegment, out closest, out normal);
+    }
+
+    internal static bool Sweep(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, float radius, bool allowInitialOverlap, out float distance, out Vector3 point, out Vector3 normal)
+    {
+        if (collider.Kind == ShapeKind.Mesh)
+        {
+            return ((MeshCollider)collider).SweepSphere(origin, direction, maxDistance, radius, allowInitialOverlap, out distance, out point, out normal);
+        }
+
+        return ShapeMath.SweepSphere(collider.Shape, origin, direction, maxDistance, radius, allowInitialOverlap, out distance, out point, out normal);
+    }
+
+    private struct RayVisitor : IBvhRayVisitor
+    {
+        public Collider[] Items;
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public int Mask;
+        public QueryTriggers Triggers;
+        public float Best;
+        public RaycastHit Hit;
+
+        public void Visit(int item, ref float maxDistance)
+        {
+            var collider = Items[item];
+            if (!Accepts(collider, Mask, Triggers))
+            {
+                return;
+            }
+
+            bool found;
+            float t;
+            Vector3 normal;
+            if (collider.Kind == ShapeKind.Mesh)
+            {
+                found = ((MeshCollider)collider).Raycast(Origin, Direction, maxDistance, out t, out normal);
+            }
+            else
+            {
+                found = ShapeMath.Raycast(collider.Shape, Origin, Direction, maxDistance, out t, out normal);
+            }
+
+            if (found && (t < Best || Hit.Collider == null && t <= Best))
+            {
+                Best = t;
+                maxDistance = t;
+                Hit = new RaycastHit { Point = Origin + Direction * t, Normal = normal, Distance = t, Collider = collider };
+            }
+        }
+    }
+
+    private struct SweepVisitor : IBvhRayVisitor
+    {
+        public Collider[] Items;
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public float Radius;
+        public int Mask;
+        public QueryTriggers Triggers;
+        public float Best;
+        public RaycastHit Hit;
+
+        public void Visit(int item, ref float maxDistance)
+        {
+            var collider = Items[item];
+            if (!Accepts(collider, Mask, Triggers))
+            {
+                return;
+            }
+
+            if (Sweep(collider, Origin, Direction, MathF.Min(maxDistance, 1e6f), Radius, false, out float t, out var point, out var normal)
+                && (t < Best || Hit.Collider == null && t <= Best))
+            {
+                Best = t;
+                maxDistance = t;
+                Hit = new RaycastHit { Point = point, Normal = normal, Distance = t, Collider = collider };
+            }
+        }
+    }
+
+    private struct OverlapVisitor : IBvhVisitor
+    {
+        public Collider[] Items;
+        public Vector3 A;
+        public Vector3 B;
+        public float Radius;
+        public int Mask;
+        public QueryTriggers Triggers;
+        public Collider[]? Results;
+        public bool StopAtFirst;
+        public int Count;
+
+        public bool Visit(int item)
+        {
+            var collider = Items[item];
+            if (!Accepts(collider, Mask, Triggers) || SegmentDistance(collider, A, B, Radius, out _, out _, out _) > Radius)
+            {
+                return true;
+            }
+
+            if (Results != null)
+            {
+                Results[Count] = collider;
+            }
+
+            Count++;
+            return !StopAtFirst && (Results == null || Count < Results.Length);
+        }
+    }
+
+    private struct BoundsVisitor : IBvhVisitor
+    {
+        public Collider[] Items;
+        public Collider[] Results;
+        public int Count;
+
+        public bool Visit(int item)
+        {
+            Results[Count++] = Items[item];
+            return Count < Results.Length;
+        }
+    }
+}

@@ -1,0 +1,380 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Engine.Physics;
+
+/// <summary>
+/// The colliders of one scene, their broad phase, the queries on them, trigger contacts and the rigid
+/// bodies. Colliders that have not moved for a while live in a static tree (built once an arena is in
+/// place); the others are re-bucketed at every step. Queries see colliders as of the last step (or
+/// <see cref="SyncTransforms"/>); a collider enabled since then is seen at once.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Steps without moving after which a collider joins the static tree.</summary>
+    internal const int PromoteAfterSteps = 30;
+
+    private readonly List<Collider> _static = [];
+    private readonly List<Collider> _dynamic = [];
+    private readonly Bvh _staticTree = new();
+    private readonly Bvh _dynamicTree = new();
+    private Collider[] _staticItems = new Collider[16];
+    private Collider[] _dynamicItems = new Collider[16];
+    private Bounds[] _boundsScratch = new Bounds[16];
+    private readonly int[] _layerMasks = new int[Layers.Count];
+    private bool _staticDirty;
+    private bool _dynamicDirty;
+    private int _queryStamp;
+    private RigidBodyWorld? _bodies;
+
+    internal PhysicsWorld(Scene.Scene scene)
+    {
+        Scene = scene;
+        Array.Fill(_layerMasks, -1);
+    }
+
+    public Scene.Scene Scene { get; }
+
+    /// <summary>Acceleration of rigid bodies that use gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Number of physics steps run so far.</summary>
+    public int StepCount { get; private set; }
+
+    public int ColliderCount => _static.Count + _dynamic.Count;
+
+    public int StaticColliderCount => _static.Count;
+
+    // ---- layers -----------------------------------------------------------------------------------
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (ignore)
+        {
+            _layerMasks[a] &= ~(1 << b);
+            _layerMasks[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerMasks[a] |= 1 << b;
+            _layerMasks[b] |= 1 << a;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1 << b)) == 0;
+    }
+
+    /// <summary>The layers a collider on this layer meets.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return _layerMasks[layer];
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerMasks[a] & (1 << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers run from 0 to 31");
+        }
+    }
+
+    // ---- registration -----------------------------------------------------------------------------
+
+    internal void Register(Collider collider)
+    {
+        if (collider.World == this)
+        {
+            return;
+        }
+
+        collider.World = this;
+        collider.Generation++;
+        collider.Refresh();
+        collider.PathStart = collider.Shape.Center;
+        collider.StillSteps = 0;
+        AddTo(_dynamic, collider, ColliderSlot.Dynamic);
+        _dynamicDirty = true;
+        _bodies?.ColliderAdded(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.World != this)
+        {
+            return;
+        }
+
+        RemoveFromSlot(collider);
+        collider.World = null;
+        _bodies?.ColliderRemoved(collider);
+    }
+
+    /// <summary>A collider's size, centre or trigger flag changed.</summary>
+    internal void MarkChanged(Collider collider)
+    {
+        if (collider.Slot == ColliderSlot.Static)
+        {
+            Demote(collider);
+        }
+
+        _dynamicDirty = true;
+        _bodies?.ColliderChanged(collider);
+    }
+
+    private static void AddTo(List<Collider> list, Collider collider, ColliderSlot slot)
+    {
+        collider.Slot = slot;
+        collider.SlotIndex = list.Count;
+        list.Add(collider);
+    }
+
+    private void RemoveFromSlot(Collider collider)
+    {
+        var list = collider.Slot == ColliderSlot.Static ? _static : _dynamic;
+        if (collider.Slot == ColliderSlot.Static)
+        {
+            _staticDirty = true;
+        }
+        else
+        {
+            _dynamicDirty = true;
+        }
+
+        // Keep the order of the rest: contact reports walk the lists, and must not depend on removals.
+        int index = collider.SlotIndex;
+        list.RemoveAt(index);
+        for (int i = index; i < list.Count; i++)
+        {
+            list[i].SlotIndex = i;
+        }
+
+        collider.Slot = ColliderSlot.None;
+        collider.SlotIndex = -1;
+    }
+
+    private void Demote(Collider collider)
+    {
+        RemoveFromSlot(collider);
+        collider.StillSteps = 0;
+        InsertById(_dynamic, collider, ColliderSlot.Dynamic);
+        _dynamicDirty = true;
+    }
+
+    private void Promote(Collider collider)
+    {
+        RemoveFromSlot(collider);
+        InsertById(_static, collider, ColliderSlot.Static);
+        _staticDirty = true;
+    }
+
+    private static void InsertById(List<Collider> list, Collider collider, ColliderSlot slot)
+    {
+        int index = list.Count;
+        while (index > 0 && list[index - 1].Id > collider.Id)
+        {
+            index--;
+        }
+
+        list.Insert(index, collider);
+        collider.Slot = slot;
+        for (int i = index; i < list.Count; i++)
+        {
+            list[i].SlotIndex = i;
+        }
+    }
+
+    /// <summary>A collider moved by its own code (the character mover): queries see it at once.</summary>
+    internal void ColliderMoved(Collider collider)
+    {
+        if (!collider.Refresh() || collider.Slot != ColliderSlot.Dynamic)
+        {
+            return;
+        }
+
+        collider.StillSteps = 0;
+        if (!_dynamicDirty)
+        {
+            _dynamicTree.UpdateItem(collider.SlotIndex, collider.Shape.Bounds);
+        }
+    }
+
+    private static bool CanBeStatic(Collider collider)
+        => collider is not CharacterMover && collider.GetComponent<Rigidbody>() == null;
+
+    /// <summary>Moves every collider that is not a mover or a body into the static tree now (call when an arena is in place).</summary>
+    public void BuildStaticBroadPhase()
+    {
+        Sync(stepping: false);
+        for (int i = _dynamic.Count - 1; i >= 0; i--)
+        {
+            var collider = _dynamic[i];
+            if (CanBeStatic(collider))
+            {
+                Promote(collider);
+            }
+        }
+
+        RebuildTrees(sweeps: false);
+    }
+
+    // ---- sync -------------------------------------------------------------------------------------
+
+    /// <summary>Brings every collider up to date with its transform now (queries otherwise see the last step).</summary>
+    public void SyncTransforms()
+    {
+        Sync(stepping: false);
+        RebuildTrees(sweeps: false);
+    }
+
+    private void EnsureSynced()
+    {
+        if (_dynamicDirty || _staticDirty)
+        {
+            SyncTransforms();
+        }
+    }
+
+    private void Sync(bool stepping)
+    {
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var collider = _dynamic[i];
+            if (collider.Refresh())
+            {
+                collider.StillSteps = 0;
+                _dynamicDirty = true;
+            }
+            else if (stepping)
+            {
+                collider.StillSteps++;
+            }
+        }
+
+        for (int i = _static.Count - 1; i >= 0; i--)
+        {
+            var collider = _static[i];
+            if (collider.Refresh())
+            {
+                Demote(collider);
+            }
+        }
+
+        if (!stepping)
+        {
+            return;
+        }
+
+        for (int i = _dynamic.Count - 1; i >= 0; i--)
+        {
+            var collider = _dynamic[i];
+            if (collider.StillSteps >= PromoteAfterSteps && CanBeStatic(collider))
+            {
+                Promote(collider);
+            }
+        }
+    }
+
+    private void RebuildTrees(bool sweeps)
+    {
+        if (_staticDirty)
+        {
+            Build(_static, _staticTree, ref _staticItems, sweeps: false);
+            _staticDirty = false;
+        }
+
+        if (_dynamicDirty || sweeps)
+        {
+            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps);
+            _dynamicDirty = sweeps;
+        }
+    }
+
+    private void Build(List<Collider> list, Bvh tree, ref Collider[] items, bool sweeps)
+    {
+        int count = list.Count;
+        if (items.Length < count)
+        {
+            items = new Collider[Math.Max(count, items.Length * 2)];
+        }
+
+        if (_boundsScratch.Length < count)
+        {
+            _boundsScratch = new Bounds[Math.Max(count, _boundsScratch.Length * 2)];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var collider = list[i];
+            items[i] = collider;
+            _boundsScratch[i] = sweeps ? SweptBounds(collider) : collider.Shape.Bounds;
+        }
+
+        Array.Clear(items, count, items.Length - count);
+        tree.Build(_boundsScratch.AsSpan(0, count));
+    }
+
+    private static bool IsSwept(Collider collider)
+        => collider.Kind == ShapeKind.Sphere && collider.PathStart != collider.Shape.Center;
+
+    private static Bounds SweptBounds(Collider collider)
+    {
+        var bounds = collider.Shape.Bounds;
+        if (IsSwept(collider))
+        {
+            bounds = bounds.Union(Bounds.FromCenter(collider.PathStart, new Vector3(collider.Shape.Radius)));
+        }
+
+        return bounds;
+    }
+
+    // ---- step -------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// One physics step: rigid bodies advance, colliders catch up with their transforms, and trigger
+    /// contacts begun or ended since the last step are reported.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        StepCount++;
+        if (_bodies != null && deltaTime > 0f)
+        {
+            _bodies.Step(deltaTime);
+        }
+
+        Sync(stepping: true);
+        RebuildTrees(sweeps: true);
+        FindContacts();
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            _dynamic[i].PathStart = _dynamic[i].Shape.Center;
+        }
+
+        // The swept boxes served the contacts; queries should see plain boxes.
+        Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: false);
+        _dynamicDirty = false;
+        DispatchEvents();
+    }
+
+    internal RigidBodyWorld Bodies => _bodies ??= new RigidBodyWorld(this);
+
+    internal IReadOnlyList<Collider> StaticColliders => _static;
+
+    internal IReadOnlyList<Collider> DynamicColliders => _dynamic;
+
+    // ---- acceptance -------------------------------------------------------------------------------
+
+    private static bool Accepts(Collider collider, int layerMask, QueryTriggers triggers)
+        => (layerMask & (1 << collider.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !collider.IsTrigger);
+
+    private int NextStamp() => ++_queryStamp;
+}

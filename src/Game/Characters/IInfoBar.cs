@@ -1,0 +1,12 @@
+namespace PaintArena.Characters;
+
+/// <summary>A character's name tag with its health bar and flag.</summary>
+public interface IInfoBar
+{
+    void SetInfo(string name, Flag? flag);
+
+    void SetTeam(Team team);
+
+    /// <summary>The health share shown, 0 to 1.</summary>
+    void SetFillAmount(float amount);
+}

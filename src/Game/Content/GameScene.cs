@@ -1,0 +1,41 @@
+using PaintArena.Content.Arenas;
+using PaintArena.Core;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Content;
+
+/// <summary>The main parts of the game's one scene, as the builder made them: what wiring steps, the run and tests reach for.</summary>
+public sealed class GameScene
+{
+    public required GameObject Root { get; init; }
+
+    public required GameController Game { get; init; }
+
+    public required LevelController Levels { get; init; }
+
+    public required MainMenuController Menu { get; init; }
+
+    public required ResultsScreen Results { get; init; }
+
+    public required MethodTimer Timer { get; init; }
+
+    public required MethodTimer MatchEndTimer { get; init; }
+
+    public required LevelTimer LevelTimer { get; init; }
+
+    public required WinCounter WinCounter { get; init; }
+
+    public required UIController UI { get; init; }
+
+    public required LevelMovePoints MovePoints { get; init; }
+
+    public required IWallet Wallet { get; set; }
+
+    public required IProgressStore Progress { get; set; }
+
+    public required ArenaLayout[] Arenas { get; init; }
+
+    public required Level[] LevelObjects { get; init; }
+
+    public required ArenaHooks ArenaHooks { get; init; }
+}

@@ -1,0 +1,108 @@
+using PaintArena.Content.Arenas;
+using PaintArena.Core;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Content;
+
+/// <summary>
+/// Assembles the match flow: the game and level controllers with their timers, the menu, the results
+/// screen and both arenas. Each subsystem joins through one wiring step that sets its parts on the
+/// controllers (see <see cref="Wire"/>).
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string TutorialArena = "tutorial";
+    public const string RegularArena = "arena";
+
+    public static GameScene Build(GameSceneOptions options)
+    {
+        var arenas = options.Arenas ?? [ArenaLoader.LoadAsset(TutorialArena), ArenaLoader.LoadAsset(RegularArena)];
+        var hooks = options.Hooks ?? new ArenaHooks();
+
+        // Built inactive so every component's initialisation runs only once all references are set.
+        var root = new GameObject("Game");
+        root.SetActive(false);
+        var timers = new GameObject("Timers", root.Transform);
+        var timer = timers.AddComponent<MethodTimer>();
+        var matchEndTimer = timers.AddComponent(new MethodTimer { _isSharedTimer = false });
+        var levelTimer = timers.AddComponent<LevelTimer>();
+
+        var flow = new GameObject("Flow", root.Transform);
+        var winCounter = flow.AddComponent<WinCounter>();
+        var ui = flow.AddComponent<UIController>();
+        var movePoints = flow.AddComponent<LevelMovePoints>();
+        var levelController = flow.AddComponent<LevelController>();
+        var gameController = flow.AddComponent<GameController>();
+
+        var menuObject = new GameObject("MainMenu", root.Transform);
+        var menu = menuObject.AddComponent<MainMenuController>();
+        var resultsObject = new GameObject("Results", root.Transform);
+        var results = resultsObject.AddComponent<ResultsScreen>();
+        resultsObject.SetActive(false);
+
+        var levelsRoot = new GameObject("Levels", root.Transform);
+        var levels = new Level[arenas.Length];
+        for (int i = 0; i < arenas.Length; i++)
+        {
+            levels[i] = ArenaBuilder.Build(arenas[i], levelsRoot.Transform, hooks);
+        }
+
+        var scene = new GameScene
+        {
+            Root = root,
+            Game = gameController,
+            Levels = levelController,
+            Menu = menu,
+            Results = results,
+            Timer = timer,
+            MatchEndTimer = matchEndTimer,
+            LevelTimer = levelTimer,
+            WinCounter = winCounter,
+            UI = ui,
+            MovePoints = movePoints,
+            Wallet = options.Wallet ?? new MemoryWallet(),
+            Progress = options.Progress ?? new MemoryProgressStore(),
+            Arenas = arenas,
+            LevelObjects = levels,
+            ArenaHooks = hooks,
+        };
+
+        levelController._levels = levels;
+        levelController._levelMovePoints = movePoints;
+        levelController._uIController = ui;
+        levelController._levelTimer = levelTimer;
+        levelController._matchEndTimer = matchEndTimer;
+        levelController._winCounter = winCounter;
+        levelController._winController = results;
+
+        gameController._levelController = levelController;
+        gameController._winController = results;
+        gameController._MainMenu = menu;
+        gameController._winCounter = winCounter;
+        gameController._loadTutorial = options.LoadTutorial;
+        gameController._clearSaveOnStart = options.ClearSaveOnStart;
+        gameController._openLevel = options.OpenLevel switch
+        {
+            TutorialArena => 0,
+            RegularArena => 1,
+            _ => -1,
+        };
+
+        menu._winCounter = winCounter;
+        menu._playButton = gameController.LoadNextLevel;
+        Wire(scene);
+        root.SetActive(true);
+        return scene;
+    }
+
+    /// <summary>
+    /// Sets every landed subsystem's parts on the controllers. Called once, before the scene wakes, so a
+    /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
+    /// </summary>
+    private static void Wire(GameScene scene)
+    {
+        scene.Game._progress = scene.Progress;
+        scene.Menu._wallet = scene.Wallet;
+        scene.Results._wallet = scene.Wallet;
+    }
+}

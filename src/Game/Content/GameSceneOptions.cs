@@ -1,0 +1,26 @@
+using PaintArena.Content.Arenas;
+using PaintArena.Core;
+
+namespace PaintArena.Content;
+
+/// <summary>Content switches of the game scene and the services it is built on.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>Off until the tutorial flow exists: a first launch then starts a regular match at once.</summary>
+    public bool LoadTutorial { get; init; }
+
+    public bool ClearSaveOnStart { get; init; }
+
+    /// <summary>"tutorial" or "arena" to open that arena at once instead of the menu.</summary>
+    public string? OpenLevel { get; init; }
+
+    public IProgressStore? Progress { get; init; }
+
+    public IWallet? Wallet { get; init; }
+
+    /// <summary>Extra parts to add to arena objects as they are built (tests, tools).</summary>
+    public ArenaHooks? Hooks { get; init; }
+
+    /// <summary>The arenas to use (tutorial first); the shipped ones when not given.</summary>
+    public ArenaLayout[]? Arenas { get; init; }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Core;
+
+/// <summary>A roaming point for bots.</summary>
+public sealed class MovePoint : Component
+{
+    internal float _radius = 3f;
+
+    public float Radius => _radius;
+
+    public Vector3 Position => Transform.Position;
+}

@@ -1,0 +1,10 @@
+namespace PaintArena.Core;
+
+/// <summary>The start point of one team's characters.</summary>
+public sealed class PlayerPoint : SpawnPoint
+{
+    internal bool _randomizePosition = true;
+
+    /// <summary>Characters appear spread along the point's right axis rather than all on the point.</summary>
+    public bool RandomizePosition => _randomizePosition;
+}

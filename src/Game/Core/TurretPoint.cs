@@ -1,0 +1,9 @@
+namespace PaintArena.Core;
+
+/// <summary>Where a neutral turret stands.</summary>
+public sealed class TurretPoint : SpawnPoint
+{
+    internal float _activateDistance = 20f;
+
+    public float ActivateDistance => _activateDistance;
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using PaintArena.Engine.Physics;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Engine.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    private readonly PhysicsScene _scene = new();
+
+    private static Rigidbody Crate(Vector3 position, Vector3 euler = default)
+    {
+        var box = PhysicsScene.Box(position, Vector3.One, euler, name: "crate");
+        return box.GameObject.AddComponent<Rigidbody>();
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    public void ABoxDroppedOnAFloorComesToRestOnIt(float tilt)
+    {
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var crate = Crate(new Vector3(0, 5, 0), new Vector3(tilt, 0, tilt));
+        _scene.Frames(400);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(crate.Velocity.Length() < 0.05f);
+        Assert.True(crate.IsSleeping);
+
+        // At rest means staying put.
+        var rest = crate.Transform.Position;
+        _scene.Frames(120);
+        Assert.True(Vector3.Distance(rest, crate.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
+    public void KinematicBodiesStayWhereTheyArePutUntilSwitchedToDynamic()
+    {
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var shard = Crate(new Vector3(0, 3, 0));
+        shard.IsKinematic = true;
+        shard.UseGravity = false;
+        _scene.Frames(30);
+        Assert.Equal(3f, shard.Transform.Position.Y, 3);
+
+        shard.Transform.Position = new Vector3(2, 4, 0);
+        _scene.Frames(5);
+        Assert.Equal(new Vector3(2, 4, 0), shard.Transform.Position);
+
+        shard.IsKinematic = false;
+        shard.UseGravity = true;
+        _scene.Frames(200);
+        Assert.Equal(0.5f, shard.Transform.Position.Y, 1);
+        Assert.Equal(2f, shard.Transform.Position.X, 0);
+    }
+
+    [Fact]
+    public void ExplosionPushesBodiesAwayByDistanceAndSpinCanBeAdded()
+    {
+        _scene.World.Gravity = Vector3.Zero;
+        var near = Crate(new Vector3(1, 0, 0));
+        var far = Crate(new Vector3(-3, 0, 0));
+        var outside = Crate(new Vector3(0, 0, 10));
+        foreach (var body in new[] { near, far, outside })
+        {
+            body.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+        }
+
+        Assert.True(near.Velocity.X > 0f);
+        Assert.True(far.Velocity.X < 0f);
+        Assert.True(near.Velocity.Length() > far.Velocity.Length());
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+        Assert.Equal(8f, near.Velocity.X, 3);
+
+        near.AddTorque(new Vector3(0, 3, 0), ForceMode.VelocityChange);
+        Assert.Equal(3f, near.AngularVelocity.Y, 3);
+        float x = near.Transform.Position.X;
+        _scene.Frames(60);
+        Assert.Equal(x + 8f, near.Transform.Position.X, 0);
+    }
+
+    [Fact]
+    public void DragSlowsABodyDown()
+    {
+        _scene.World.Gravity = Vector3.Zero;
+        var free = Crate(new Vector3(0, 0, 0));
+        var dragged = Crate(new Vector3(0, 0, 5));
+        dragged.Drag = 2f;
+        free.Velocity = new Vector3(5, 0, 0);
+        dragged.Velocity = new Vector3(5, 0, 0);
+        _scene.Frames(60);
+        Assert.True(free.Velocity.X > 4.9f);
+        Assert.InRange(dragged.Velocity.X, 0.3f, 1.5f);
+    }
+}

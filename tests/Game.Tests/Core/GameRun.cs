@@ -1,0 +1,82 @@
+using PaintArena.Content;
+using PaintArena.Core;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Game.Tests.Core;
+
+/// <summary>The real game scene on a fresh engine scene, stepped frame by frame at 1/60 s.</summary>
+public sealed class GameRun
+{
+    public const float Frame = 1f / 60f;
+
+    public GameRun(GameSceneOptions options, RecordingSubsystems? fakes = null)
+    {
+        Scene.Active = new Scene();
+        Time.TimeScale = 1f;
+        Loop = new GameLoop(Scene.Active, new MainThreadContext());
+        Game = GameSceneBuilder.Build(options);
+        Fakes = fakes;
+        if (fakes != null)
+        {
+            Wire(Game, fakes);
+        }
+    }
+
+    public GameLoop Loop { get; }
+
+    public GameScene Game { get; }
+
+    public RecordingSubsystems? Fakes { get; }
+
+    public LevelController Levels => Game.Levels;
+
+    /// <summary>Puts the recording stand-ins in every subsystem slot (before the first frame starts the session).</summary>
+    public static void Wire(GameScene game, RecordingSubsystems fakes)
+    {
+        var levels = game.Levels;
+        levels._paintableController = fakes;
+        levels._charactersController = fakes;
+        levels._turretSpawner = fakes;
+        levels._towerSpawner = fakes;
+        levels._towerHelper = fakes;
+        levels._prepareController = fakes;
+        levels._water = fakes;
+        levels._navigation = fakes;
+        levels._tutorialController = fakes;
+        levels._analitycTimer = fakes;
+        levels._sounds = fakes;
+        levels._haptics = fakes;
+        game.MovePoints._botAiController = fakes;
+        game.UI._progressBar = fakes;
+        game.Game._analytics = fakes;
+        game.Game._sounds = fakes;
+        game.Results._characters = fakes;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Loop.Frame(Frame);
+        }
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Frame));
+
+    /// <summary>Steps until the condition holds (at most the given seconds); returns the frames it took.</summary>
+    public int Until(Func<bool> condition, float maxSeconds)
+    {
+        int frames = (int)(maxSeconds / Frame);
+        int ran = 0;
+        while (ran < frames && !condition())
+        {
+            Loop.Frame(Frame);
+            ran++;
+        }
+
+        Assert.True(condition(), "condition not met within " + maxSeconds + " s");
+        return ran;
+    }
+}

@@ -1,0 +1,23 @@
+using PaintArena.RemoteService;
+
+// A local stand-in for the game's remote-configuration and region services, for development and tests.
+var options = ServiceOptions.Parse(args, out string? error);
+if (options == null)
+{
+    Console.Error.WriteLine("RemoteService: " + error);
+    Console.Error.WriteLine(ServiceOptions.Usage);
+    return 2;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(ServiceOptions.Usage);
+    return 0;
+}
+
+await using var app = RemoteServiceApp.Build(options);
+await app.StartAsync();
+Console.WriteLine("RemoteService listening on " + string.Join(", ", RemoteServiceApp.Addresses(app)) + "; data in " + options.DataFolder);
+Console.WriteLine("  events: POST " + RemoteServiceApp.EventsPath + "   region: POST " + RemoteServiceApp.RegionPath + "   stored events: GET " + RemoteServiceApp.EventsPath);
+await app.WaitForShutdownAsync();
+return 0;

@@ -1,0 +1,65 @@
+namespace PaintArena.RemoteService;
+
+/// <summary>The service's command line: where it listens and where it keeps its database and config.</summary>
+public sealed class ServiceOptions
+{
+    public const string DefaultUrl = "http://127.0.0.1:5080";
+
+    public const string Usage = "RemoteService [--url http://127.0.0.1:5080] [--data DIR]\n" +
+        "  --url   address to listen on (loopback by default; port 0 picks a free one)\n" +
+        "  --data  folder for events.db and remote-config.json (default: remote-service in the game's data folder)";
+
+    public string Url { get; init; } = DefaultUrl;
+
+    public string DataFolder { get; init; } = DefaultDataFolder();
+
+    public bool Help { get; init; }
+
+    public string DatabasePath => Path.Combine(DataFolder, "events.db");
+
+    public string ConfigPath => Path.Combine(DataFolder, "remote-config.json");
+
+    /// <summary>Beside the game's own files: $XDG_DATA_HOME/PaintArena/remote-service (~/.local/share when unset).</summary>
+    public static string DefaultDataFolder()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "PaintArena", "remote-service");
+    }
+
+    public static ServiceOptions? Parse(string[] args, out string? error)
+    {
+        error = null;
+        string url = DefaultUrl;
+        string data = DefaultDataFolder();
+        bool help = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--help" or "-h":
+                    help = true;
+                    break;
+                case "--url" when i + 1 < args.Length:
+                    url = args[++i];
+                    if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp)
+                    {
+                        error = "--url needs an http address like " + DefaultUrl;
+                        return null;
+                    }
+
+                    break;
+                case "--data" when i + 1 < args.Length:
+                    data = args[++i];
+                    break;
+                default:
+                    error = "unknown or incomplete option: " + args[i];
+                    return null;
+            }
+        }
+
+        return new ServiceOptions { Url = url, DataFolder = Path.GetFullPath(data), Help = help };
+    }
+}
