@@ -4,7 +4,7 @@ using PaintArena.Engine.Rendering;
 
 namespace PaintArena.Engine.Raylib.Rendering;
 
-/// <summary>A compiled program with its material uniforms (names starting with '_') and their declared defaults.</summary>
+/// <summary>A compiled program with its material uniforms and their declared defaults.</summary>
 internal sealed partial class GpuShader
 {
     public GpuShader(string name, uint id, string vertexSource, string fragmentSource, Func<string, int> locate)
@@ -35,7 +35,7 @@ internal sealed partial class GpuShader
             foreach (Match m in UniformPattern().Matches(source))
             {
                 string uniformName = m.Groups["name"].Value;
-                if (!uniformName.StartsWith('_') || !seen.Add(uniformName))
+                if (IsEngineUniform(uniformName) || !seen.Add(uniformName))
                 {
                     continue;
                 }
@@ -122,6 +122,11 @@ internal sealed partial class GpuShader
     public int ShadowsOn { get; }
 
     public int Time { get; }
+
+    /// <summary>Uniforms the device sets itself: raylib's matrices and the engine's "uName" values; all others are material parameters.</summary>
+    private static bool IsEngineUniform(string name)
+        => name is "mvp" or "matModel" or "matNormal" or "matView" or "matProjection" or "colDiffuse" or "texture0" or "texture1" or "texture2"
+        || (name.Length > 1 && name[0] == 'u' && char.IsUpper(name[1]));
 
     /// <summary>"vec4(1, 0.5, 0, 1)", "0.3" or "vec4(1.0)": the declared initial value; samplers: white for _MainTex, else transparent black.</summary>
     private static Vector4 ParseDefault(string text, string name)
