@@ -6,7 +6,7 @@
 in vec3 vWorldPos;
 in vec2 vUv;
 
-uniform sampler2D _MainTex;
+uniform sampler2D _MainTex; // default black
 uniform int _BrushCount = 8;
 uniform vec4 _Position1;
 uniform float _Radius1 = 0.0;

@@ -12,8 +12,8 @@ in vec4 vColor;
 in vec4 vShadowPos;
 
 uniform sampler2D _MainTex;
-uniform sampler2D _Mask;
-uniform sampler2D _Wave;
+uniform sampler2D _Mask; // default black
+uniform sampler2D _Wave; // default black
 uniform vec4 _Team1Color = vec4(0.2, 0.55, 1.0, 1.0);
 uniform vec4 _Team2Color = vec4(1.0, 0.3, 0.45, 1.0);
 uniform vec4 _Team3Color = vec4(1.0, 0.8, 0.2, 1.0);

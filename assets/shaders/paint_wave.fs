@@ -5,8 +5,8 @@
 in vec3 vWorldPos;
 in vec2 vUv;
 
-uniform sampler2D _MainTex;
-uniform sampler2D _MaskTex;
+uniform sampler2D _MainTex; // default black
+uniform sampler2D _MaskTex; // default black
 uniform float _Radius = 4.0;
 uniform int _WaveCount = 8;
 uniform vec4 _Position1;

@@ -2,7 +2,7 @@
 // Advances the wave texture by one frame: waves fade out.
 in vec2 vUv;
 
-uniform sampler2D _MainTex;
+uniform sampler2D _MainTex; // default black
 uniform float _Fade = 0.94;
 
 out vec4 finalColor;
