@@ -89,15 +89,15 @@ public static class SceneRenderer
         device.EndFrame();
     }
 
-    /// <summary>Draws the scene through one camera into its target (or the window).</summary>
-    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera)
+    /// <summary>Draws the scene through one camera into its target (or the window); a replacement material draws everything when given.</summary>
+    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera, Material? replacement = null)
     {
         var view = camera.ViewState;
         var lighting = Lighting(scene, out var sun);
         device.SetLighting(lighting);
         Collect(scene, camera, view);
 
-        if (sun != null && sun.Shadows && camera.TargetTexture == null)
+        if (sun != null && sun.Shadows && camera.TargetTexture == null && replacement == null)
         {
             float radius = sun.ShadowDistance * 0.5f;
             var centre = camera.Transform.Position + camera.Transform.Forward * radius * 0.9f;
@@ -129,7 +129,7 @@ public static class SceneRenderer
                 break;
         }
 
-        bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox;
+        bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox && replacement == null;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
@@ -140,9 +140,9 @@ public static class SceneRenderer
                 skyPending = false;
             }
 
-            device.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Matrix, item.Block);
+            device.DrawMesh(item.Mesh, item.SubMesh, replacement ?? item.Material, item.Matrix, item.Block);
             item.Renderer.IsVisible = true;
-            if (item.Queue < 2500)
+            if (item.Queue < 2500 && replacement == null)
             {
                 DrawOutlines(device, ref item);
             }
@@ -154,7 +154,11 @@ public static class SceneRenderer
         }
 
         DrawnRenderers += _itemCount;
-        DrawParticles(device, scene, camera);
+        if (replacement == null)
+        {
+            DrawParticles(device, scene, camera);
+        }
+
         if (camera.TargetTexture != null)
         {
             device.SetRenderTarget(null);
