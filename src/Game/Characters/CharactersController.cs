@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
@@ -10,7 +11,7 @@ namespace PaintArena.Characters;
 /// them at their team's spawn point, reacts to every death, removes whole teams when their tower falls and
 /// tells the level when only the player's team is left or when the player's team is gone.
 /// </summary>
-public sealed class CharactersController : Behaviour
+public sealed class CharactersController : Behaviour, IMatchCharacters
 {
     public const string AFTER_DEATH_PLACEMENT = "After_death";
     public const string NO_SPAWN_POINT_MESSAGE = "Cant Find Spawn Point: ";
@@ -19,7 +20,7 @@ public sealed class CharactersController : Behaviour
     internal IFlagSource? _flagManager;
     internal IBotTargetRegistry? _botAiController;
     internal CharacterRespawner? _characterRespawner;
-    internal CharacterPool? _botPool;
+    internal ZentrixPool<Character>? _botPool;
     internal IDeathEffects? _deathParticlesPool;
     internal Character? _player;
     internal IKillFeed? _killInfoField;
@@ -28,7 +29,7 @@ public sealed class CharactersController : Behaviour
     internal ISkinSource? _skinController;
     internal IKillVibration? _vibrationController;
     internal ICharacterAnalytics? _analitycs;
-    internal IDeferredCalls? _methodTimer;
+    internal IDeferredCalls _methodTimer = SharedMethodTimer.Instance;
 
     // Content: rule values.
     internal float _teamMateRespawnTime = 3f;
@@ -56,6 +57,9 @@ public sealed class CharactersController : Behaviour
     private Action? _playerExpoded;
     private bool _isInitialised;
     private int _playerDeaths;
+
+    // Offsets already given to the team being created, one bit per offset.
+    private ulong _takenOffsets;
 
     public IReadOnlyList<Character> CurrentBots => _currentBots;
 
@@ -107,13 +111,19 @@ public sealed class CharactersController : Behaviour
         _playerFlag = _flagManager?.GetPlayerFlag();
         if (_player != null)
         {
-            _player.Init(OnPlayerDead);
             _player.SetPlayerInfo(_playerName, _playerFlag);
+            _player.Init(OnPlayerDead);
             _player.GameObject.SetActive(false);
         }
 
         _isInitialised = true;
     }
+
+    /// <summary>Creates every character of the match at the arena's spawn points, placed and visible but not yet playing.</summary>
+    public IReadOnlyDictionary<Team, Character[]> CreateCharacters(Team playerTeam, Level level, bool tutorialCharacter) =>
+        CreateCharacters(playerTeam, new LevelSpawns(level), tutorialCharacter);
+
+    void IMatchCharacters.CreateCharacters(Team playerTeam, Level level, bool isTutorial) => CreateCharacters(playerTeam, level, isTutorial);
 
     /// <summary>Creates every character of the match, placed and visible but not yet playing.</summary>
     public IReadOnlyDictionary<Team, Character[]> CreateCharacters(Team playerTeam, ICharacterLevel level, bool tutorialCharacter)
@@ -150,6 +160,7 @@ public sealed class CharactersController : Behaviour
             _currentTeams.Add(point.Team);
             var slots = new Character[perTeam];
             _currentCharacters.Add(point.Team, slots);
+            _takenOffsets = 0;
             int slot = 0;
             if (!playerCreated && point.Team == _playerTeam && _player != null && perTeam > 0)
             {
@@ -288,7 +299,7 @@ public sealed class CharactersController : Behaviour
             return;
         }
 
-        Place(character, point);
+        Place(character, point, apart: false);
         character.GameObject.SetActive(true);
         PlayDeathEffect(character);
         character.RespawnCharacter();
@@ -297,16 +308,13 @@ public sealed class CharactersController : Behaviour
     /// <summary>The match's first spawn point of a team, or none (logged).</summary>
     public IPlayerPoint? GetSpawnPoint(Team team)
     {
-        for (int i = 0; i < _points.Count; i++)
+        var point = FindSpawnPoint(team);
+        if (point == null)
         {
-            if (_points[i].Team == team)
-            {
-                return _points[i];
-            }
+            Log.Error(NO_SPAWN_POINT_MESSAGE + team);
         }
 
-        Log.Error(NO_SPAWN_POINT_MESSAGE + team);
-        return null;
+        return point;
     }
 
     /// <summary>
@@ -320,13 +328,27 @@ public sealed class CharactersController : Behaviour
             return _teamMateRespawnTime;
         }
 
-        var point = GetSpawnPoint(character.Team);
+        // Silent here: the return itself reports a missing point, once.
+        var point = FindSpawnPoint(character.Team);
         if (point == null)
         {
             return _farRespawnTime;
         }
 
         return Vector3.Distance(character.CharacterTransform.Position, point.Position) > _nearSpawnDistance ? _farRespawnTime : _nearRespawnTime;
+    }
+
+    private IPlayerPoint? FindSpawnPoint(Team team)
+    {
+        for (int i = 0; i < _points.Count; i++)
+        {
+            if (_points[i].Team == team)
+            {
+                return _points[i];
+            }
+        }
+
+        return null;
     }
 
     internal void OnPlayerDead(Character character, TargetType killType, Character? killCharacter)
@@ -341,7 +363,7 @@ public sealed class CharactersController : Behaviour
         _analitycs?.PlayerDead();
 
         // A busy timer (the seconds after a match end) refuses the ad; the death goes on regardless.
-        _methodTimer?.InvokeFunction(_playerExpoded!, _afterDeathAdDelay);
+        _methodTimer.InvokeFunction(_playerExpoded!, _afterDeathAdDelay);
     }
 
     internal void OnBotDead(Character character, TargetType killType, Character? killCharacter)
@@ -409,7 +431,7 @@ public sealed class CharactersController : Behaviour
             player.CharacterSkin?.SetSkin(_skinController.GetPlayerSkin());
         }
 
-        Place(player, spawnPoint);
+        Place(player, spawnPoint, apart: true);
         player.SetTeam(spawnPoint.Team);
         TargetController.AddCharacter(player);
         _botAiController?.AddTarget(player);
@@ -426,7 +448,7 @@ public sealed class CharactersController : Behaviour
 
         var bot = _botPool.RequestItem();
         bot.GameObject.SetActive(true);
-        Place(bot, spawnPoint);
+        Place(bot, spawnPoint, apart: true);
         _currentBots.Add(bot);
         if (_skinController != null)
         {
@@ -440,13 +462,36 @@ public sealed class CharactersController : Behaviour
         return bot;
     }
 
-    /// <summary>At the point, or spread along its right axis by a whole offset so a team does not stand in one spot.</summary>
-    private void Place(Character character, IPlayerPoint point)
+    /// <summary>
+    /// At the point, or spread along its right axis by a whole offset so a team does not stand in one spot.
+    /// At creation a team's characters take different offsets while any are free, so none hides inside
+    /// another; a respawn draws freely.
+    /// </summary>
+    private void Place(Character character, IPlayerPoint point, bool apart)
     {
         var position = point.Position;
         if (point.RandomizePosition)
         {
-            position += point.Right * GameRandom.Range(_minSpawnOffset, _maxSpawnOffset);
+            int offset = GameRandom.Range(_minSpawnOffset, _maxSpawnOffset);
+            int choices = _maxSpawnOffset - _minSpawnOffset;
+            if (apart && choices <= 64)
+            {
+                ulong all = choices == 64 ? ulong.MaxValue : (1UL << choices) - 1;
+                if ((_takenOffsets & all) != all)
+                {
+                    int index = offset - _minSpawnOffset;
+                    while ((_takenOffsets & (1UL << index)) != 0)
+                    {
+                        index = (index + 1) % choices;
+                    }
+
+                    offset = _minSpawnOffset + index;
+                }
+
+                _takenOffsets |= 1UL << (offset - _minSpawnOffset);
+            }
+
+            position += point.Right * offset;
         }
 
         var placement = character.CharacterTransform;

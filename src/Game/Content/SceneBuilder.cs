@@ -15,7 +15,7 @@ public static class SceneBuilder
 {
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
-        var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level });
+        var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
         // A developer switch (PAINTARENA_TEST_SCENE=true): the lit pipeline test scene beside the game.
         if (string.Equals(Settings.GetString("test_scene", "false"), "true", StringComparison.OrdinalIgnoreCase))
         {
