@@ -6,6 +6,7 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Particles;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Content;
 
@@ -15,6 +16,12 @@ public static class SceneBuilder
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
         var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
+        // A developer switch (PAINTARENA_TEST_SCENE=true): the lit pipeline test scene beside the game.
+        if (string.Equals(Settings.GetString("test_scene", "false"), "true", StringComparison.OrdinalIgnoreCase))
+        {
+            TestScene.Build();
+        }
+
         if (options.Autoplay)
         {
             scene.Root.AddComponent<AutoPilot>()._scene = scene;
