@@ -16,10 +16,16 @@ public static class SceneBuilder
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
         var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
-        // A developer switch (PAINTARENA_TEST_SCENE=true): the lit pipeline test scene beside the game.
-        if (string.Equals(Settings.GetString("test_scene", "false"), "true", StringComparison.OrdinalIgnoreCase))
+        // Developer switches (PAINTARENA_TEST_SCENE=true, PAINTARENA_UI_SHOWCASE=true): the lit pipeline test
+        // scene and the page of every widget, beside the game.
+        if (Settings.GetBool("test_scene", false))
         {
             TestScene.Build();
+        }
+
+        if (Settings.GetBool("ui_showcase", false))
+        {
+            UiShowcase.Build();
         }
 
         if (options.Autoplay)
