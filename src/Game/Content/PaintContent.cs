@@ -15,7 +15,7 @@ public static class PaintContent
     public const string SurfaceShader = "surface";
     public const string BrushShaderPrefix = "paint_brush";
     public const string WaveShaderPrefix = "paint_wave";
-    public const string WaveUpdaterShader = "paint_wave_update";
+    public const string WaveUpdaterShader = "paint_wave_fade";
 
     /// <summary>Seconds between two coverage counts.</summary>
     public const float CalculateFrequency = 0.5f;

@@ -35,7 +35,7 @@ public sealed class WavePainter : Behaviour
         }
 
         WaveMaterials = materials;
-        WaveUpdaterMaterial = PaintPasses.Make(_waveUpdaterShader ?? Shader.Find("paint_wave_update"), "Wave updater");
+        WaveUpdaterMaterial = PaintPasses.Make(_waveUpdaterShader ?? Shader.Find("paint_wave_fade"), "Wave updater");
         _paintManager = paintManager;
         _camera = Camera.Main;
         _command = new CommandList("CommmandBuffer - WavePainter");
