@@ -31,13 +31,26 @@ public sealed class AutoPilot : Behaviour
         if (_menuTime >= ButtonPause)
         {
             _menuTime = 0f;
-            scene.Menu.Play();
+            Press(scene.PlayButton, scene.Menu.Play);
         }
 
         if (_resultsTime >= ButtonPause)
         {
             _resultsTime = 0f;
-            scene.Results.Next();
+            Press(scene.NextButton, scene.Results.Next);
+        }
+    }
+
+    // The on-screen button when there is one, exactly as a click on it; the action itself otherwise.
+    private static void Press(Engine.UI.Button? button, Action action)
+    {
+        if (button != null && button.IsInteractable)
+        {
+            button.Click();
+        }
+        else
+        {
+            action();
         }
     }
 }

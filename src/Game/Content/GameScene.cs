@@ -38,4 +38,16 @@ public sealed class GameScene
     public required Level[] LevelObjects { get; init; }
 
     public required ArenaHooks ArenaHooks { get; init; }
+
+    /// <summary>The characters of the match, once wired.</summary>
+    public MatchCharacters? Characters { get; set; }
+
+
+    public Engine.UI.Button? PlayButton { get; set; }
+
+    public Engine.UI.Button? ShopButton { get; set; }
+
+    public Engine.UI.Button? NextButton { get; set; }
+
+    public Screens.MatchHud? Hud { get; set; }
 }

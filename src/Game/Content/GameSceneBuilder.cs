@@ -1,6 +1,7 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Services;
 
 namespace PaintArena.Content;
 
@@ -18,6 +19,8 @@ public static class GameSceneBuilder
     {
         var arenas = options.Arenas ?? [ArenaLoader.LoadAsset(TutorialArena), ArenaLoader.LoadAsset(RegularArena)];
         var hooks = options.Hooks ?? new ArenaHooks();
+        ArenaPhysics.AddTo(hooks);
+        ArenaRendering.AddTo(hooks);
 
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
@@ -40,6 +43,13 @@ public static class GameSceneBuilder
         var results = resultsObject.AddComponent<ResultsScreen>();
         resultsObject.SetActive(false);
 
+        Shop.Wallet? savedWallet = null;
+        if (options.UseSaveFiles && options.Wallet == null)
+        {
+            savedWallet = flow.AddComponent<Shop.Wallet>();
+            savedWallet.LoadFromSave();
+        }
+
         var levelsRoot = new GameObject("Levels", root.Transform);
         var levels = new Level[arenas.Length];
         for (int i = 0; i < arenas.Length; i++)
@@ -60,8 +70,8 @@ public static class GameSceneBuilder
             WinCounter = winCounter,
             UI = ui,
             MovePoints = movePoints,
-            Wallet = options.Wallet ?? new MemoryWallet(),
-            Progress = options.Progress ?? new MemoryProgressStore(),
+            Wallet = options.Wallet ?? (savedWallet != null ? new SavedWallet(savedWallet) : new MemoryWallet()),
+            Progress = options.Progress ?? (options.UseSaveFiles ? new SavedProgress() : new MemoryProgressStore()),
             Arenas = arenas,
             LevelObjects = levels,
             ArenaHooks = hooks,
@@ -90,7 +100,7 @@ public static class GameSceneBuilder
 
         menu._winCounter = winCounter;
         menu._playButton = gameController.LoadNextLevel;
-        Wire(scene);
+        Wire(scene, options);
         root.SetActive(true);
         return scene;
     }
@@ -99,10 +109,21 @@ public static class GameSceneBuilder
     /// Sets every landed subsystem's parts on the controllers. Called once, before the scene wakes, so a
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// </summary>
-    private static void Wire(GameScene scene)
+    private static void Wire(GameScene scene, GameSceneOptions options)
     {
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
+        scene.Characters = CharactersWiring.Wire(scene);
+        ViewWiring.Wire(scene);
+        ScreensWiring.Wire(scene);
+        if (options.ReportEvents)
+        {
+            // Analytics: the front starts with the scene; the level flow reports and times levels through it.
+            scene.Root.AddComponent<AnalitycsStartUp>();
+            var analitycTimer = scene.Levels.GameObject.AddComponent<AnalitycTimer>();
+            scene.Game._analytics = analitycTimer;
+            scene.Levels._analitycTimer = analitycTimer;
+        }
     }
 }

@@ -14,9 +14,17 @@ public sealed class GameSceneOptions
     /// <summary>"tutorial" or "arena" to open that arena at once instead of the menu.</summary>
     public string? OpenLevel { get; init; }
 
+    /// <summary>The progress store; the "saving" file when <see cref="UseSaveFiles"/>, else memory.</summary>
     public IProgressStore? Progress { get; init; }
 
+    /// <summary>The wallet; the saved "MoneySave" wallet when <see cref="UseSaveFiles"/>, else memory.</summary>
     public IWallet? Wallet { get; init; }
+
+    /// <summary>Progress and money live in the save files of the data folder (the app); off for tests.</summary>
+    public bool UseSaveFiles { get; init; }
+
+    /// <summary>Match events go to the analytics front (the app); off for tests.</summary>
+    public bool ReportEvents { get; init; }
 
     /// <summary>Extra parts to add to arena objects as they are built (tests, tools).</summary>
     public ArenaHooks? Hooks { get; init; }

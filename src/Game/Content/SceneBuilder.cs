@@ -14,7 +14,7 @@ public static class SceneBuilder
 {
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
-        var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level });
+        var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
         if (options.Autoplay)
         {
             scene.Root.AddComponent<AutoPilot>()._scene = scene;

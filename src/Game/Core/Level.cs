@@ -8,7 +8,7 @@ namespace PaintArena.Core;
 /// One arena: the root of its subtree, inactive until it is played. Its point lists and paintable surfaces
 /// are found in the subtree at <see cref="Init"/>; content must leave them empty.
 /// </summary>
-public sealed class Level : Component
+public sealed class Level : Component, ICharacterLevel
 {
     internal int _charactersPerTeam = 3;
     internal int _levelDuration = 120;
@@ -41,6 +41,8 @@ public sealed class Level : Component
     public object? ShadowTexture => _shadowTexture;
 
     public IReadOnlyList<PlayerPoint> SpawnPoints => _spawnPoints;
+
+    IReadOnlyList<IPlayerPoint> ICharacterLevel.SpawnPoints => _spawnPoints;
 
     public IReadOnlyList<TurretPoint> TurretPoints => _turretPoints;
 

@@ -28,7 +28,7 @@ public sealed class PaintArenaGame : IGame
     public Devices Devices => _devices ?? throw new InvalidOperationException("the game has not started");
 
     /// <summary>The game's scene once started.</summary>
-    public GameScene Scene => _scene ?? throw new InvalidOperationException("the game has not started");
+    public GameScene GameScene => _scene ?? throw new InvalidOperationException("the game has not started");
 
     public void Start(GameLoop loop, Devices devices)
     {

@@ -1,7 +1,9 @@
+using PaintArena.Characters;
+
 namespace PaintArena.Core;
 
 /// <summary>The start point of one team's characters.</summary>
-public sealed class PlayerPoint : SpawnPoint
+public sealed class PlayerPoint : SpawnPoint, IPlayerPoint
 {
     internal bool _randomizePosition = true;
 

@@ -2,6 +2,7 @@ using System.Text.Json;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -9,12 +10,24 @@ public sealed class RunReportTests
 {
     private static JsonDocument Run(int seed, int matches)
     {
-        Scene.Active = new Scene();
-        Application.ClearQuitRequest();
-        var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Matches = matches, TimeScale = 1 });
-        new HeadlessHost().Run(game, maxSeconds: 2000);
-        Application.ClearQuitRequest();
-        return JsonDocument.Parse(game.Report.ToJson());
+        // Each run is a fresh install: its own data folder, so no save carries over.
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-report-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Path = folder;
+        Settings.Reset();
+        try
+        {
+            Scene.Active = new Scene();
+            Application.ClearQuitRequest();
+            var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Matches = matches, TimeScale = 1 });
+            new HeadlessHost().Run(game, maxSeconds: 2000);
+            return JsonDocument.Parse(game.Report.ToJson());
+        }
+        finally
+        {
+            Application.ClearQuitRequest();
+            Settings.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     // Timing figures vary by machine; everything else follows from the seed.

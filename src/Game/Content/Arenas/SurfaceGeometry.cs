@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Engine.Rendering;
 
 namespace PaintArena.Content.Arenas;
 
@@ -49,10 +50,10 @@ public sealed class SurfaceGeometry
         (Vector3 Normal, Vector3 Right, Vector3 Up, float W, float H)[] faces =
         [
             (Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, size.X, size.Z),
-            (Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, size.Z, size.Y),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, size.Z, size.Y),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, size.X, size.Y),
-            (-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, size.X, size.Y),
+            (Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, size.Z, size.Y),
+            (-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, size.Z, size.Y),
+            (Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, size.X, size.Y),
+            (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, size.X, size.Y),
         ];
 
         var (rects, scale) = Pack(faces.Select(f => (f.W, f.H)).ToArray());
@@ -81,17 +82,32 @@ public sealed class SurfaceGeometry
                 normals[b + k] = normal;
             }
 
-            // Wound clockwise seen from outside, the front face of the left-handed world.
+            // Wound clockwise seen from outside (up × right is the normal), as the engine's primitives are.
             int i = f * 6;
             indices[i] = b;
-            indices[i + 1] = b + 2;
-            indices[i + 2] = b + 1;
+            indices[i + 1] = b + 3;
+            indices[i + 2] = b + 2;
             indices[i + 3] = b;
-            indices[i + 4] = b + 3;
-            indices[i + 5] = b + 2;
+            indices[i + 4] = b + 2;
+            indices[i + 5] = b + 1;
         }
 
         return new SurfaceGeometry(positions, normals, uvs, indices, rects, scale);
+    }
+
+    /// <summary>An engine mesh of this geometry, white vertex colours.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetVertices(Positions);
+        mesh.SetNormals(Normals);
+        mesh.SetUvs(Uvs);
+        var colors = new Color[Positions.Length];
+        Array.Fill(colors, Color.White);
+        mesh.SetColors(colors);
+        mesh.SetTriangles(Indices, 0);
+        mesh.RecalculateBounds();
+        return mesh;
     }
 
     /// <summary>Shelf packing of face rectangles (world units) into the unit square at one uniform scale.</summary>

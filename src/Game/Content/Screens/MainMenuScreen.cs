@@ -1,0 +1,84 @@
+using System.Numerics;
+using PaintArena.Core;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.UI;
+
+namespace PaintArena.Content.Screens;
+
+/// <summary>
+/// The main menu's screen: the title, money and wins, the level reached, the Play button and the Shop
+/// button, which stays greyed out until the shop exists.
+/// </summary>
+public sealed class MainMenuScreen : Behaviour
+{
+    internal MainMenuController? _menu;
+    internal LevelController? _levels;
+    internal Text? _money;
+    internal Text? _wins;
+    internal Text? _level;
+
+    private int _shownMoney = -1;
+    private int _shownWins = -1;
+    private int _shownLevel = -1;
+
+    public Button PlayButton { get; private set; } = null!;
+
+    public Button ShopButton { get; private set; } = null!;
+
+    public static MainMenuScreen Build(MainMenuController menu, LevelController levels)
+    {
+        var canvas = ScreenKit.Canvas(menu.GameObject, "MainMenuCanvas", 10);
+        var root = canvas.Transform;
+        var screen = canvas.GameObject.AddComponent<MainMenuScreen>();
+        screen._menu = menu;
+        screen._levels = levels;
+
+        var title = UiTheme.Panel(root, "Title", UiTheme.PanelColor, 48);
+        title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(900, 230));
+        var name = UiTheme.Label(title.Transform, "Name", "PaintArena", 110, UiTheme.TextDarkColor);
+        name.RectTransform.Stretch(20, 80, 20, 10);
+        var subtitle = UiTheme.Label(title.Transform, "Subtitle", "彩色竞技场", 52, UiTheme.AccentColor);
+        subtitle.RectTransform.Stretch(20, 14, 20, 150);
+
+        screen._money = ScreenKit.Counter(root, "Money", new Vector2(1, 1), new Vector2(-220, -70), ScreenKit.CoinColor, ScreenKit.CoinRim, "金币");
+        screen._wins = ScreenKit.Counter(root, "Wins", new Vector2(0, 1), new Vector2(220, -70), UiTheme.SuccessColor, UiColor.Hex("#1E8C3A"), "胜利");
+
+        var level = UiTheme.Label(root, "Level", "1", 44, UiTheme.TextLightColor);
+        level.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(600, 64));
+        level.GameObject.AddComponent<Shadow>().EffectColor = UiTheme.ShadowColor;
+        screen._level = level;
+
+        screen.PlayButton = UiTheme.Button(root, "PlayButton", "开始  Play", UiTheme.PrimaryColor, menu.Play, 64);
+        screen.PlayButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(560, 150));
+        screen.ShopButton = UiTheme.Button(root, "ShopButton", "商店  Shop", UiTheme.AccentColor, menu.OpenShop, 44);
+        screen.ShopButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 96));
+        return screen;
+    }
+
+    protected override void Update()
+    {
+        if (_menu == null)
+        {
+            return;
+        }
+
+        ShopButton.Interactable = _menu.IsShopAvailable;
+        Show(_money, _menu.Money, ref _shownMoney);
+        Show(_wins, _menu.Wins, ref _shownWins);
+        int level = _levels?.LevelNumber ?? 1;
+        if (level != _shownLevel && _level != null)
+        {
+            _shownLevel = level;
+            _level.Value = "第 " + level + " 关";
+        }
+    }
+
+    private static void Show(Text? text, int value, ref int shown)
+    {
+        if (text != null && value != shown)
+        {
+            shown = value;
+            text.SetNumber(value);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using PaintArena.Core;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.UI;
+
+namespace PaintArena.Content.Screens;
+
+/// <summary>The results screen's look: the victory or defeat banner, the reward and the Next button.</summary>
+public sealed class ResultsView : Behaviour
+{
+    internal ResultsScreen? _results;
+    internal Text? _banner;
+    internal Image? _bannerPanel;
+    internal Text? _reward;
+    internal Text? _kills;
+
+    public Button NextButton { get; private set; } = null!;
+
+    public static ResultsView Build(ResultsScreen results)
+    {
+        var canvas = ScreenKit.Canvas(results.GameObject, "ResultsCanvas", 20);
+        var root = canvas.Transform;
+        var view = canvas.GameObject.AddComponent<ResultsView>();
+        view._results = results;
+
+        var shade = UiTheme.Rect(root, "Shade");
+        shade.Stretch();
+        var shadeImage = shade.GameObject.AddComponent<Image>();
+        shadeImage.Sprite = UiSprites.White;
+        shadeImage.Color = new Vector4(0.05f, 0.07f, 0.15f, 0.45f);
+
+        var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 56);
+        panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 640));
+        view._bannerPanel = UiTheme.Panel(panel.Transform, "Banner", UiTheme.SuccessColor, 44);
+        view._bannerPanel.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(980, 190));
+        view._banner = UiTheme.Label(view._bannerPanel.Transform, "Caption", "胜利！", 96, UiTheme.TextLightColor);
+        view._banner.RectTransform.Stretch(10, 10, 10, 10);
+        view._kills = UiTheme.Label(panel.Transform, "Kills", "击杀 0", 54, UiTheme.TextDarkColor);
+        view._kills.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(800, 80));
+        view._reward = UiTheme.Label(panel.Transform, "Reward", "奖励 0", 64, UiColor.Hex("#E08A00"));
+        view._reward.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(800, 90));
+        view.NextButton = UiTheme.Button(panel.Transform, "NextButton", "下一步  Next", UiTheme.PrimaryColor, results.Next, 56);
+        view.NextButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(520, 130));
+        return view;
+    }
+
+    protected override void OnEnable()
+    {
+        // Filled once per showing: the results do not change while the screen is up.
+        var results = _results;
+        if (results == null || _banner == null || _bannerPanel == null || _reward == null || _kills == null)
+        {
+            return;
+        }
+
+        _banner.Value = results.IsWin ? "胜利！ Victory" : "失败  Defeat";
+        _bannerPanel.Color = results.IsWin ? UiTheme.SuccessColor : UiTheme.DangerColor;
+        _kills.Value = "击杀  " + results.Kills;
+        _reward.Value = "奖励  +" + results.TotalReward;
+    }
+}

@@ -1,0 +1,31 @@
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Content;
+
+/// <summary>The sun, the sky light and the main camera of the scene.</summary>
+public static class ViewWiring
+{
+    public static Camera Wire(GameScene scene)
+    {
+        RenderSettings.AmbientSkyColor = new Color(0.46f, 0.53f, 0.64f);
+        RenderSettings.AmbientGroundColor = new Color(0.27f, 0.25f, 0.24f);
+        var sun = new GameObject("Sun", scene.Root.Transform);
+        sun.Transform.Rotation = Rotation.Euler(52f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 0.9f;
+        light.ShadowDistance = 70f;
+
+        var cameraObject = new GameObject("MainCamera", scene.Root.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 55f;
+        camera.FarClipPlane = 600f;
+        camera.BackgroundColor = new Color(0.55f, 0.76f, 0.95f);
+        cameraObject.Transform.Position = new System.Numerics.Vector3(0, 60, -70);
+        cameraObject.Transform.LookAt(System.Numerics.Vector3.Zero);
+        cameraObject.AddComponent<ViewCamera>()._scene = scene;
+        return camera;
+    }
+}
