@@ -96,9 +96,13 @@ void main()
 
     // A crisp but anti-aliased paint edge from the soft mask, and a thickness that rises inside it.
     float cover = smoothstep(0.32, 0.55, mask.a);
-    float thickness = smoothstep(0.3, 0.95, mask.a);
-    float ripple = wave * (sin(uTime * 7.0 + dot(vWorldPos.xz, vec2(2.6, 1.9))) + sin(uTime * 5.3 - dot(vWorldPos.xz, vec2(-1.7, 2.9)))) * 0.5;
-    float height = (thickness * 0.05 + ripple * 0.035 * cover) * _PaintRelief;
+    float thickness = smoothstep(0.3, 0.8, mask.a);
+    // Waves: bands that follow the trail's outline and run outwards as it fades, over a choppy
+    // criss-cross of wavelets wherever the trail still is.
+    vec2 p = vWorldPos.xz;
+    float chop = sin(dot(p, vec2(3.1, 1.3)) - uTime * 5.0) * sin(dot(p, vec2(-1.1, 2.7)) + uTime * 4.0);
+    float ripple = (0.55 * sin(wave * 16.0 - uTime * 7.0) + 0.45 * chop) * wave * cover;
+    float height = (thickness * 0.09 + ripple * 0.07) * _PaintRelief;
 
     vec3 n = normalize(vNormal);
     if (!gl_FrontFacing) n = -n;
@@ -107,10 +111,11 @@ void main()
     vec3 v = normalize(uCameraPos - vWorldPos);
     vec3 h = normalize(l + v);
 
-    // Paint is deeper at its middle than at its thin rim, and brighter where waves stir it.
-    vec3 base = mix(albedo.rgb, paint * mix(0.82, 1.0, thickness) * (1.0 + wave * 0.18), cover);
+    // Paint is deeper at its middle than at its thin rim, and lighter on the crests of waves.
+    vec3 wet = paint * mix(0.78, 1.0, thickness) * (1.0 + 0.2 * wave + 0.25 * ripple);
+    vec3 base = mix(albedo.rgb, wet, cover);
     float glossiness = mix(_Glossiness, _PaintGloss, cover);
-    float specular = mix(_Specular, 0.75, cover);
+    float specular = mix(_Specular, 0.8, cover);
 
     float ndl = max(dot(n, l), 0.0);
     float ndv = max(dot(n, v), 0.0);
@@ -123,6 +128,9 @@ void main()
     color += uSunColor * spec * ndl * visibility;
     float fresnel = pow(1.0 - ndv, 3.0);
     color += uAmbientSky * fresnel * mix(0.3, 0.55, cover) * (0.5 + 0.5 * n.y);
+    // Wet sheen: a broad soft reflection of the sun that slides over the raised rims of the paint.
+    float sheen = pow(max(dot(reflect(-v, n), l), 0.0), 12.0);
+    color += uSunColor * sheen * 0.22 * cover * visibility;
 
     vec3 over = max(color - 0.8, 0.0);
     color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
