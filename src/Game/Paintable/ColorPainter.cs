@@ -165,6 +165,12 @@ public sealed class ColorPainter : Behaviour
             }
 
             draw.DrawTime = MathF.Min(draw.DrawTime + step, 1f);
+            if (draw.DrawTime > 1f - 1e-4f)
+            {
+                // Frame steps that add up to the duration reach full size, not a rounding error short of it.
+                draw.DrawTime = 1f;
+            }
+
             float shrink = _drawRange + (0f - _drawRange) * Math.Clamp(draw.DrawTime, 0f, 1f);
             // A full batch is drawn first (see CombineDraw), so a growing brush never skips a frame.
             batch.AddPaintToDraw(draw.Position, draw.Radius - shrink, draw.Color);

@@ -17,6 +17,7 @@ public class PaintableObject : Behaviour, IPaintableSurface
     public const float BRUSH_RADIUS = 4f;
     public const float BRUSH_HARDNESS = 0.5f;
     public const int NEAR_SURFACES = 3;
+    public const int NEAR_QUERY_SLOTS = 8;
 
     /// <summary>Layers searched for neighbouring surfaces (content).</summary>
     internal int _nearLayer;
@@ -26,8 +27,9 @@ public class PaintableObject : Behaviour, IPaintableSurface
     private PaintArena.Engine.Rendering.Bounds _bounds;
     private PaintableRenderer? _paintableRenderer;
 
-    // One slot more than the neighbours served: the surface's own collider may take one.
-    private readonly Collider[] _nearColliders = new Collider[NEAR_SURFACES + 1];
+    // Room beyond the neighbours served, so the surface's own collider and colliders of no surface
+    // (props on the same layers) do not crowd real neighbours out.
+    private readonly Collider[] _nearColliders = new Collider[NEAR_QUERY_SLOTS];
 
     /// <summary>Centre of the last neighbour query (kept for inspection).</summary>
     protected Vector3 pos;
@@ -108,7 +110,6 @@ public class PaintableObject : Behaviour, IPaintableSurface
         for (int i = 0; i < found && served < NEAR_SURFACES; i++)
         {
             var collider = _nearColliders[i];
-            _nearColliders[i] = null!;
             if (collider.GameObject == GameObject)
             {
                 continue;

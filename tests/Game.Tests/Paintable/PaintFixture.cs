@@ -20,14 +20,21 @@ internal sealed class PaintFixture
     public readonly PaintableController Controller;
     public readonly List<float[]> Reports = [];
 
-    public PaintFixture(bool withCamera = false)
+    public PaintFixture(bool withCamera = false, bool recordReports = true)
     {
         SceneType.Active = new SceneType();
         Time.TimeScale = 1f;
         Graphics.Device = new NullGraphicsDevice();
         CharacterContent.BuildColorContainer(null);
         Controller = PaintContent.BuildPipeline(null);
-        Controller.Init(shares => Reports.Add((float[])shares.Clone()));
+        if (recordReports)
+        {
+            Controller.Init(shares => Reports.Add((float[])shares.Clone()));
+        }
+        else
+        {
+            Controller.Init(static _ => { });
+        }
         if (withCamera)
         {
             // High above the origin looking straight down: everything near the origin is in view.
