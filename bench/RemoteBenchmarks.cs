@@ -13,6 +13,7 @@ public class RemoteBenchmarks
 {
     private string _folder = "";
     private string _request = "";
+    private OutboxWriter.Item[] _items = [];
 
     [GlobalSetup]
     public void Setup()
@@ -33,6 +34,8 @@ public class RemoteBenchmarks
         {
             VanteloCache.AddRequest(_request);
         }
+
+        _items = [.. Enumerable.Range(0, VTSettings.DefaultOutboxLimit).Select(i => new OutboxWriter.Item(_request, NeedsDelay: i % 2 == 0))];
     }
 
     [GlobalCleanup]
@@ -47,4 +50,8 @@ public class RemoteBenchmarks
 
     [Benchmark]
     public void LevelStartEventWith1000Queued() => Vantelo.LevelStarted(12);
+
+    /// <summary>The worker's share: the text of a full outbox file (half of it marked with "delay").</summary>
+    [Benchmark]
+    public string OutboxFileTextWith1000Queued() => OutboxWriter.Render(_items);
 }

@@ -1,5 +1,8 @@
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Raylib.Rendering;
+using PaintArena.Engine.Raylib.Audio;
+using PaintArena.Engine.Raylib.Input;
+using PaintArena.Engine.Raylib.UI;
 
 namespace PaintArena.Engine.Raylib;
 
@@ -9,5 +12,8 @@ public static class RaylibDevices
     public static Devices Create() => new()
     {
         Graphics = new RaylibGraphicsDevice(),
+        Canvas = new RaylibCanvasDevice(),
+        Audio = RaylibAudioDevice.Create(),
+        Input = new RaylibInputDevice(),
     };
 }

@@ -36,6 +36,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private Vector4[] _vectorScratch = new Vector4[16];
     private RenderTexture? _target;
     private Matrix4x4 _viewProjection = Matrix4x4.Identity;
+    private Matrix4x4 _view = Matrix4x4.Identity;
+    private Matrix4x4 _projection = Matrix4x4.Identity;
     private Vector3 _cameraPosition;
     private Vector3 _cameraRight = Vector3.UnitX;
     private Vector3 _cameraUp = Vector3.UnitY;
@@ -131,7 +133,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void SetView(in ViewState view)
     {
-        _viewProjection = GlConvention.View(view) * GlConvention.Projection(view);
+        _view = GlConvention.View(view);
+        _projection = GlConvention.Projection(view);
+        _viewProjection = _view * _projection;
         _cameraPosition = view.Position;
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
         _cameraRight = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cameraToWorld));
@@ -282,16 +286,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DrawLines(ReadOnlySpan<GizmoLine> lines)
     {
+        // The line batch projects with rlgl's own matrices: swap the camera in, as a 3-D mode would.
         Rlgl.DrawRenderBatchActive();
+        var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlConvention.ToGl(_projection));
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlConvention.ToGl(_viewProjection));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableDepthMask();
+        Rlgl.MultMatrixf(GlConvention.ToGl(_view));
+        // Colliders sit on or inside what they belong to: draw the debug lines over everything.
+        Rlgl.DisableDepthTest();
         foreach (var line in lines)
         {
             var c = Color32.From(line.Color);
@@ -299,12 +305,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.PopMatrix();
+        Rlgl.SetMatrixModelView(savedModelView);
         Stats.Lines += lines.Length;
     }
 
@@ -669,7 +673,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.DisableVertexArray();
     }
 
-    private GpuShader? Program(string name)
+    internal GpuShader? Program(string name)
     {
         if (_shaders.TryGetValue(name, out var shader))
         {

@@ -36,9 +36,12 @@ public sealed class AudioClip
     public int SampleRate { get; }
 
     /// <summary>A clip under the assets folder; null and a log line when missing or not a WAV/OGG file.</summary>
-    public static AudioClip? Load(string relativePath)
+    public static AudioClip? Load(string relativePath) => LoadFile(Assets.Path(relativePath), relativePath);
+
+    /// <summary>A clip from a full path; null and a log line when missing or not a WAV/OGG file.</summary>
+    public static AudioClip? LoadFile(string path, string? name = null)
     {
-        string path = Assets.Path(relativePath);
+        string relativePath = name ?? Path.GetFileName(path);
         try
         {
             byte[] data = File.ReadAllBytes(path);

@@ -19,7 +19,8 @@ public static class SceneRenderer
     private static readonly int SkyTopId = Shader.PropertyToID("_SkyTop");
     private static readonly int SkyHorizonId = Shader.PropertyToID("_SkyHorizon");
     private static readonly int SkyGroundId = Shader.PropertyToID("_SkyGround");
-    private static readonly ItemComparer Comparer = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    private static readonly Comparison<DrawItem> Order = Compare;
 
     private static readonly List<Camera> SortedCameras = [];
     private static DrawItem[] _items = new DrawItem[256];
@@ -253,7 +254,7 @@ public static class SceneRenderer
             }
         }
 
-        Array.Sort(_items, 0, _itemCount, Comparer);
+        _items.AsSpan(0, _itemCount).Sort(Order);
     }
 
     private static bool Outside(Vector3 c, float radius, in ViewState view, float tanX, float tanY, float inverseX, float inverseY)
@@ -347,26 +348,23 @@ public static class SceneRenderer
     }
 
     /// <summary>Opaque first grouped by shader, then blended far to near.</summary>
-    private sealed class ItemComparer : IComparer<DrawItem>
+    private static int Compare(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        if (a.Queue != b.Queue)
         {
-            if (a.Queue != b.Queue)
-            {
-                return a.Queue.CompareTo(b.Queue);
-            }
-
-            if (a.Queue >= 2500)
-            {
-                return b.Distance.CompareTo(a.Distance);
-            }
-
-            if (a.ShaderKey != b.ShaderKey)
-            {
-                return a.ShaderKey.CompareTo(b.ShaderKey);
-            }
-
-            return a.Distance.CompareTo(b.Distance);
+            return a.Queue.CompareTo(b.Queue);
         }
+
+        if (a.Queue >= 2500)
+        {
+            return b.Distance.CompareTo(a.Distance);
+        }
+
+        if (a.ShaderKey != b.ShaderKey)
+        {
+            return a.ShaderKey.CompareTo(b.ShaderKey);
+        }
+
+        return a.Distance.CompareTo(b.Distance);
     }
 }

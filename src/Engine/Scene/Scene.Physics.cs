@@ -1,3 +1,4 @@
+using PaintArena.Engine.Navigation;
 using PaintArena.Engine.Physics;
 
 namespace PaintArena.Engine.Scene;
@@ -8,6 +9,9 @@ public sealed partial class Scene
 
     /// <summary>The scene's colliders, queries, contacts and bodies (made on first use).</summary>
     public PhysicsWorld PhysicsWorld => _physicsWorld ??= new PhysicsWorld(this);
+
+    /// <summary>The walkable mesh agents of this scene use; a level start replaces it in one assignment.</summary>
+    public NavMeshData? NavMesh { get; set; }
 
     /// <summary>Steps physics if anything in the scene uses it.</summary>
     internal void StepPhysics(float deltaTime) => _physicsWorld?.Step(deltaTime);

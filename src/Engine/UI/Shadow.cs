@@ -24,7 +24,8 @@ public sealed class Shadow : Behaviour
         painter.Offset = EffectDistance;
         if (Soft && graphic is Image image)
         {
-            float scale = image.Type == ImageType.Sliced ? image.BorderScale : 0.5f;
+            // Sliced panels share their corner radius with the shadow; other shapes get a rounder one.
+            float scale = image.Type == ImageType.Sliced ? image.BorderScale : MathF.Min(rect.Width, rect.Height) * 0.5f / UiSprites.CORNER_RADIUS;
             float blur = UiSprites.SHADOW_BLUR * scale;
             var shadow = new UiRect(rect.X - blur, rect.Y - blur, rect.Width + 2 * blur, rect.Height + 2 * blur);
             var tint = new Vector4(EffectColor.X, EffectColor.Y, EffectColor.Z, EffectColor.W * color.W);

@@ -12,7 +12,7 @@ namespace PaintArena.Engine.UI;
 public sealed class UiFont
 {
     /// <summary>The game's font: Latin and the Chinese texts it shows.</summary>
-    public const string DEFAULT_PATH = "fonts/PaintArenaSans-Bold.otf";
+    public const string DEFAULT_PATH = "fonts/NotoSansCJKsc-Bold-Subset.otf";
 
     private static int _nextId;
     private static UiFont? _default;

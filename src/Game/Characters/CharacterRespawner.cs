@@ -1,3 +1,4 @@
+using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 
@@ -7,11 +8,9 @@ namespace PaintArena.Characters;
 /// Brings dead characters back after a wait: one pending entry for the player, a list for bots in the
 /// order of death. The clocks run on scaled frame time, so slow motion slows respawns too.
 /// </summary>
-public sealed class CharacterRespawner : Behaviour
+public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
 {
     internal float _playerRespawnDuration;
-
-    private static CharacterRespawner? _instance;
 
     private Action<Character>? _onRespawnCharacter;
     private CharacterToRespawn? _playerToRespawn;
@@ -31,20 +30,6 @@ public sealed class CharacterRespawner : Behaviour
 
         /// <summary>Left the match during the pass that would have brought it back.</summary>
         internal bool IsCancelled { get; set; }
-    }
-
-    /// <summary>The scene's respawner; logs "CharacterRespawner is null" when there is none.</summary>
-    public static CharacterRespawner? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.GameObject.IsDestroyed)
-            {
-                Log.Error(nameof(CharacterRespawner) + " is null");
-            }
-
-            return _instance;
-        }
     }
 
     public float PlayerRespawnDuration => _playerRespawnDuration;
@@ -100,11 +85,6 @@ public sealed class CharacterRespawner : Behaviour
     }
 
     public void RemoveRespawnPlayer() => _playerToRespawn = null;
-
-    protected override void Awake()
-    {
-        _instance = this;
-    }
 
     protected override void Update() => Advance(Time.DeltaTime);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
@@ -10,7 +11,7 @@ namespace PaintArena.Characters;
 /// them at their team's spawn point, reacts to every death, removes whole teams when their tower falls and
 /// tells the level when only the player's team is left or when the player's team is gone.
 /// </summary>
-public sealed class CharactersController : Behaviour
+public sealed class CharactersController : Behaviour, IMatchCharacters
 {
     public const string AFTER_DEATH_PLACEMENT = "After_death";
     public const string NO_SPAWN_POINT_MESSAGE = "Cant Find Spawn Point: ";
@@ -19,7 +20,7 @@ public sealed class CharactersController : Behaviour
     internal IFlagSource? _flagManager;
     internal IBotTargetRegistry? _botAiController;
     internal CharacterRespawner? _characterRespawner;
-    internal CharacterPool? _botPool;
+    internal ZentrixPool<Character>? _botPool;
     internal IDeathEffects? _deathParticlesPool;
     internal Character? _player;
     internal IKillFeed? _killInfoField;
@@ -28,7 +29,7 @@ public sealed class CharactersController : Behaviour
     internal ISkinSource? _skinController;
     internal IKillVibration? _vibrationController;
     internal ICharacterAnalytics? _analitycs;
-    internal IDeferredCalls? _methodTimer;
+    internal IDeferredCalls _methodTimer = SharedMethodTimer.Instance;
 
     // Content: rule values.
     internal float _teamMateRespawnTime = 3f;
@@ -114,6 +115,12 @@ public sealed class CharactersController : Behaviour
 
         _isInitialised = true;
     }
+
+    /// <summary>Creates every character of the match at the arena's spawn points, placed and visible but not yet playing.</summary>
+    public IReadOnlyDictionary<Team, Character[]> CreateCharacters(Team playerTeam, Level level, bool tutorialCharacter) =>
+        CreateCharacters(playerTeam, new LevelSpawns(level), tutorialCharacter);
+
+    void IMatchCharacters.CreateCharacters(Team playerTeam, Level level, bool isTutorial) => CreateCharacters(playerTeam, level, isTutorial);
 
     /// <summary>Creates every character of the match, placed and visible but not yet playing.</summary>
     public IReadOnlyDictionary<Team, Character[]> CreateCharacters(Team playerTeam, ICharacterLevel level, bool tutorialCharacter)
@@ -341,7 +348,7 @@ public sealed class CharactersController : Behaviour
         _analitycs?.PlayerDead();
 
         // A busy timer (the seconds after a match end) refuses the ad; the death goes on regardless.
-        _methodTimer?.InvokeFunction(_playerExpoded!, _afterDeathAdDelay);
+        _methodTimer.InvokeFunction(_playerExpoded!, _afterDeathAdDelay);
     }
 
     internal void OnBotDead(Character character, TargetType killType, Character? killCharacter)

@@ -1,4 +1,5 @@
 using PaintArena.Engine.Rendering;
+using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
@@ -9,11 +10,9 @@ namespace PaintArena.Characters;
 /// The table of every colour that depends on a team. Content sets the per-team records; the lookup tables
 /// are built once at initialisation, so the records must not change afterwards.
 /// </summary>
-public sealed class ColorContainer : Behaviour
+public sealed class ColorContainer : MonoSingleton<ColorContainer>
 {
     private const int TEAM_SLOTS = 4;
-
-    private static ColorContainer? _instance;
 
     internal TeamColors _team1Colors = new();
     internal TeamColors _team2Colors = new();
@@ -46,22 +45,6 @@ public sealed class ColorContainer : Behaviour
     private Color[] _gunColors = [];
     private InfoColor[] _teamInfoColors = [];
     private bool _isBuilt;
-
-    /// <summary>The scene's colour table; logs "ColorContainer is null" when there is none.</summary>
-    public static ColorContainer? Instance
-    {
-        get
-        {
-            if (_instance == null || !_instance.IsAttachedAndAlive)
-            {
-                Log.Error(nameof(ColorContainer) + " is null");
-            }
-
-            return _instance;
-        }
-    }
-
-    private bool IsAttachedAndAlive => !GameObject.IsDestroyed;
 
     public Color GetTeamPaintMaskColor(Team team) => TryIndex(team, out int i) ? _paintMaskColors[i] : _fallbackColor;
 
@@ -101,7 +84,7 @@ public sealed class ColorContainer : Behaviour
 
     protected override void Awake()
     {
-        _instance = this;
+        base.Awake();
         BuildTables();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Characters;
 using PaintArena.Characters.Body;
+using PaintArena.Core;
 using PaintArena.Engine.Scene;
 
 namespace PaintArena.Content;
@@ -66,6 +67,9 @@ public static class CharacterContent
     /// <summary>Randomised spawns spread over whole offsets from -3 to 2 along the point's right axis (upper bound excluded).</summary>
     public const int MinSpawnOffset = -3;
     public const int MaxSpawnOffset = 3;
+
+    /// <summary>The layers the ground probe stands on.</summary>
+    public static readonly string[] GroundLayers = ["PaintablePlatform"];
 
     /// <summary>How many bots the pool makes up front: enough for the regular arena's three teams of three.</summary>
     public const int BotPoolCount = 9;
@@ -182,6 +186,7 @@ public static class CharacterContent
         var renderer = root.GetComponent<CharacterRenderer>()!;
         renderer._shellGrowthPerScale = OutlineShellGrowth;
         var detector = body.GunSocket.GameObject.AddComponent<TargetDetector>();
+        root.AddComponent<GroundDetector>()._layerMask = Layers.Mask(GroundLayers);
         var character = root.AddComponent<T>();
         character._characterRenderer = renderer;
         character._characterHitCollider = body.HitVolume.GetComponent<CharacterHitCollider>();
@@ -221,7 +226,7 @@ public static class CharacterContent
         Apply(controller);
         controller._characterRespawner = respawner;
         controller._player = player;
-        controller._botPool = new CharacterPool(botTemplate, BotPoolCount);
+        controller._botPool = new ZentrixPool<Character>(botTemplate, BotPoolCount);
         return controller;
     }
 

@@ -8,18 +8,11 @@ public static class CharactersWiring
 {
     public static MatchCharacters Wire(GameScene scene)
     {
-        CharacterContent.Validate();
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
-        var colors = holder.AddComponent<ColorContainer>();
-        CharacterContent.Apply(colors);
-        var respawner = holder.AddComponent<CharacterRespawner>();
-        CharacterContent.Apply(respawner);
-        var controller = holder.AddComponent<CharactersController>();
-        CharacterContent.Apply(controller);
-        controller._characterRespawner = respawner;
-        controller._player = CharacterTemplates.Player(holder.Transform);
-        controller._botPool = new CharacterPool(CharacterTemplates.Bot, CharacterContent.BotPoolCount);
+        CharacterContent.BuildColorContainer(holder.Transform);
+        var player = CharacterContent.BuildCharacter<Character>(holder.Transform, "Player", isPlayer: true);
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false));
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
 
         var characters = new MatchCharacters(controller, null);

@@ -1,6 +1,7 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Services;
 
 namespace PaintArena.Content;
 
@@ -118,10 +119,11 @@ public static class GameSceneBuilder
         ScreensWiring.Wire(scene);
         if (options.ReportEvents)
         {
-            var analytics = scene.Analytics = new MatchAnalytics();
-            scene.Root.AddComponent<MatchAnalyticsClock>()._analytics = analytics;
-            scene.Levels._analitycTimer = analytics;
-            scene.Game._analytics = analytics;
+            // Analytics: the front starts with the scene; the level flow reports and times levels through it.
+            scene.Root.AddComponent<AnalitycsStartUp>();
+            var analitycTimer = scene.Levels.GameObject.AddComponent<AnalitycTimer>();
+            scene.Game._analytics = analitycTimer;
+            scene.Levels._analitycTimer = analitycTimer;
         }
     }
 }

@@ -1,3 +1,4 @@
+using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 
@@ -7,11 +8,16 @@ namespace PaintArena.Shop;
 /// The player's money while the game runs. Every change made here is saved to "MoneySave" at once; amounts
 /// are never negative and the total saturates instead of wrapping.
 /// </summary>
-public sealed class Wallet : Behaviour
+public sealed class Wallet : Behaviour, IWallet
 {
+    internal MoneyField? _menuMoneyField;
+    internal MoneyField? _shopMoneyField;
+
     private int _moneyAmount;
 
     public int MoneyAmount => _moneyAmount;
+
+    int IWallet.Money => _moneyAmount;
 
     public bool HasEnoughMoney(int amount) => _moneyAmount >= amount;
 
@@ -80,7 +86,11 @@ public sealed class Wallet : Behaviour
         return GetMoney(price);
     }
 
+    void IWallet.AddMoney(int amount) => AddMoney(amount);
+
     private void Show()
     {
+        _menuMoneyField?.SetMoneyAmount(_moneyAmount);
+        _shopMoneyField?.SetMoneyAmount(_moneyAmount);
     }
 }

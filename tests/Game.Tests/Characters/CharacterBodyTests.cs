@@ -169,4 +169,45 @@ public sealed class CharacterBodyTests
         Frames(30);
         Assert.Equal("Idle", animator.CurrentStateName);
     }
+
+    // The probe starts 2 above the character and reaches 6 down: platforms from 2 above to 4 below are found.
+    [Theory]
+    [InlineData(1.9f, true)]
+    [InlineData(0f, true)]
+    [InlineData(-3.9f, true)]
+    [InlineData(2.3f, false)]
+    [InlineData(-4.2f, false)]
+    public void TheGroundProbeFindsPlatformsInItsBandAndKeepsTheLastOneOnAMiss(float surface, bool found)
+    {
+        var platform = new GameObject("floor");
+        platform.Layer = Layers.Get("PaintablePlatform");
+        var box = platform.AddComponent<PaintArena.Engine.Physics.BoxCollider>();
+        box.Size = new Vector3(20, 1, 20);
+        platform.Transform.Position = new Vector3(0, 10 + surface - 0.5f, 0);
+        var floor = platform.AddComponent<TestFloor>();
+        var fighter = Build("f", Team.Team1);
+        fighter.Transform.Position = new Vector3(0, 10, 0);
+        var probe = fighter.GetComponent<GroundDetector>()!;
+        Frames(1);
+
+        Assert.Equal(found ? floor : null, probe.PaintablePlatform);
+
+        // A later miss returns nothing but remembers the platform found before.
+        fighter.Transform.Position = new Vector3(0, 10 + surface, 0);
+        Frames(1);
+        Assert.Same(floor, probe.PaintablePlatform);
+        fighter.Transform.Position = new Vector3(100, 10, 0);
+        Frames(1);
+        Assert.Null(probe.PaintablePlatform);
+        Assert.Same(floor, probe.CurrentPlatform);
+    }
+
+    private sealed class TestFloor : Component, IGroundPlatform
+    {
+        public bool CanSwimOnPoint(Team team, Vector3 position) => team == Team.Team1;
+
+        public void PlayerSwimOnPlatform(Team team, Vector3 position, Vector3 previousPosition)
+        {
+        }
+    }
 }

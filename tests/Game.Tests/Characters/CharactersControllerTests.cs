@@ -30,7 +30,7 @@ public sealed class CharactersControllerTests
         CharacterContent.Apply(_controller);
         _player = Fighter("player", isPlayer: true);
         _controller._player = _player;
-        _controller._botPool = new CharacterPool(BotTemplate(), CharacterContent.BotPoolCount);
+        _controller._botPool = new PaintArena.Core.ZentrixPool<Character>(BotTemplate(), CharacterContent.BotPoolCount);
         _controller._characterRespawner = _respawner;
         _controller._flagManager = _recorder;
         _controller._skinController = _recorder;
@@ -137,6 +137,13 @@ public sealed class CharactersControllerTests
         Kill(Bot(Team.Team2, 1), killer);
         Assert.Equal(1, killer.KillsAmount);
         Assert.DoesNotContain("shake medium", _recorder.Calls);
+
+        // A death nobody caused (never hit by anyone) credits no one and still goes through the respawn.
+        _recorder.Calls.Clear();
+        var fallen = Bot(Team.Team3, 2);
+        fallen.CharacterKilled();
+        Assert.Equal(["effect Team3 3"], _recorder.Calls);
+        Assert.Contains(_respawner.CharactersToRespawn, e => e.Character == fallen);
     }
 
     [Fact]
@@ -184,7 +191,17 @@ public sealed class CharactersControllerTests
 
         RunSeconds(wait - 0.1f);
         Assert.False(bot.IsAlive);
-        RunSeconds(0.2f);
+        float fastest = 0f;
+        for (int frame = 0; frame < 12 && !bot.IsAlive; frame++)
+        {
+            Frames(1);
+        }
+
+        // The jump back to the spawn does not read as speed, in the frame of the return or the next.
+        fastest = MathF.Max(fastest, bot.CharacterTransform.Velocity.Length());
+        Frames(1);
+        fastest = MathF.Max(fastest, bot.CharacterTransform.Velocity.Length());
+        Assert.True(fastest < 0.01f, "velocity after the return " + fastest);
         Assert.True(bot.IsAlive && bot.GameObject.ActiveSelf, situation);
         Assert.Equal(100f, bot.CharacterHealt.CurrentHealth);
         Assert.True(Vector3.Distance(point.Position, bot.Transform.Position) <= 3.001f);

@@ -1,3 +1,7 @@
+using PaintArena.Characters;
+using PaintArena.Core;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Remote;
 using PaintArena.Remote;
@@ -73,5 +77,83 @@ public sealed class AnalitycsTests
         {
             Assert.Equal((remoteEvent, 1L, (string?)null), queued[1]);
         }
+    }
+
+    [Fact]
+    public void TheTimerCountsFramesWhileEnabledAndTheStageTimeRestartsWhenRead()
+    {
+        using var bed = new RemoteTestBed();
+        var timer = new GameObject("Flow").AddComponent<AnalitycTimer>();
+        var loop = new GameLoop(Scene.Active, bed.Context);
+        Time.TimeScale = 1f;
+
+        loop.Frame(0.05f);
+        Assert.Equal(0f, timer.LevelTime);
+        timer.StartTimer();
+        for (int i = 0; i < 10; i++)
+        {
+            loop.Frame(0.05f);
+        }
+
+        Assert.Equal(0.5f, timer.StageTime, 3);
+        Assert.Equal(0f, timer.StageTime);
+        timer.StopTimer();
+        loop.Frame(0.05f);
+        Assert.Equal(0.5f, timer.LevelTime, 3);
+    }
+
+    [Fact]
+    public void StageEventsCarryTheLevelAndTheStageGivenAtItsStart()
+    {
+        using var bed = new RemoteTestBed();
+        IMatchAnalytics front = new GameObject("Flow").AddComponent<AnalitycTimer>();
+
+        front.LevelStartedY(0, 1, 1, "Tutorial");
+        front.StageStartedY(2, 2, "Swim");
+        front.StageFinishedY(7.9f);
+        front.LevelFinishedY(30.2f, true, "tutorial_done");
+
+        Assert.Equal("analytics stage_start {level_number: 0, level_count: 1, level_loop: 1, level_name: Tutorial, stage_number: 2, stage_count: 2, stage_name: Swim} (flushed)", Metrics(bed, "stage_start"));
+        Assert.Equal("analytics stage_finish {level_number: 0, level_count: 1, level_loop: 1, level_name: Tutorial, stage_number: 2, stage_count: 2, stage_name: Swim, time: 7, result: done} (flushed)", Metrics(bed, "stage_finish"));
+        Assert.Equal([("level", 1, "start"), ("level", 1, "win")], Queued());
+    }
+
+    [Theory]
+    [InlineData("player_dead")]
+    [InlineData("player_kill_enemy")]
+    [InlineData("player_destroy_tower")]
+    [InlineData(Analitycs.PlayerFillTurretEvent)]
+    public void PlayerActionsCarryTheLevelAndSendNoRemoteEvent(string eventName)
+    {
+        using var bed = new RemoteTestBed();
+        Analitycs.LevelStartedY(1, 6, 1, "Arena_1");
+        ICharacterAnalytics characters = new CharacterAnalytics();
+        Action report = eventName switch
+        {
+            "player_dead" => characters.PlayerDead,
+            "player_kill_enemy" => characters.PlayerKillEnemy,
+            "player_destroy_tower" => Analitycs.PlayerDestroyTower,
+            _ => Analitycs.PlayerFillTurret,
+        };
+
+        report();
+
+        Assert.Equal("analytics " + eventName + " {level_number: 1, level_count: 6, level_loop: 1, level_name: Arena_1}", Metrics(bed, eventName));
+        Assert.Single(Queued());
+    }
+
+    [Fact]
+    public void AdAndShopEventsNameTheirResults()
+    {
+        using var bed = new RemoteTestBed();
+
+        Analitycs.VideoAdsAvailable("rewarded", false, true, "on_buy_skin");
+        Analitycs.VideoAdsStarted("interstitial", true, false, "After_level");
+        Analitycs.SkinUnlocked("body", "Knight", "rare", "money");
+
+        Assert.Equal("analytics video_ads_available {ad_type: rewarded, placement: on_buy_skin, result: not_available, connection: true} (flushed)", Metrics(bed, "video_ads_available"));
+        Assert.Equal("analytics video_ads_started {ad_type: interstitial, placement: After_level, result: start, connection: false} (flushed)", Metrics(bed, "video_ads_started"));
+        Assert.Equal("analytics skin_unlock {skin_type: body, skin_name: Knight, skin_rarity: rare, unlock_type: money} (flushed)", Metrics(bed, "skin_unlock"));
+        Assert.Empty(Queued());
     }
 }

@@ -90,4 +90,25 @@ public sealed class SaveControllerTests : IDisposable
         Assert.True(SaveController.Clear());
         Assert.Empty(_folder.Errors);
     }
+
+    [Fact]
+    public void TheMatchFlowsStoreReadsTheFileAndTreatsDamageAsNoSave()
+    {
+        var store = new PaintArena.Content.SavedProgress();
+        Assert.False(store.IsSaveExist());
+        Assert.Null(store.LoadSaveFile());
+
+        store.SaveToFile(5, 6, 4, "SE", "Liv", true);
+        Assert.True(store.IsSaveExist());
+        Assert.Equal(new PaintArena.Core.ProgressData(5, 6, 4, "SE", "Liv", true), store.LoadSaveFile());
+
+        File.WriteAllBytes(_folder.File("saving"), [1, 2, 3]);
+        Assert.Null(store.LoadSaveFile());
+        Assert.False(store.IsSaveExist());
+        Assert.True(File.Exists(_folder.File("saving.damaged")));
+
+        store.SaveToFile(1, 1, 0, "default", "Player", true);
+        store.Clear();
+        Assert.False(store.IsSaveExist());
+    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Animation;
 using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 
@@ -44,6 +45,13 @@ public static class CharacterBodyBuilder
         var hit = new GameObject(CharacterBody.HIT_VOLUME, root.Transform);
         hit.Layer = Layers.Get(CharacterHitCollider.LAYER_NAME);
         hit.AddComponent<CharacterHitCollider>();
+
+        // A trigger: paint units find it, but it never blocks anyone's movement.
+        var volume = hit.AddComponent<CapsuleCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = sizes.HitRadius;
+        volume.Height = sizes.HitHeight;
+        volume.Center = new Vector3(0, sizes.HitHeight * 0.5f, 0);
         body.HitVolume = hit;
 
         renderer._bagRenderer = bag;

@@ -1,0 +1,248 @@
+using System.Runtime.InteropServices;
+using PaintArena.Engine.Services;
+using PaintArena.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PaintArena.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws canvases with raylib's batched immediate mode: textured triangles for images and glyph quads
+/// from one font atlas per pixel size (built from every code point the font has). Textures are made
+/// the first time an image is drawn and kept for the run.
+/// </summary>
+public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
+{
+    // Raylib batches textured draws as quads; a quad's draw call keeps its texture, a triangle's may not.
+    private const int QUADS = 0x0007;
+    private const int MAX_ATLASES = 48;
+
+    private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly HashSet<int> _failedImages = [];
+    private readonly Dictionary<long, Atlas> _atlases = [];
+    private Texture2D _white;
+
+    public bool IsNull => false;
+
+    public int ScreenWidth => GetScreenWidth();
+
+    public int ScreenHeight => GetScreenHeight();
+
+    public void Begin()
+    {
+        // The 3-D pass may leave culling and depth on; 2-D triangles come in either winding.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        if (_white.Id == 0)
+        {
+            _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+    }
+
+    public void DrawTriangles(UiImageSource? image, ReadOnlySpan<UiVertex> vertices)
+    {
+        var texture = image == null ? _white : TextureOf(image);
+        Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(QUADS);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            // Each triangle goes out as a quad whose last corner repeats.
+            Emit(vertices[i]);
+            Emit(vertices[i + 1]);
+            Emit(vertices[i + 2]);
+            Emit(vertices[i + 2]);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawGlyphs(UiFont font, int pixelSize, ReadOnlySpan<UiGlyph> glyphs)
+    {
+        if (font.FilePath == null || !TryAtlas(font, pixelSize, out var atlas))
+        {
+            return;
+        }
+
+        var texture = atlas.Font.Texture;
+        float padding = atlas.Font.GlyphPadding;
+        float sizeRatio = pixelSize / (float)Math.Max(1, atlas.Font.BaseSize);
+        float tw = texture.Width;
+        float th = texture.Height;
+        Rlgl.CheckRenderBatchLimit(glyphs.Length * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(QUADS);
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            ref readonly var g = ref glyphs[i];
+            if (!atlas.Index.TryGetValue(g.Codepoint, out int index))
+            {
+                continue;
+            }
+
+            var rec = atlas.Font.Recs[index];
+            var info = atlas.Font.Glyphs[index];
+            float s = g.Scale * sizeRatio;
+            float x0 = g.Position.X + (info.OffsetX - padding) * s;
+            float y0 = g.Position.Y + (info.OffsetY - padding) * s;
+            float x1 = x0 + (rec.Width + 2 * padding) * s;
+            float y1 = y0 + (rec.Height + 2 * padding) * s;
+            float u0 = (rec.X - padding) / tw;
+            float v0 = (rec.Y - padding) / th;
+            float u1 = (rec.X + rec.Width + padding) / tw;
+            float v1 = (rec.Y + rec.Height + padding) / th;
+            byte r = ToByte(g.Color.X), gr = ToByte(g.Color.Y), b = ToByte(g.Color.Z), a = ToByte(g.Color.W);
+            Corner(x0, y0, u0, v0, r, gr, b, a);
+            Corner(x0, y1, u0, v1, r, gr, b, a);
+            Corner(x1, y1, u1, v1, r, gr, b, a);
+            Corner(x1, y0, u1, v0, r, gr, b, a);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void SetClip(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (width <= 0 || height <= 0)
+        {
+            EndScissorMode();
+        }
+        else
+        {
+            BeginScissorMode(x, y, width, height);
+        }
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Emit(in UiVertex v)
+    {
+        Rlgl.Color4ub(v.R, v.G, v.B, v.A);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+    }
+
+    private static void Corner(float x, float y, float u, float v, byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
+
+    private Texture2D TextureOf(UiImageSource image)
+    {
+        if (_textures.TryGetValue(image.Id, out var texture))
+        {
+            return texture;
+        }
+
+        if (_failedImages.Contains(image.Id))
+        {
+            return _white;
+        }
+
+        texture = image.FilePath != null ? LoadTexture(image.FilePath) : FromPixels(image);
+        if (texture.Id == 0)
+        {
+            Log.Warning("image " + image.Name + " could not be made into a texture");
+            _failedImages.Add(image.Id);
+            return _white;
+        }
+
+        SetTextureFilter(texture, image.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures[image.Id] = texture;
+        return texture;
+    }
+
+    private static Texture2D FromPixels(UiImageSource image)
+    {
+        fixed (byte* pixels = image.Pixels)
+        {
+            var raw = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return LoadTextureFromImage(raw);
+        }
+    }
+
+    private bool TryAtlas(UiFont font, int pixelSize, out Atlas atlas)
+    {
+        long key = ((long)font.Id << 32) | (uint)pixelSize;
+        if (_atlases.TryGetValue(key, out atlas!))
+        {
+            return atlas.Font.Texture.Id != 0;
+        }
+
+        if (_atlases.Count >= MAX_ATLASES)
+        {
+            // A run that keeps asking for new sizes reuses the nearest atlas it has rather than growing without end.
+            return TryNearest(font, pixelSize, out atlas);
+        }
+
+        var codepoints = new int[font.Codepoints.Count];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = font.Codepoints[i];
+        }
+
+        var loaded = LoadFontEx(font.FilePath!, pixelSize, codepoints, codepoints.Length);
+        if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0)
+        {
+            Log.Error("font " + font.Name + " could not be loaded at " + pixelSize + " px");
+        }
+        else
+        {
+            SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        }
+
+        var index = new Dictionary<int, int>(loaded.GlyphCount);
+        for (int i = 0; i < loaded.GlyphCount; i++)
+        {
+            index[loaded.Glyphs[i].Value] = i;
+        }
+
+        atlas = new Atlas(loaded, index);
+        _atlases[key] = atlas;
+        return loaded.Texture.Id != 0;
+    }
+
+    private bool TryNearest(UiFont font, int pixelSize, out Atlas atlas)
+    {
+        atlas = null!;
+        int best = int.MaxValue;
+        foreach (var (key, candidate) in _atlases)
+        {
+            if ((int)(key >> 32) != font.Id || candidate.Font.Texture.Id == 0)
+            {
+                continue;
+            }
+
+            int distance = Math.Abs((int)(uint)key - pixelSize);
+            if (distance < best)
+            {
+                best = distance;
+                atlas = candidate;
+            }
+        }
+
+        return atlas != null;
+    }
+
+    private sealed record Atlas(Font Font, Dictionary<int, int> Index);
+}

@@ -1,0 +1,273 @@
+using System.Numerics;
+
+namespace PaintArena.Engine.Navigation;
+
+/// <summary>A* over one mesh's cells with reusable buffers, so a search allocates nothing.</summary>
+internal sealed class PathSearch
+{
+    private const float Diagonal = 1.41421356f;
+
+    private readonly NavMeshData _mesh;
+    private readonly float[] _g;
+    private readonly int[] _parent;
+    private readonly int[] _stamp;
+    private readonly bool[] _closed;
+    private readonly int[] _heap;
+    private readonly int[] _heapIndex;
+    private readonly float[] _f;
+    private readonly int[] _route;
+    private int _heapCount;
+    private int _generation;
+
+    public PathSearch(NavMeshData mesh)
+    {
+        _mesh = mesh;
+        int n = mesh.NodeCount;
+        _g = new float[n];
+        _parent = new int[n];
+        _stamp = new int[n];
+        _closed = new bool[n];
+        _heap = new int[n];
+        _heapIndex = new int[n];
+        _f = new float[n];
+        _route = new int[n];
+    }
+
+    public bool Find(Vector3 start, Vector3 end, NavMeshPath path)
+    {
+        path.Clear();
+        float snap = _mesh.CellSize * 2f + _mesh.Settings.AgentRadius;
+        int from = _mesh.NearestNode(start, snap, out var startPoint, out _);
+        int to = _mesh.NearestNode(end, snap, out var endPoint, out _);
+        if (from < 0 || to < 0)
+        {
+            return false;
+        }
+
+        var status = NavMeshPathStatus.Complete;
+        if (_mesh.Region(from) != _mesh.Region(to))
+        {
+            to = NearestInRegion(_mesh.Region(from), endPoint);
+            endPoint = _mesh.NodePosition(to);
+            status = NavMeshPathStatus.Partial;
+        }
+
+        if (!Search(from, to))
+        {
+            return false;
+        }
+
+        int count = 0;
+        for (int n = to; n != -1; n = _parent[n])
+        {
+            _route[count++] = n;
+        }
+
+        Array.Reverse(_route, 0, count);
+        Pull(count, startPoint, endPoint, path);
+        path.Status = status;
+        return true;
+    }
+
+    private int NearestInRegion(int region, Vector3 point)
+    {
+        int best = -1;
+        float bestDistance = float.MaxValue;
+        for (int n = 0; n < _mesh.NodeCount; n++)
+        {
+            if (_mesh.Region(n) != region)
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(_mesh.NodePosition(n), point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = n;
+            }
+        }
+
+        return best;
+    }
+
+    private bool Search(int from, int to)
+    {
+        if (++_generation == int.MaxValue)
+        {
+            Array.Clear(_stamp);
+            _generation = 1;
+        }
+
+        _heapCount = 0;
+        var goal = _mesh.NodePosition(to);
+        Open(from, -1, 0f, goal);
+        while (_heapCount > 0)
+        {
+            int node = Pop();
+            if (node == to)
+            {
+                return true;
+            }
+
+            _closed[node] = true;
+            float g = _g[node];
+            var position = _mesh.NodePosition(node);
+            for (int d = 0; d < 8; d++)
+            {
+                int next = _mesh.Link(node, d);
+                if (next < 0 || (_stamp[next] == _generation && _closed[next]))
+                {
+                    continue;
+                }
+
+                float cost = g + Vector3.Distance(position, _mesh.NodePosition(next));
+                if (_stamp[next] != _generation)
+                {
+                    Open(next, node, cost, goal);
+                }
+                else if (cost < _g[next])
+                {
+                    float h = _f[next] - _g[next];
+                    _g[next] = cost;
+                    _f[next] = cost + h;
+                    _parent[next] = node;
+                    Up(_heapIndex[next]);
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private void Open(int node, int parent, float g, Vector3 goal)
+    {
+        _stamp[node] = _generation;
+        _closed[node] = false;
+        _g[node] = g;
+        _parent[node] = parent;
+        var p = _mesh.NodePosition(node);
+        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
+
+        // Octile distance, a hair inflated so equal-cost ties go to the node nearer the goal.
+        float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.001f;
+        _f[node] = g + h;
+        _heap[_heapCount] = node;
+        _heapIndex[node] = _heapCount;
+        Up(_heapCount++);
+    }
+
+    private int Pop()
+    {
+        int top = _heap[0];
+        _heapCount--;
+        if (_heapCount > 0)
+        {
+            _heap[0] = _heap[_heapCount];
+            _heapIndex[_heap[0]] = 0;
+            Down(0);
+        }
+
+        return top;
+    }
+
+    private void Up(int i)
+    {
+        int node = _heap[i];
+        float f = _f[node];
+        while (i > 0)
+        {
+            int parent = (i - 1) >> 1;
+            if (_f[_heap[parent]] <= f)
+            {
+                break;
+            }
+
+            _heap[i] = _heap[parent];
+            _heapIndex[_heap[i]] = i;
+            i = parent;
+        }
+
+        _heap[i] = node;
+        _heapIndex[node] = i;
+    }
+
+    private void Down(int i)
+    {
+        int node = _heap[i];
+        float f = _f[node];
+        while (true)
+        {
+            int child = i * 2 + 1;
+            if (child >= _heapCount)
+            {
+                break;
+            }
+
+            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]])
+            {
+                child++;
+            }
+
+            if (_f[_heap[child]] >= f)
+            {
+                break;
+            }
+
+            _heap[i] = _heap[child];
+            _heapIndex[_heap[i]] = i;
+            i = child;
+        }
+
+        _heap[i] = node;
+        _heapIndex[node] = i;
+    }
+
+    /// <summary>
+    /// String-pulls the cell route: from each corner, the line of sight is extended over the route's
+    /// turning cells as far as it stays on the mesh; where it breaks, the last visible turn is a corner.
+    /// </summary>
+    private void Pull(int count, Vector3 startPoint, Vector3 endPoint, NavMeshPath path)
+    {
+        path.Add(startPoint);
+        int anchor = 0;
+        var anchorPoint = startPoint;
+        int lastVisible = 0;
+        for (int i = 1; i < count; i++)
+        {
+            bool last = i == count - 1;
+            if (!last && !IsTurn(i))
+            {
+                continue;
+            }
+
+            var target = last ? endPoint : _mesh.NodePosition(_route[i]);
+            if (_mesh.StraightLine(_route[anchor], anchorPoint, _route[i], target))
+            {
+                lastVisible = i;
+                continue;
+            }
+
+            // Blocked: the previous visible turn (or the cell just before this one) becomes a corner.
+            int corner = lastVisible > anchor ? lastVisible : i - 1;
+            if (corner <= anchor)
+            {
+                corner = i;
+            }
+
+            anchor = corner;
+            anchorPoint = _mesh.NodePosition(_route[corner]);
+            path.Add(anchorPoint);
+            lastVisible = corner;
+            i = corner;
+        }
+
+        path.Add(endPoint);
+    }
+
+    private bool IsTurn(int i)
+    {
+        int a = _mesh.ColumnOf(_route[i - 1]), b = _mesh.ColumnOf(_route[i]), c = _mesh.ColumnOf(_route[i + 1]);
+        return b - a != c - b || MathF.Abs(_mesh.Height(_route[i]) - _mesh.Height(_route[i - 1])) > 1e-3f;
+    }
+}

@@ -1,0 +1,29 @@
+using PaintArena.Engine.Raylib;
+
+namespace PaintArena.Rendering.Tests;
+
+/// <summary>A test that needs a display for its GL context: skipped, saying why, when there is none.</summary>
+public sealed class GlFactAttribute : FactAttribute
+{
+    public const string NoDisplay = "no display: DISPLAY and WAYLAND_DISPLAY are unset, so no GL context can be made (run under xvfb-run)";
+
+    public GlFactAttribute()
+    {
+        if (!WindowHost.DisplayAvailable())
+        {
+            Skip = NoDisplay;
+        }
+    }
+}
+
+/// <summary>A data-driven test that needs a display (see <see cref="GlFactAttribute"/>).</summary>
+public sealed class GlTheoryAttribute : TheoryAttribute
+{
+    public GlTheoryAttribute()
+    {
+        if (!WindowHost.DisplayAvailable())
+        {
+            Skip = GlFactAttribute.NoDisplay;
+        }
+    }
+}
