@@ -16,9 +16,11 @@ public static class SceneBuilder
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
         var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
-        // A developer switch (PAINTARENA_TEST_SCENE=true): the lit pipeline test scene beside the game.
+        // A developer switch (PAINTARENA_TEST_SCENE=true): the lit pipeline test scene in place of the game,
+        // whose objects stay built but inactive.
         if (string.Equals(Settings.GetString("test_scene", "false"), "true", StringComparison.OrdinalIgnoreCase))
         {
+            scene.Root.SetActive(false);
             TestScene.Build();
         }
 
