@@ -105,7 +105,7 @@ public static class TestScene
         var particles = sparks.AddComponent<ParticleSystem>();
         particles.Looping = true;
         particles.Duration = 1.2f;
-        particles.AddBurst(0f, 60);
+        particles.AddBurst(0.6f, 60);
         particles.Shape = ParticleShape.Cone;
         particles.ConeAngle = 28f;
         particles.StartSpeed = new Vector2(3.5f, 6.5f);
