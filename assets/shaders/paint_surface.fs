@@ -93,7 +93,8 @@ void main()
 
     float ndl = max(dot(n, l), 0.0);
     float ndv = max(dot(n, v), 0.0);
-    float visibility = sunVisibility(n, l);
+    // Faces turned from the sun get no direct light: skip their shadow lookups.
+    float visibility = ndl > 0.0 ? sunVisibility(n, l) : 1.0;
     vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) * 0.7;
 
     float shininess = exp2(10.0 * gloss + 1.0);
