@@ -114,7 +114,7 @@ public static class GameSceneBuilder
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
-        scene.Characters = CharactersWiring.Wire(scene);
+        scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
         scene.Levels._navigation = new ArenaNavigation();
         ViewWiring.Wire(scene);
         ScreensWiring.Wire(scene);
