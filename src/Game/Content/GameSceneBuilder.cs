@@ -21,6 +21,7 @@ public static class GameSceneBuilder
         var hooks = options.Hooks ?? new ArenaHooks();
         ArenaPhysics.AddTo(hooks);
         ArenaRendering.AddTo(hooks);
+        PaintContent.AddTo(hooks);
 
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
@@ -116,6 +117,7 @@ public static class GameSceneBuilder
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
         scene.Levels._navigation = new ArenaNavigation();
+        scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         ViewWiring.Wire(scene);
         ScreensWiring.Wire(scene);
         if (options.ReportEvents)
