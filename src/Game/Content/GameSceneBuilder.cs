@@ -120,6 +120,9 @@ public static class GameSceneBuilder
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         ViewWiring.Wire(scene);
         ScreensWiring.Wire(scene);
+        var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
+        scene.Levels._sounds = sounds;
+        scene.Game._sounds = sounds;
         if (options.ReportEvents)
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.
