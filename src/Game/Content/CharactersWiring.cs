@@ -6,7 +6,7 @@ namespace PaintArena.Content;
 /// <summary>Joins the characters to the match: the controller with its respawner and colour table, the player and the bot pool.</summary>
 public static class CharactersWiring
 {
-    public static MatchCharacters Wire(GameScene scene)
+    public static MatchCharacters Wire(GameScene scene, bool reportEvents)
     {
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
@@ -15,10 +15,11 @@ public static class CharactersWiring
         var controller = CharacterContent.BuildCharactersController(holder.Transform, player, CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false));
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
 
-        var characters = new MatchCharacters(controller, null);
+        var characters = new MatchCharacters(controller, reportEvents ? new Services.CharacterAnalytics() : null);
         controller._analitycs = characters;
         scene.Levels._charactersController = characters;
         scene.Results._characters = characters;
+        scene.Game._identity = new PlayerIdentity(controller);
         return characters;
     }
 }
