@@ -162,12 +162,15 @@ public sealed class HitTestTests
         var start = content.AnchoredPosition;
         _fixture.Input.MouseDown(Centre);
         _fixture.Frame();
+        var pressedRow = CanvasSystem.Raycast(Centre)!.GetComponentInParent<Button>()!;
+        Assert.True(pressedRow.IsPressed);
         for (int i = 1; i <= 10; i++)
         {
             _fixture.Input.MouseMove(Centre + new Vector2(0, 20 * i));
             _fixture.Frame();
         }
 
+        Assert.False(pressedRow.IsPressed);
         _fixture.Input.MouseUp();
         _fixture.Frame();
         Assert.Equal(0, clicks);
