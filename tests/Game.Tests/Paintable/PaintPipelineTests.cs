@@ -171,6 +171,20 @@ public sealed class PaintPipelineTests
         Assert.Equal(UnpaintedCells(next), next.PlatformZones!.Columns * next.PlatformZones.Rows);
         Assert.Equal(3, floor.PlatformZones!.CompareTeam(Team.Team1, 44, 0) + floor.PlatformZones.CompareTeam(Team.Team3, 44, 0));
         Assert.True(floor.CanSwimOnPoint(Team.Team3, hit));
+        // A character standing there finds the floor and may swim in its own team's paint.
+        var probe = new Engine.Scene.GameObject("feet");
+        probe.Transform.Position = hit + new Vector3(0, 1, 0);
+        var ground = probe.AddComponent<GroundDetector>();
+        var lookup = GroundDetector.PlatformLookup;
+        GroundDetector.PlatformLookup = null;
+        try
+        {
+            Assert.Same(floor, ground.DetectPlatform());
+        }
+        finally
+        {
+            GroundDetector.PlatformLookup = lookup;
+        }
 
         _fixture.Frames(1);
         var material = _fixture.Colors.GetBatch(next.PaintableRenderer!)!.LastMaterial!;
