@@ -194,6 +194,30 @@ public sealed class PaintPipelineTests
     }
 
     [Fact]
+    public void Hits_creeping_from_a_standing_shooter_are_stamped_every_half_unit_from_the_last_stamp()
+    {
+        // Out of view (x 200), so every stamp is queued at once and can be counted; hits 0.3 apart.
+        var far = PaintFixture.PlanePlatform("far floor", 20, 20, new Vector3(200, 0, 0));
+        _fixture.Controller.AddPaintale(far);
+        var batch = _fixture.Colors.GetBatch(far.PaintableRenderer!)!;
+        var stamps = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            var hit = new Vector3(195 + 0.3f * i, 0, 0);
+            int before = batch.Count;
+            // Only the first hit of the burst asks for a stamp, as the router does for a standing shooter.
+            far.PaintCollidedPlatform(Team.Team2, hit, hit - new Vector3(0.3f, 0, 0), true, i == 0);
+            if (batch.Count > before)
+            {
+                stamps.Add(hit.X);
+            }
+        }
+
+        Assert.Equal([195f, 195.9f, 196.8f, 197.7f], stamps, (a, b) => MathF.Abs(a - b) < 1e-3f);
+        Assert.True(far.CanSwimOnPoint(Team.Team2, new Vector3(199.5f, 0, 0)));
+    }
+
+    [Fact]
     public void Brushes_and_waves_flowing_every_frame_allocate_nothing()
     {
         var fixture = new PaintFixture(withCamera: true, recordReports: false);
