@@ -41,7 +41,7 @@ public static class GunContent
     public const float GunPitch = 82f;
 
     /// <summary>Blob radius per unit of stream width.</summary>
-    public const float BlobWidthScale = 0.9f;
+    public const float BlobWidthScale = 1.3f;
 
     public const int SplashesPerTeam = 40;
     public const float SplashMaxHeight = 0.9f;
