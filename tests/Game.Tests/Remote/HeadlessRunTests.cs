@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Remote;
@@ -9,6 +10,43 @@ namespace PaintArena.Game.Tests.Remote;
 /// <summary>The client inside the real frame loop of the headless host, talking to the local service.</summary>
 public sealed class HeadlessRunTests
 {
+    [Fact]
+    public void AnAutoplayedRunLeavesItsEventsInTheServiceInOrderEachOnce()
+    {
+        using var service = new LocalService().Start();
+        using var bed = new RemoteTestBed(service.EventsUrl);
+        Application.ClearQuitRequest();
+        var game = new PaintArenaGame(new RunOptions { Seed = 5, Autoplay = true, Matches = 2, TimeScale = 1 });
+
+        new HeadlessHost().Run(game, maxSeconds: 2000);
+        Application.ClearQuitRequest();
+
+        var sent = service.Stored().Select(e => RemoteTestBed.ParseJson(e.Body)).Select(Summary).ToList();
+        var results = game.Report.Matches.Select(m => m.Win ? "win" : "lose").ToList();
+        Assert.Equal(2, results.Count);
+        Assert.Equal("registration", sent[0].Id);
+
+        // Each match sends its start and its outcome with the same count; the menu's Play comes between them.
+        var levels = sent.Where(e => e.Id == "level").ToList();
+        Assert.Equal(4, levels.Count);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal("start", levels[2 * i].Result);
+            Assert.Equal(results[i], levels[2 * i + 1].Result);
+            Assert.Equal(levels[2 * i].Value, levels[2 * i + 1].Value);
+        }
+
+        Assert.True(levels[2].Value > levels[0].Value);
+        Assert.Contains(sent, e => e.Id == "battle_button_pressed");
+        Assert.All(service.Stored(), e => Assert.Equal(1, e.TimesReceived));
+        Assert.Equal(0, VanteloCache.Count);
+
+        static (string Id, int Value, string Result) Summary(System.Text.Json.JsonElement e) => (
+            e.GetProperty("event_id").GetString()!,
+            e.TryGetProperty("event_value", out var value) ? value.GetInt32() : 0,
+            e.TryGetProperty("event_result", out var result) ? result.GetString()! : "");
+    }
+
     [Fact]
     public void EventsReportedInTheLastFramesAreSentBeforeTheRunEnds()
     {

@@ -132,6 +132,7 @@ public sealed class VanteloNetworkTests
         Assert.Equal(1, VanteloCache.Count);
 
         server.Responder = _ => new ServerReply(200, "{}");
+        VTSettings.Settings.Timeout = RemoteTestBed.Limit;
         Vantelo.ReportEvent("next");
         bed.PumpUntil(() => VanteloCache.Count == 0 && !VanteloNetwork.IsSending, "the retry drains the outbox");
         Assert.Equal(["kept", "kept", "next"], server.Received.Select(IdOf));
