@@ -48,7 +48,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private GpuShader? _shadowShader;
     private readonly float _startTime = (float)GetTime();
 
-    public RaylibGraphicsDevice(int shadowMapSize = 2048)
+    public RaylibGraphicsDevice(int shadowMapSize = 1024)
     {
         ShadowMapSize = shadowMapSize;
     }

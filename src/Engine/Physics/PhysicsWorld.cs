@@ -236,7 +236,7 @@ public sealed partial class PhysicsWorld
         RebuildTrees(sweeps: false);
     }
 
-    private void EnsureSynced()
+    internal void EnsureSynced()
     {
         if (_dynamicDirty || _staticDirty)
         {

@@ -89,15 +89,15 @@ public static class SceneRenderer
         device.EndFrame();
     }
 
-    /// <summary>Draws the scene through one camera into its target (or the window).</summary>
-    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera)
+    /// <summary>Draws the scene through one camera into its target (or the window); a replacement material draws everything when given.</summary>
+    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera, Material? replacement = null)
     {
         var view = camera.ViewState;
         var lighting = Lighting(scene, out var sun);
         device.SetLighting(lighting);
         Collect(scene, camera, view);
 
-        if (sun != null && sun.Shadows && camera.TargetTexture == null)
+        if (sun != null && sun.Shadows && camera.TargetTexture == null && replacement == null)
         {
             float radius = sun.ShadowDistance * 0.5f;
             var centre = camera.Transform.Position + camera.Transform.Forward * radius * 0.9f;
@@ -120,7 +120,6 @@ public static class SceneRenderer
         {
             case CameraClearFlags.Skybox:
                 device.Clear(true, true, camera.BackgroundColor);
-                DrawSky(device, camera);
                 break;
             case CameraClearFlags.SolidColor:
                 device.Clear(true, true, camera.BackgroundColor);
@@ -130,19 +129,36 @@ public static class SceneRenderer
                 break;
         }
 
+        bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox && replacement == null;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            device.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Matrix, item.Block);
+            if (skyPending && item.Queue >= 2500)
+            {
+                // The sky after opaque things: only the pixels they left uncovered are shaded.
+                DrawSky(device, camera);
+                skyPending = false;
+            }
+
+            device.DrawMesh(item.Mesh, item.SubMesh, replacement ?? item.Material, item.Matrix, item.Block);
             item.Renderer.IsVisible = true;
-            if (item.Queue < 2500)
+            if (item.Queue < 2500 && replacement == null)
             {
                 DrawOutlines(device, ref item);
             }
         }
 
+        if (skyPending)
+        {
+            DrawSky(device, camera);
+        }
+
         DrawnRenderers += _itemCount;
-        DrawParticles(device, scene, camera);
+        if (replacement == null)
+        {
+            DrawParticles(device, scene, camera);
+        }
+
         if (camera.TargetTexture != null)
         {
             device.SetRenderTarget(null);
@@ -323,11 +339,12 @@ public static class SceneRenderer
     private static void DrawSky(IGraphicsDevice device, Camera camera)
     {
         _skyMesh ??= MeshBuilder.Sphere(1f, 24, 12);
-        _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, DepthTest = false, Name = "Sky" };
+        _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, Name = "Sky" };
         _skyMaterial.SetColor(SkyTopId, RenderSettings.SkyTopColor);
         _skyMaterial.SetColor(SkyHorizonId, RenderSettings.FogColor);
         _skyMaterial.SetColor(SkyGroundId, Color.Lerp(RenderSettings.FogColor, RenderSettings.AmbientGroundColor, 0.35f));
-        float size = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
+        // Just inside the far plane, so it lies behind everything the camera can show.
+        float size = camera.FarClipPlane * 0.9f;
         var matrix = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         device.DrawMesh(_skyMesh, 0, _skyMaterial, matrix);
     }

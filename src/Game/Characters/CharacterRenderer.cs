@@ -106,11 +106,6 @@ public sealed class CharacterRenderer : Component
             glass.SetFloat(_glassGlowPowerProp, _glassSelectGlowPower);
         }
 
-        if (_headRenderer != null && _headMaterials.Length > 0)
-        {
-            _headRenderer.Materials = _headMaterials;
-        }
-
         _secondOutline = _secondOutlineScale;
         SetOnBodyAndSkins(_secondOutlineSizeProp, _secondOutlineScale);
         ApplyShells(colors?.GetSelectOutlineColor());
@@ -132,7 +127,10 @@ public sealed class CharacterRenderer : Component
         ApplyShells(colors?.GetDeafultOutlineColor());
     }
 
-    /// <summary>The head's visor glass: its second material, this renderer's own copy.</summary>
+    /// <summary>
+    /// The head's visor glass: its second material. The head's own copies are the renderer's live array, so
+    /// changes show without handing the materials back (which would copy the array at every selection).
+    /// </summary>
     private Material? Glass()
     {
         if (_headRenderer == null)

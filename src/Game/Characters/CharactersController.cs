@@ -58,6 +58,9 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
     private bool _isInitialised;
     private int _playerDeaths;
 
+    // Offsets already given to the team being created, one bit per offset.
+    private ulong _takenOffsets;
+
     public IReadOnlyList<Character> CurrentBots => _currentBots;
 
     public IReadOnlyList<Team> CurrentTeams => _currentTeams;
@@ -108,8 +111,8 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
         _playerFlag = _flagManager?.GetPlayerFlag();
         if (_player != null)
         {
-            _player.Init(OnPlayerDead);
             _player.SetPlayerInfo(_playerName, _playerFlag);
+            _player.Init(OnPlayerDead);
             _player.GameObject.SetActive(false);
         }
 
@@ -157,6 +160,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             _currentTeams.Add(point.Team);
             var slots = new Character[perTeam];
             _currentCharacters.Add(point.Team, slots);
+            _takenOffsets = 0;
             int slot = 0;
             if (!playerCreated && point.Team == _playerTeam && _player != null && perTeam > 0)
             {
@@ -295,7 +299,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             return;
         }
 
-        Place(character, point);
+        Place(character, point, apart: false);
         character.GameObject.SetActive(true);
         PlayDeathEffect(character);
         character.RespawnCharacter();
@@ -304,16 +308,13 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
     /// <summary>The match's first spawn point of a team, or none (logged).</summary>
     public IPlayerPoint? GetSpawnPoint(Team team)
     {
-        for (int i = 0; i < _points.Count; i++)
+        var point = FindSpawnPoint(team);
+        if (point == null)
         {
-            if (_points[i].Team == team)
-            {
-                return _points[i];
-            }
+            Log.Error(NO_SPAWN_POINT_MESSAGE + team);
         }
 
-        Log.Error(NO_SPAWN_POINT_MESSAGE + team);
-        return null;
+        return point;
     }
 
     /// <summary>
@@ -327,13 +328,27 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             return _teamMateRespawnTime;
         }
 
-        var point = GetSpawnPoint(character.Team);
+        // Silent here: the return itself reports a missing point, once.
+        var point = FindSpawnPoint(character.Team);
         if (point == null)
         {
             return _farRespawnTime;
         }
 
         return Vector3.Distance(character.CharacterTransform.Position, point.Position) > _nearSpawnDistance ? _farRespawnTime : _nearRespawnTime;
+    }
+
+    private IPlayerPoint? FindSpawnPoint(Team team)
+    {
+        for (int i = 0; i < _points.Count; i++)
+        {
+            if (_points[i].Team == team)
+            {
+                return _points[i];
+            }
+        }
+
+        return null;
     }
 
     internal void OnPlayerDead(Character character, TargetType killType, Character? killCharacter)
@@ -416,7 +431,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
             player.CharacterSkin?.SetSkin(_skinController.GetPlayerSkin());
         }
 
-        Place(player, spawnPoint);
+        Place(player, spawnPoint, apart: true);
         player.SetTeam(spawnPoint.Team);
         TargetController.AddCharacter(player);
         _botAiController?.AddTarget(player);
@@ -433,7 +448,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
 
         var bot = _botPool.RequestItem();
         bot.GameObject.SetActive(true);
-        Place(bot, spawnPoint);
+        Place(bot, spawnPoint, apart: true);
         _currentBots.Add(bot);
         if (_skinController != null)
         {
@@ -447,13 +462,36 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
         return bot;
     }
 
-    /// <summary>At the point, or spread along its right axis by a whole offset so a team does not stand in one spot.</summary>
-    private void Place(Character character, IPlayerPoint point)
+    /// <summary>
+    /// At the point, or spread along its right axis by a whole offset so a team does not stand in one spot.
+    /// At creation a team's characters take different offsets while any are free, so none hides inside
+    /// another; a respawn draws freely.
+    /// </summary>
+    private void Place(Character character, IPlayerPoint point, bool apart)
     {
         var position = point.Position;
         if (point.RandomizePosition)
         {
-            position += point.Right * GameRandom.Range(_minSpawnOffset, _maxSpawnOffset);
+            int offset = GameRandom.Range(_minSpawnOffset, _maxSpawnOffset);
+            int choices = _maxSpawnOffset - _minSpawnOffset;
+            if (apart && choices <= 64)
+            {
+                ulong all = choices == 64 ? ulong.MaxValue : (1UL << choices) - 1;
+                if ((_takenOffsets & all) != all)
+                {
+                    int index = offset - _minSpawnOffset;
+                    while ((_takenOffsets & (1UL << index)) != 0)
+                    {
+                        index = (index + 1) % choices;
+                    }
+
+                    offset = _minSpawnOffset + index;
+                }
+
+                _takenOffsets |= 1UL << (offset - _minSpawnOffset);
+            }
+
+            position += point.Right * offset;
         }
 
         var placement = character.CharacterTransform;

@@ -42,7 +42,6 @@ public sealed class GameScene
     /// <summary>The characters of the match, once wired.</summary>
     public MatchCharacters? Characters { get; set; }
 
-
     public Engine.UI.Button? PlayButton { get; set; }
 
     public Engine.UI.Button? ShopButton { get; set; }

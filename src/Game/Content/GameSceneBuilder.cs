@@ -115,6 +115,7 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene);
+        scene.Levels._navigation = new ArenaNavigation();
         PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
         ScreensWiring.Wire(scene);
         if (options.ReportEvents)

@@ -6,6 +6,7 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Particles;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Content;
 
@@ -15,6 +16,18 @@ public static class SceneBuilder
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
         var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
+        // Developer switches (PAINTARENA_TEST_SCENE=true, PAINTARENA_UI_SHOWCASE=true): the lit pipeline test
+        // scene and the page of every widget, beside the game.
+        if (Settings.GetBool("test_scene", false))
+        {
+            TestScene.Build();
+        }
+
+        if (Settings.GetBool("ui_showcase", false))
+        {
+            UiShowcase.Build();
+        }
+
         if (options.Autoplay)
         {
             scene.Root.AddComponent<AutoPilot>()._scene = scene;

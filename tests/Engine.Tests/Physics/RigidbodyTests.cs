@@ -79,6 +79,25 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void BodiesAtRestCostNoAllocationPerFrame()
+    {
+        // The library allocates a little when islands of touching bodies merge, split or fall asleep (a
+        // burst of shards); a settled scene, the usual state, must allocate nothing per frame.
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            crates.Add(Crate(new Vector3(i * 1.5f - 7, 2 + i, 0)));
+        }
+
+        _scene.Frames(240);
+        Assert.All(crates, c => Assert.True(c.IsSleeping));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void DragSlowsABodyDown()
     {
         _scene.World.Gravity = Vector3.Zero;

@@ -97,6 +97,16 @@ public sealed class CharacterBodyTests
         Assert.Equal(3.02f, visor.GetFloat("_GlowPower"), 5);
         Assert.Equal(_colors.GetDeafultOutlineColor(), visor.GetColor("_GlowColor"));
         Assert.Equal(thin, shell.GetFloat("_OutlineScale"), 5);
+
+        // Aim lock toggles selection often during play: after the first time it allocates nothing.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            fighter.TergetOfPlayer();
+            fighter.UndoAsPlayerTarget();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

@@ -96,18 +96,23 @@ public sealed class CharactersControllerTests
     }
 
     [Fact]
-    public void RandomisedSpawnsLieOnSixWholeOffsetsAlongTheRightAxis()
+    public void RandomisedSpawnsLieOnSixWholeOffsetsAlongTheRightAxisAndTeamMatesStartApart()
     {
         var offsets = new HashSet<float>();
         for (int match = 0; match < 25; match++)
         {
             StartMatch();
+            var team = new HashSet<float>();
             foreach (var c in _controller.CurrentCharacters[Team.Team2])
             {
                 var offset = c.Transform.Position - Point2.Position;
                 Assert.Equal(0f, offset.X, 4);
                 offsets.Add(MathF.Round(offset.Z, 4));
+                team.Add(MathF.Round(offset.Z, 4));
             }
+
+            // Nobody of a team starts inside a team-mate.
+            Assert.Equal(3, team.Count);
 
             _controller.DestroyCharacters();
         }
@@ -297,11 +302,11 @@ public sealed class CharactersControllerTests
     {
         StartMatch();
         var bot = Bot(Team.Team2);
-        Kill(bot, _player);
 
         // The level's point list for this match no longer holds Team2's point.
         _controller.SpawnPoints.RemoveAll(p => p.Team == Team.Team2);
         using var log = new LogCapture();
+        Kill(bot, _player);
         RunSeconds(12f);
         Assert.Equal(1, log.Count("Cant Find Spawn Point: Team2"));
         Assert.Empty(_respawner.CharactersToRespawn);

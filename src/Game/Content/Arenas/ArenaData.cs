@@ -68,6 +68,9 @@ public sealed class SurfaceData
 
     [JsonPropertyName("kind")] public string? Kind { get; set; }
 
+    /// <summary>"box" (the default) or "hexagon": a six-sided prism, size x the width across its flats, which face ±z.</summary>
+    [JsonPropertyName("shape")] public string? Shape { get; set; }
+
     [JsonPropertyName("center")] public float[]? Center { get; set; }
 
     [JsonPropertyName("size")] public float[]? Size { get; set; }

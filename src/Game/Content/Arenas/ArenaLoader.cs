@@ -183,7 +183,19 @@ public static class ArenaLoader
                 "environment" => SurfaceKind.Environment,
                 _ => Fail<SurfaceKind>("surface " + name + " has kind \"" + surface.Kind + "\"; use platform or environment"),
             };
+            var shape = surface.Shape switch
+            {
+                null or "box" => SurfaceShape.Box,
+                "hexagon" => SurfaceShape.Hexagon,
+                _ => Fail<SurfaceShape>("surface " + name + " has shape \"" + surface.Shape + "\"; use box or hexagon"),
+            };
             var size = Vector3Of(surface.Size, "size of surface " + name);
+            if (shape == SurfaceShape.Hexagon)
+            {
+                // Across the corners a hexagon is 2 / sqrt(3) times its width across the flats.
+                size = new Vector3(size.X * 1.1547005f, size.Y, size.X);
+            }
+
             if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
             {
                 Fail("surface " + name + " needs a size above 0 on every side");
@@ -196,7 +208,7 @@ public static class ArenaLoader
 
             var center = Vector3.Transform(Vector3Of(surface.Center, "center of surface " + name), turn);
             var local = surface.Rotation == null ? Quaternion.Identity : Rotation.Euler(Vector3Of(surface.Rotation, "rotation of surface " + name));
-            _surfaces.Add(new ArenaSurface(name, kind, center, size, Quaternion.Normalize(turn * local), ColorOf(surface.Color, name), surface.Cover, surface.Group));
+            _surfaces.Add(new ArenaSurface(name, kind, center, size, Quaternion.Normalize(turn * local), ColorOf(surface.Color, name), surface.Cover, surface.Group, shape));
         }
 
         private void AddPoints(List<PointData>? points, List<ArenaPoint> into, string what, Quaternion turn, float angle, Team? fixedTeam)
