@@ -32,6 +32,7 @@ public static class SceneBuilder
         if (options.Autoplay)
         {
             scene.Root.AddComponent<AutoPilot>()._scene = scene;
+            PlayerWiring.WireAutoplay(scene);
         }
 
         return scene;
