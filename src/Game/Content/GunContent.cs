@@ -61,6 +61,7 @@ public static class GunContent
     /// </summary>
     public static void Wire(GameScene scene, Character player)
     {
+        Validate();
         var routing = new PaintHitRouting();
         routing.Init();
         scene.Game._collisionController = routing;
@@ -90,6 +91,21 @@ public static class GunContent
         var shooter = BuildShooter(muzzle, owner.IsPlayer);
         holder._paintShooter = shooter;
         return shooter;
+    }
+
+    /// <summary>Refuses gun content that would leave the stream short of units or loop on zero times.</summary>
+    public static void Validate()
+    {
+        if (!(ShootFrequency > 0f) || !(UnitLifeTime > 0f))
+        {
+            throw new InvalidOperationException("gun content: the shot interval and the unit life must be above 0");
+        }
+
+        int needed = (int)MathF.Ceiling(UnitLifeTime * 0.5f / ShootFrequency) + 1;
+        if (UnitAmount < needed || UnitAmount > UnitsList.CAPACITY)
+        {
+            throw new InvalidOperationException("gun content: " + UnitAmount + " units per gun; a stream needs " + needed + " and holds at most " + UnitsList.CAPACITY);
+        }
     }
 
     /// <summary>A character template whose characters carry a gun.</summary>
