@@ -126,6 +126,9 @@ internal sealed partial class GpuShader
 
     public int Time { get; }
 
+    /// <summary>The device's view-and-light stamp these engine uniforms were last set for.</summary>
+    public int EngineStamp { get; set; }
+
     /// <summary>Uniforms the device sets itself: raylib's matrices and the engine's "uName" values; all others are material parameters.</summary>
     private static bool IsEngineUniform(string name)
         => name is "mvp" or "matModel" or "matNormal" or "matView" or "matProjection" or "colDiffuse" or "texture0" or "texture1" or "texture2"
