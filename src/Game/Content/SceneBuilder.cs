@@ -16,17 +16,23 @@ public static class SceneBuilder
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
         var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
-        // A developer switch (PAINTARENA_TEST_SCENE=true): the lit pipeline test scene in place of the game,
-        // whose objects stay built but inactive.
-        if (string.Equals(Settings.GetString("test_scene", "false"), "true", StringComparison.OrdinalIgnoreCase))
+        // Developer switches (PAINTARENA_TEST_SCENE=true, PAINTARENA_UI_SHOWCASE=true): the lit pipeline test
+        // scene in place of the game (whose objects stay built but inactive), and the page of every widget.
+        if (Settings.GetBool("test_scene", false))
         {
             scene.Root.SetActive(false);
             TestScene.Build();
         }
 
+        if (Settings.GetBool("ui_showcase", false))
+        {
+            UiShowcase.Build();
+        }
+
         if (options.Autoplay)
         {
             scene.Root.AddComponent<AutoPilot>()._scene = scene;
+            PlayerWiring.WireAutoplay(scene);
         }
 
         return scene;
