@@ -861,6 +861,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         var shader = new GpuShader(name, compiled.Id, vs, fs, uniform => GetShaderLocation(compiled, uniform));
+        if (shader.OldShadowSampler)
+        {
+            Log.Warning("shader " + name + " declares uShadowMap as sampler2D; declare it sampler2DShadow to receive shadows");
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.Id);
         int unit = 0;
