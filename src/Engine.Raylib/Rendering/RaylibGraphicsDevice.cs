@@ -54,9 +54,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private GpuShader? _shadowShader;
     private readonly float _startTime = (float)GetTime();
 
-    public RaylibGraphicsDevice(int shadowMapSize = 1024)
+    /// <param name="shadowMapSize">Side of the sun's shadow map in texels; 0 reads "shadow_map_size" from the settings (default 2048).</param>
+    public RaylibGraphicsDevice(int shadowMapSize = 0)
     {
-        ShadowMapSize = shadowMapSize;
+        if (shadowMapSize <= 0 && !int.TryParse(Settings.GetString("shadow_map_size", "2048"), out shadowMapSize))
+        {
+            shadowMapSize = 2048;
+        }
+
+        ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
     }
 
     public bool IsNull => false;
