@@ -56,14 +56,15 @@ public sealed class AutoPilot : Behaviour
     /// <summary>The roaming point the pilot is heading for when no enemy is near.</summary>
     public MovePoint? Goal => _goal;
 
-    // One scripted device for all of autoplay: a driver that installed one first keeps it, and the
-    // taps go through the same device.
+    // One scripted device for all of autoplay: a character driver that installed one first keeps it
+    // (and the sticks), and the taps go through the same device.
     private void ChooseInput()
     {
         _inputChosen = true;
         if (InputSystem.Device is ScriptedInputDevice existing)
         {
             _input = existing;
+            _driveSticks = false;
             return;
         }
 
