@@ -11,8 +11,9 @@ public static class CharactersWiring
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
-        var player = CharacterContent.BuildCharacter<Character>(holder.Transform, "Player", isPlayer: true);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false));
+        var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform);
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, GunContent.Armed(CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false)));
+        GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
 
         var characters = new MatchCharacters(controller, reportEvents ? new Services.CharacterAnalytics() : null);

@@ -126,7 +126,7 @@ public static class GameSceneBuilder
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
-        ViewWiring.Wire(scene);
+        PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
         ScreensWiring.Wire(scene);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
