@@ -12,7 +12,7 @@ namespace PaintArena.Engine.UI;
 public static class CanvasSystem
 {
     private static readonly List<RectTransform> Nodes = new(1024);
-    private static readonly Canvas?[] Order = new Canvas?[64];
+    private static Canvas?[] _order = new Canvas?[64];
     private static readonly UiPainter Painter = new();
     private static ICanvasDevice _device = new NullCanvasDevice();
     private static Matrix4x4 _view = Matrix4x4.Identity;
@@ -69,7 +69,7 @@ public static class CanvasSystem
         var screen = ScreenSize;
         for (int i = 0; i < count; i++)
         {
-            var canvas = Order[i]!;
+            var canvas = _order[i]!;
             canvas.Order = i;
             var rect = canvas.RectTransform;
             Matrix3x2 root;
@@ -336,7 +336,13 @@ public static class CanvasSystem
 
     private static int SortCanvases(List<Canvas> canvases)
     {
-        int count = Math.Min(canvases.Count, Order.Length);
+        if (canvases.Count > _order.Length)
+        {
+            // Grows once when a scene gains more canvases (name tags); not per frame.
+            Array.Resize(ref _order, Math.Max(canvases.Count, _order.Length * 2));
+        }
+
+        int count = canvases.Count;
         for (int i = 0; i < count; i++)
         {
             var canvas = canvases[i];
@@ -348,13 +354,13 @@ public static class CanvasSystem
 
             // Insertion sort: stable, no allocation, and the list is short.
             int j = i - 1;
-            while (j >= 0 && Before(canvas, Order[j]!))
+            while (j >= 0 && Before(canvas, _order[j]!))
             {
-                Order[j + 1] = Order[j];
+                _order[j + 1] = _order[j];
                 j--;
             }
 
-            Order[j + 1] = canvas;
+            _order[j + 1] = canvas;
         }
 
         return count;

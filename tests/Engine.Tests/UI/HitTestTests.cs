@@ -100,6 +100,19 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void Every_canvas_is_drawn_however_many_a_scene_has()
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            var canvas = UiTheme.Canvas("Extra" + i, sortingOrder: i);
+            UiFixture.Block(canvas.Transform, "Dot", new Vector2(i, 0), new Vector2(4, 4));
+        }
+
+        _fixture.Frame();
+        Assert.Equal(102, CanvasSystem.DrawnWidgets);
+    }
+
+    [Fact]
     public void Clicks_reach_the_button_under_the_pointer_only_when_it_can_be_pressed()
     {
         var button = _upper.GameObject.AddComponent<Button>();
