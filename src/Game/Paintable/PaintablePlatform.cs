@@ -5,7 +5,7 @@ using PaintArena.Engine.Services;
 namespace PaintArena.Paintable;
 
 /// <summary>A walkable floor: paint, waves and the coverage grid that the rules read.</summary>
-public sealed class PaintablePlatform : PaintableObject
+public sealed class PaintablePlatform : PaintableObject, IGroundPlatform
 {
     private PlatformZones? _platformZones;
 
