@@ -19,7 +19,8 @@ uniform vec4 _Team1Color = vec4(1.0, 0.4, 0.0, 1.0);
 uniform vec4 _Team2Color = vec4(0.0, 0.4, 1.0, 1.0);
 uniform vec4 _Team3Color = vec4(0.3, 0.9, 0.1, 1.0);
 uniform vec4 _Team4Color = vec4(0.7, 0.2, 1.0, 1.0);
-uniform vec4 _DeathColor = vec4(0.2, 0.2, 0.22, 1.0);
+// "Death Color" as the game names it; a GLSL name cannot hold the blank.
+uniform vec4 DeathColor = vec4(0.2, 0.2, 0.22, 1.0);
 uniform vec4 _DeathRange1;
 uniform vec4 _DeathRange2;
 uniform vec4 _DeathRange3;
@@ -62,7 +63,7 @@ float sunVisibility(vec3 n, vec3 l)
 vec3 teamColor(vec4 color, vec4 deathRange)
 {
     bool dead = deathRange.w > 0.0 && distance(vWorldPos, deathRange.xyz) < deathRange.w;
-    return dead ? _DeathColor.rgb : color.rgb;
+    return dead ? DeathColor.rgb : color.rgb;
 }
 
 // Bends the normal by the screen-space slope of a height given in world units.

@@ -51,7 +51,15 @@ public sealed class WindowHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // 4× MSAA by default; "msaa": "0" in the settings turns it off where GL is slow (it costs software GL
+        // about a third of the frame).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Settings.GetString("msaa", "4") != "0")
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {

@@ -102,15 +102,7 @@ public static class SceneRenderer
             float radius = sun.ShadowDistance * 0.5f;
             var centre = camera.Transform.Position + camera.Transform.Forward * radius * 0.9f;
             device.BeginShadowPass(lighting.SunDirection, centre, radius);
-            for (int i = 0; i < _itemCount; i++)
-            {
-                ref var item = ref _items[i];
-                if (item.Queue < 2500 && item.Renderer.CastShadows)
-                {
-                    device.DrawShadowCaster(item.Mesh, item.SubMesh, item.Matrix);
-                }
-            }
-
+            DrawShadowCasters(device, scene, camera, lighting.SunDirection, centre, radius);
             device.EndShadowPass();
         }
 
@@ -166,6 +158,56 @@ public static class SceneRenderer
 
         Array.Clear(_items, 0, _itemCount);
         _itemCount = 0;
+    }
+
+    /// <summary>
+    /// Every caster inside the sun's shadow box, seen by the camera or not: something just outside the view
+    /// can still throw its shadow into it.
+    /// </summary>
+    private static void DrawShadowCasters(IGraphicsDevice device, Scene.Scene scene, Camera camera, Vector3 sunDirection, Vector3 centre, float radius)
+    {
+        var axis = VectorMathNormalized(sunDirection);
+        for (int r = 0; r < scene.Renderers.Count; r++)
+        {
+            var renderer = scene.Renderers[r];
+            if (!renderer.CastShadows || !Layers.InMask(renderer.GameObject.Layer, camera.CullingMask))
+            {
+                continue;
+            }
+
+            var mesh = renderer.RenderMesh;
+            var materials = renderer.SharedMaterials;
+            if (mesh == null || materials.Length == 0 || mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            var matrix = renderer.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(matrix);
+            var offset = bounds.Center - centre;
+            float along = Vector3.Dot(offset, axis);
+            float across = (offset - axis * along).Length();
+            float size = bounds.Extents.Length();
+            if (across > radius * 1.42f + size || MathF.Abs(along) > radius * 3f + size)
+            {
+                continue;
+            }
+
+            int subMeshes = Math.Min(mesh.SubMeshCount, materials.Length);
+            for (int s = 0; s < subMeshes; s++)
+            {
+                if (materials[s] != null && materials[s].RenderQueue < 2500)
+                {
+                    device.DrawShadowCaster(mesh, s, matrix);
+                }
+            }
+        }
+    }
+
+    private static Vector3 VectorMathNormalized(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : -Vector3.UnitY;
     }
 
     private static void SortCameras(Scene.Scene scene)

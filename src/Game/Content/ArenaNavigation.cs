@@ -24,9 +24,12 @@ public sealed class ArenaNavigation : INavigationData
 
     public void ReplaceNavMesh(Level level)
     {
+        // The arena is in place now: its colliders go straight into the static broad phase.
+        var world = level.GameObject.Scene.PhysicsWorld;
+        world.BuildStaticBroadPhase();
         if (level._navMesh is not NavMeshData data)
         {
-            data = NavMeshBaker.Bake(level.GameObject.Scene.PhysicsWorld, Settings);
+            data = NavMeshBaker.Bake(world, Settings);
             level._navMesh = data;
         }
 

@@ -32,7 +32,11 @@ public sealed class AutoPilot : Behaviour
 
     internal GameScene? _scene;
 
-    private readonly ScriptedInputDevice _input = new();
+    private ScriptedInputDevice _input = new();
+    private bool _inputChosen;
+
+    /// <summary>Content: work the gamepad's sticks in a match (off when another driver plays the character).</summary>
+    internal bool _driveSticks = true;
     private float _menuTime;
     private float _resultsTime;
     private Button? _tapped;
@@ -52,9 +56,17 @@ public sealed class AutoPilot : Behaviour
     /// <summary>The roaming point the pilot is heading for when no enemy is near.</summary>
     public MovePoint? Goal => _goal;
 
-    protected override void Awake()
+    // One scripted device for all of autoplay: a driver that installed one first keeps it, and the
+    // taps go through the same device.
+    private void ChooseInput()
     {
-        _input.ConnectGamepad(0);
+        _inputChosen = true;
+        if (InputSystem.Device is ScriptedInputDevice existing)
+        {
+            _input = existing;
+            return;
+        }
+
         _input.ScreenWidth = (int)CanvasSystem.ScreenSize.X;
         _input.ScreenHeight = (int)CanvasSystem.ScreenSize.Y;
         InputSystem.Device = _input;
@@ -66,6 +78,11 @@ public sealed class AutoPilot : Behaviour
         if (scene == null)
         {
             return;
+        }
+
+        if (!_inputChosen)
+        {
+            ChooseInput();
         }
 
         if (_tapped != null)
@@ -86,6 +103,11 @@ public sealed class AutoPilot : Behaviour
         {
             _resultsTime = 0f;
             Tap(scene.NextButton, scene.Results.Next);
+        }
+
+        if (!_driveSticks)
+        {
+            return;
         }
 
         if (scene.Levels.State == MatchState.Playing)
@@ -231,6 +253,7 @@ public sealed class AutoPilot : Behaviour
     // World directions to stick values: the screen's right is world +z and its up is world -x.
     private void SetSticks(Vector3 move, Vector3 aim)
     {
+        _input.ConnectGamepad(0);
         var m = Stick(move);
         var a = Stick(aim);
         _input.SetAxis(0, GamepadAxis.LeftX, m.X);

@@ -6,19 +6,21 @@ namespace PaintArena.Content;
 /// <summary>Joins the characters to the match: the controller with its respawner and colour table, the player and the bot pool.</summary>
 public static class CharactersWiring
 {
-    public static MatchCharacters Wire(GameScene scene)
+    public static MatchCharacters Wire(GameScene scene, bool reportEvents)
     {
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
         var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false));
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, GunContent.Armed(CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false)));
+        GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
 
-        var characters = new MatchCharacters(controller, null);
+        var characters = new MatchCharacters(controller, reportEvents ? new Services.CharacterAnalytics() : null);
         controller._analitycs = characters;
         scene.Levels._charactersController = characters;
         scene.Results._characters = characters;
+        scene.Game._identity = new PlayerIdentity(controller);
         return characters;
     }
 }

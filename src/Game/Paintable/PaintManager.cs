@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 
@@ -8,28 +9,11 @@ namespace PaintArena.Paintable;
 /// The brush pipeline's front: everything the game paints goes through here, gated on one flag, and both
 /// painters draw once a frame after every per-frame step has queued its strokes.
 /// </summary>
-public sealed class PaintManager : Behaviour
+public sealed class PaintManager : MonoSingleton<PaintManager>
 {
-    private static PaintManager? _instance;
-
     private ColorPainter? _colorPainter;
     private WavePainter? _wavePainter;
     private bool _isEnable;
-
-    /// <summary>The scene's paint manager; logs "PaintManager is null" when there is none.</summary>
-    public static PaintManager? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.GameObject.IsDestroyed || _instance.GameObject.Scene != Engine.Scene.Scene.Active)
-            {
-                Log.Error(nameof(PaintManager) + " is null");
-                return null;
-            }
-
-            return _instance;
-        }
-    }
 
     public bool IsEnable => _isEnable;
 
@@ -39,7 +23,7 @@ public sealed class PaintManager : Behaviour
 
     public void Init()
     {
-        _instance = this;
+        Register();
         _colorPainter = GetComponent<ColorPainter>();
         _wavePainter = GetComponent<WavePainter>();
         if (_colorPainter == null || _wavePainter == null)
@@ -116,8 +100,6 @@ public sealed class PaintManager : Behaviour
         _colorPainter?.Draw();
         _wavePainter?.Draw();
     }
-
-    protected override void Awake() => _instance = this;
 
     protected override void LateUpdate() => DrawQueued();
 }

@@ -17,10 +17,8 @@ namespace PaintArena.Paintable;
 /// is won by Team1. The share array handed to the callback is the controller's own and is overwritten
 /// by the next count: copy it to keep it.
 /// </remarks>
-public sealed class PaintableController : Behaviour, IMatchPaint
+public sealed class PaintableController : MonoSingleton<PaintableController>, IMatchPaint
 {
-    private static PaintableController? _instance;
-
     internal PaintManager? _paintManager;
     internal float _deathPaintSpeed = 100f;
     internal float _deathPaintDistance = 150f;
@@ -37,20 +35,6 @@ public sealed class PaintableController : Behaviour, IMatchPaint
     private float _calculateTime;
     private Action<float[]>? _onPaintCalculated;
 
-    public static PaintableController? Instance
-    {
-        get
-        {
-            if (_instance == null || _instance.GameObject.IsDestroyed || _instance.GameObject.Scene != Engine.Scene.Scene.Active)
-            {
-                Log.Error(nameof(PaintableController) + " is null");
-                return null;
-            }
-
-            return _instance;
-        }
-    }
-
     public bool IsPainting => _enablePainting;
 
     /// <summary>The last shares (all zero before the first count of a match).</summary>
@@ -65,7 +49,7 @@ public sealed class PaintableController : Behaviour, IMatchPaint
     /// <summary>Once per game: keeps the callback and sets the brush pipeline up.</summary>
     public void Init(Action<float[]> onPaintCalculated)
     {
-        _instance = this;
+        Register();
         _onPaintCalculated = onPaintCalculated;
         Array.Clear(_paintAmount);
         Array.Clear(_percentPaintAmount);
@@ -202,8 +186,6 @@ public sealed class PaintableController : Behaviour, IMatchPaint
 
         _onPaintCalculated?.Invoke(_percentPaintAmount);
     }
-
-    protected override void Awake() => _instance = this;
 
     protected override void Update()
     {

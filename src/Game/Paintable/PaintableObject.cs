@@ -19,6 +19,9 @@ public class PaintableObject : Behaviour, IPaintableSurface
     public const int NEAR_SURFACES = 3;
     public const int NEAR_QUERY_SLOTS = 8;
 
+    /// <summary>A hit sent without a stamp is stamped anyway this far (squared) from the team's last stamp here.</summary>
+    public const float STAMP_SPACING_SQR = 0.5f;
+
     /// <summary>Layers searched for neighbouring surfaces (content).</summary>
     internal int _nearLayer;
     internal float _nearRadius = 4f;
@@ -30,6 +33,9 @@ public class PaintableObject : Behaviour, IPaintableSurface
     // Room beyond the neighbours served, so the surface's own collider and colliders of no surface
     // (props on the same layers) do not crowd real neighbours out.
     private readonly Collider[] _nearColliders = new Collider[NEAR_QUERY_SLOTS];
+
+    // Where each team's last stamp on this surface went; infinitely far before the first.
+    private readonly Vector3[] _lastStamps = [new(float.PositiveInfinity), new(float.PositiveInfinity), new(float.PositiveInfinity), new(float.PositiveInfinity)];
 
     /// <summary>Centre of the last neighbour query (kept for inspection).</summary>
     protected Vector3 pos;
@@ -63,6 +69,7 @@ public class PaintableObject : Behaviour, IPaintableSurface
     {
         var p = GetPointOnObject(position);
         var q = GetPointOnObject(previousPosition);
+        drawPaint = StampDue(team, p, drawPaint);
         var manager = PaintManager.Instance;
         if (manager != null && _paintableRenderer != null)
         {
@@ -127,6 +134,32 @@ public class PaintableObject : Behaviour, IPaintableSurface
         {
             _nearColliders[i] = null!;
         }
+    }
+
+    /// <summary>
+    /// The router leaves out the stamp of a standing shooter's hit close to its previous hit. Measured from
+    /// hit to hit, hits creeping slowly away would never be stamped while the grid marks every one; measured
+    /// from the last stamp, the paint shown keeps up with the cells counted.
+    /// </summary>
+    private bool StampDue(Team team, Vector3 point, bool drawPaint)
+    {
+        int slot = (int)team;
+        if ((uint)slot >= (uint)_lastStamps.Length)
+        {
+            return drawPaint;
+        }
+
+        if (!drawPaint && Vector3.DistanceSquared(_lastStamps[slot], point) >= STAMP_SPACING_SQR)
+        {
+            drawPaint = true;
+        }
+
+        if (drawPaint)
+        {
+            _lastStamps[slot] = point;
+        }
+
+        return drawPaint;
     }
 
     protected static Vector4 MaskColor(Team team)

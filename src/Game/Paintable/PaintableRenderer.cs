@@ -61,9 +61,6 @@ public sealed class PaintableRenderer : Behaviour
 
     public Renderer? GetRenderer() => _renderer;
 
-    /// <summary>The death colour parameter's shader name: "Death Color" without its blank, with the material prefix.</summary>
-    public static string DeathColorUniform(string parameter) => "_" + Shader.UniformName(parameter).TrimStart('_');
-
     public void Init()
     {
         _renderer = GetComponent<Renderer>();
@@ -88,7 +85,8 @@ public sealed class PaintableRenderer : Behaviour
         _maskId = Shader.PropertyToID(_maskProp);
         _waveId = Shader.PropertyToID(_waveProp);
         _mainTexId = Shader.PropertyToID(_mainTexProp);
-        _deathColorId = Shader.PropertyToID(DeathColorUniform(_deathColorProp));
+        // The blank cannot be in a GLSL name: the engine maps "Death Color" to the shader's "DeathColor".
+        _deathColorId = Shader.PropertyToID(_deathColorProp);
         _teamColorIds[0] = Shader.PropertyToID(_Team1ColorProp);
         _teamColorIds[1] = Shader.PropertyToID(_Team2ColorProp);
         _teamColorIds[2] = Shader.PropertyToID(_Team3ColorProp);
@@ -171,7 +169,7 @@ public sealed class PaintableRenderer : Behaviour
     }
 
     /// <summary>The value a material parameter of this surface holds (first material); for tests and tools.</summary>
-    public Vector4 GetParameter(string name) => FirstMaterial?.GetVector(name == _deathColorProp ? DeathColorUniform(name) : name) ?? default;
+    public Vector4 GetParameter(string name) => FirstMaterial?.GetVector(name) ?? default;
 
     public Texture? GetTextureParameter(string name) => FirstMaterial?.GetTexture(name);
 

@@ -99,6 +99,7 @@ public sealed class ArenaTests
                 Assert.Equal(basePlatform.Top, point.Position.Y, 2);
             }
 
+            Assert.NotEqual(basePlatform.Color, Regular.Surfaces.Single(s => s.Name == "Base_" + teams[(i + 1) % 3]).Color);
             var ramps = Regular.Surfaces.Where(s => s.Name.StartsWith("BaseRamp", StringComparison.Ordinal) && s.Name.EndsWith(team.ToString(), StringComparison.Ordinal)).ToArray();
             Assert.Equal(2, ramps.Length);
             Assert.All(ramps, r => Assert.Equal(SurfaceKind.Platform, r.Kind));
@@ -226,6 +227,7 @@ public sealed class ArenaTests
     [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","center":[0,0,0],"size":[1,1,1],"colour":"#FFFFFF"}]}""", "is not valid JSON")]
     [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","shape":"disc","center":[0,0,0],"size":[1,1,1]}]}""", "surface a has shape \"disc\"; use box or hexagon")]
     [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","shape":"hexagon","center":[0,0,0],"size":[46,1,46]}]}""", "surface a is 53.12 units on a side")]
+    [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","center":[0,0,0],"size":[1,1,1],"teamTint":2}]}""", "surface a has teamTint 2; use 0 to 1")]
     public void ABadArenaIsRefusedWithItsReason(string json, string reason)
     {
         var error = Assert.Throws<ArenaException>(() => ArenaLoader.Parse(json, "test.json"));

@@ -171,12 +171,50 @@ public sealed class PaintPipelineTests
         Assert.Equal(UnpaintedCells(next), next.PlatformZones!.Columns * next.PlatformZones.Rows);
         Assert.Equal(3, floor.PlatformZones!.CompareTeam(Team.Team1, 44, 0) + floor.PlatformZones.CompareTeam(Team.Team3, 44, 0));
         Assert.True(floor.CanSwimOnPoint(Team.Team3, hit));
+        // A character standing there finds the floor and may swim in its own team's paint.
+        var probe = new Engine.Scene.GameObject("feet");
+        probe.Transform.Position = hit + new Vector3(0, 1, 0);
+        var ground = probe.AddComponent<GroundDetector>();
+        var lookup = GroundDetector.PlatformLookup;
+        GroundDetector.PlatformLookup = null;
+        try
+        {
+            Assert.Same(floor, ground.DetectPlatform());
+        }
+        finally
+        {
+            GroundDetector.PlatformLookup = lookup;
+        }
 
         _fixture.Frames(1);
         var material = _fixture.Colors.GetBatch(next.PaintableRenderer!)!.LastMaterial!;
         var centre = floor.GetPointOnObject(hit);
         Assert.Equal(new Vector4(centre, 0), material.GetVector("_Position1"));
         Assert.Equal(Content.CharacterContent.PaintMaskColors[2], material.GetVector("_Color1"));
+    }
+
+    [Fact]
+    public void Hits_creeping_from_a_standing_shooter_are_stamped_every_half_unit_from_the_last_stamp()
+    {
+        // Out of view (x 200), so every stamp is queued at once and can be counted; hits 0.3 apart.
+        var far = PaintFixture.PlanePlatform("far floor", 20, 20, new Vector3(200, 0, 0));
+        _fixture.Controller.AddPaintale(far);
+        var batch = _fixture.Colors.GetBatch(far.PaintableRenderer!)!;
+        var stamps = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            var hit = new Vector3(195 + 0.3f * i, 0, 0);
+            int before = batch.Count;
+            // Only the first hit of the burst asks for a stamp, as the router does for a standing shooter.
+            far.PaintCollidedPlatform(Team.Team2, hit, hit - new Vector3(0.3f, 0, 0), true, i == 0);
+            if (batch.Count > before)
+            {
+                stamps.Add(hit.X);
+            }
+        }
+
+        Assert.Equal([195f, 195.9f, 196.8f, 197.7f], stamps, (a, b) => MathF.Abs(a - b) < 1e-3f);
+        Assert.True(far.CanSwimOnPoint(Team.Team2, new Vector3(199.5f, 0, 0)));
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class PaintableRendererTests
         foreach (var material in new[] { materials[0], materials[1] })
         {
             Assert.Equal(new Vector4(0, 0, 1, 1), material.GetVector("_Team3Color"));
-            Assert.Equal(new Vector4(0.2f, 0.2f, 0.2f, 1), material.GetVector(PaintableRenderer.DeathColorUniform("Death Color")));
+            Assert.Equal(new Vector4(0.2f, 0.2f, 0.2f, 1), material.GetVector("DeathColor"));
             Assert.Equal(Vector4.Zero, material.GetVector("_DeathRange3"));
             Assert.Same(surface.GetMask(2), material.GetTexture("_Mask"));
         }
@@ -73,10 +73,14 @@ public sealed class PaintableRendererTests
         Assert.False(shared.HasProperty("_Mask"));
     }
 
-    [Theory]
-    [InlineData("Death Color", "_DeathColor")]
-    [InlineData("_Death Color", "_DeathColor")]
-    [InlineData("_DeathColor", "_DeathColor")]
-    public void The_death_colour_name_with_a_blank_maps_to_a_shader_name(string parameter, string uniform)
-        => Assert.Equal(uniform, PaintableRenderer.DeathColorUniform(parameter));
+    [Fact]
+    public void The_death_colour_set_under_its_name_with_a_blank_is_the_shaders_uniform_without_it()
+    {
+        var surface = PaintFixture.PlanePlatform("floor", 4, 4).PaintableRenderer!;
+        surface.SetTeamColors(default, new Color(0.1f, 0.2f, 0.3f, 1f));
+
+        Assert.Equal(new Vector4(0.1f, 0.2f, 0.3f, 1f), surface.GetParameter("Death Color"));
+        Assert.Equal(new Vector4(0.1f, 0.2f, 0.3f, 1f), surface.GetParameter("DeathColor"));
+        Assert.Contains("uniform vec4 DeathColor", File.ReadAllText(Engine.Hosting.Assets.Path("shaders/surface.fs")));
+    }
 }

@@ -80,6 +80,9 @@ public sealed class SurfaceData
     /// <summary>Base colour as "#RRGGBB".</summary>
     [JsonPropertyName("color")] public string? Color { get; set; }
 
+    /// <summary>In a sector, how far (0 to 1) the colour leans toward the sector team's colour, so bases read as theirs.</summary>
+    [JsonPropertyName("teamTint")] public float TeamTint { get; set; }
+
     /// <summary>A cover block (counted by the arena checks).</summary>
     [JsonPropertyName("cover")] public bool Cover { get; set; }
 
