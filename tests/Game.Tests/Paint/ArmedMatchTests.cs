@@ -17,7 +17,7 @@ public sealed class ArmedMatchTests
 
         var controller = run.Game.Characters!.Controller;
         Assert.Equal(3, controller.CurrentTeams.Count);
-        var player = (Player.Player)controller.Player!;
+        var player = (PaintArena.Player.Player)controller.Player!;
         Assert.Same(player.PaintShooter, player.PlayerGun!.PaintShooter);
         Assert.IsType<PaintShooter>(player.PaintShooter);
         var shares = run.Levels.LastShares.ToArray();
