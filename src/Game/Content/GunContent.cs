@@ -54,6 +54,9 @@ public static class GunContent
 
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
 
+    private static Material? _barrelMaterial;
+    private static Mesh? _barrelMesh;
+
     /// <summary>
     /// Sets up the hit router and the splashes at start-up, keeps units from touching what they cannot hit,
     /// and arms the player: through its gun holder when it has one (its own control shoots), else with a
@@ -219,9 +222,6 @@ public static class GunContent
         move._maxDistance = MaxAimDistance;
         move._aimingSpeed = AimingSpeed;
     }
-
-    private static Material? _barrelMaterial;
-    private static Mesh? _barrelMesh;
 
     /// <summary>A short barrel behind the muzzle, along the gun's up axis.</summary>
     private static void AddBarrel(Transform gun)

@@ -199,4 +199,28 @@ public sealed class PaintStreamTests
             Assert.Equal(units[i].Position, units[i].Transform.Position);
         }
     }
+
+    [Fact]
+    public void A_gun_holder_sets_up_colours_and_fires_the_shooter_at_its_muzzle()
+    {
+        var owner = Fighter("holder", Team.Team3, Vector3.Zero);
+        var holder = Content.PlayerWiring.BuildGun(owner.Transform);
+        var shooter = Content.GunContent.ArmHolder(holder, owner);
+
+        holder.Init(owner);
+        holder.SetTeam(Team.Team3);
+        holder.StartShooting();
+        Frames(30);
+
+        Assert.Same(shooter, holder.PaintShooter);
+        Assert.Same(owner, shooter.Owner);
+        Assert.Equal(Team.Team3, shooter.Team);
+        Assert.True(shooter.IsShoot);
+        Assert.True(shooter.UnitsList!.Count > 3);
+        Assert.Equal(Content.GunContent.MuzzleOnModel, shooter.Transform.LocalPosition);
+        holder.StopShooting();
+        Assert.False(shooter.IsShoot);
+        shooter.IsAming = true;
+        Assert.True(shooter.MoveSystem!.IsAming);
+    }
 }
