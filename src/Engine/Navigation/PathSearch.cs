@@ -154,8 +154,9 @@ internal sealed class PathSearch
         var p = _mesh.NodePosition(node);
         float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
 
-        // Octile distance, a hair inflated so equal-cost ties go to the node nearer the goal.
-        float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.001f;
+        // Octile distance inflated by 1%: ties go toward the goal and far fewer cells are opened, for routes at
+        // most 1% longer than the best (string pulling straightens them afterwards).
+        float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.01f;
         _f[node] = g + h;
         _heap[_heapCount] = node;
         _heapIndex[node] = _heapCount;

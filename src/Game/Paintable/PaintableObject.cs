@@ -5,6 +5,7 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Paint;
 
 namespace PaintArena.Paintable;
 
@@ -12,7 +13,7 @@ namespace PaintArena.Paintable;
 /// Base of every surface that takes paint. A hit queues a brush on this surface and forwards the same
 /// brush to up to three overlapping neighbour surfaces, so paint flows across seams.
 /// </summary>
-public class PaintableObject : Behaviour, IPaintableSurface
+public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
 {
     public const float BRUSH_RADIUS = 4f;
     public const float BRUSH_HARDNESS = 0.5f;
@@ -47,6 +48,7 @@ public class PaintableObject : Behaviour, IPaintableSurface
     /// <summary>Set-up once per game: bounds, renderer and the surface's paint textures.</summary>
     public virtual void Init()
     {
+        RegisterForHits();
         _renderer = GetComponent<Renderer>();
         _bounds = _renderer != null ? _renderer.Bounds : new PaintArena.Engine.Rendering.Bounds(Transform.Position, default);
         _paintableRenderer = GetComponent<PaintableRenderer>();
@@ -160,6 +162,16 @@ public class PaintableObject : Behaviour, IPaintableSurface
         }
 
         return drawPaint;
+    }
+
+    /// <summary>Paint hits find this surface by its object, and the ground under characters by the platform entry.</summary>
+    private void RegisterForHits()
+    {
+        CacheController.AddPaintedObject(GameObject, this);
+        if (this is IGroundPlatform platform)
+        {
+            CacheController.AddPaintablePlatform(GameObject, platform);
+        }
     }
 
     protected static Vector4 MaskColor(Team team)

@@ -40,4 +40,28 @@ public sealed class AutoPilotTests
             InputSystem.Device = new NullInputDevice();
         }
     }
+
+    [Fact]
+    public void ThePilotLeavesTheSticksToADriverThatCameFirstButStillTapsThroughItsDevice()
+    {
+        var store = new MemoryProgressStore();
+        store.SaveToFile(1, 1, 0, "default", "Ada", true);
+        var run = new GameRun(new GameSceneOptions { Progress = store });
+        var theirs = new ScriptedInputDevice();
+        InputSystem.Device = theirs;
+        var pilot = run.Game.Root.AddComponent<AutoPilot>();
+        pilot._scene = run.Game;
+        try
+        {
+            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Frames(10);
+            Assert.Same(theirs, pilot.Input);
+            Assert.Equal(0, pilot.Fallbacks);
+            Assert.False(InputSystem.IsGamepadConnected(0));
+        }
+        finally
+        {
+            InputSystem.Device = new NullInputDevice();
+        }
+    }
 }

@@ -276,8 +276,9 @@ public sealed class MatchFlowTests
     [Fact]
     public void EqualSharesAtTheTimeOutGoToTheLowerTeam()
     {
-        // No paint system yet: the shares reported last decide, and a tie goes to the lower team.
+        // Without a paint count the shares reported last decide (all zero), and a tie goes to the lower team.
         var run = new GameRun(new GameSceneOptions { Progress = SavedProgress() });
+        run.Game.Levels._paintableController = null;
         var records = new List<MatchRecord>();
         run.Game.Levels.SetMatchFinishedCallback(records.Add);
         run.Frames(1);

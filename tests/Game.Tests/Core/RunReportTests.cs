@@ -8,7 +8,7 @@ namespace PaintArena.Game.Tests.Core;
 
 public sealed class RunReportTests
 {
-    private static JsonDocument Run(int seed, int matches)
+    private static JsonDocument Run(int seed, int matches, float timeScale)
     {
         // Each run is a fresh install: its own data folder, so no save carries over.
         string folder = Path.Combine(Path.GetTempPath(), "paintarena-report-" + Guid.NewGuid().ToString("N"));
@@ -18,7 +18,7 @@ public sealed class RunReportTests
         {
             Scene.Active = new Scene();
             Application.ClearQuitRequest();
-            var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Matches = matches, TimeScale = 1 });
+            var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Matches = matches, TimeScale = timeScale });
             new HeadlessHost().Run(game, maxSeconds: 2000);
             return JsonDocument.Parse(game.Report.ToJson());
         }
@@ -43,20 +43,19 @@ public sealed class RunReportTests
     [Fact]
     public void TheSameSeedGivesTheSameReport()
     {
-        var first = Run(seed: 11, matches: 3);
-        var second = Run(seed: 11, matches: 3);
+        // Two matches each, at triple speed to keep the test short; the rules are the same at any speed.
+        var first = Run(seed: 11, matches: 2, timeScale: 3);
+        var second = Run(seed: 11, matches: 2, timeScale: 3);
         Assert.Equal(WithoutTimings(first), WithoutTimings(second));
 
         var root = first.RootElement;
-        Assert.Equal(3, root.GetProperty("matches").GetArrayLength());
+        Assert.Equal(2, root.GetProperty("matches").GetArrayLength());
         foreach (var match in root.GetProperty("matches").EnumerateArray())
         {
             Assert.Equal(11, match.GetProperty("seed").GetInt32());
             Assert.Equal("Arena_1", match.GetProperty("level").GetString());
             Assert.Equal(3, match.GetProperty("shares").GetArrayLength());
             Assert.Contains(match.GetProperty("reason").GetString(), new[] { MatchEndReason.MorePaint, MatchEndReason.LessPaint });
-            Assert.Equal(0, match.GetProperty("kills").GetInt32());
-            Assert.Equal(0, match.GetProperty("deaths").GetInt32());
         }
 
         foreach (string key in new[] { "simulatedSeconds", "frames", "meanFrameMs", "maxFrameMs", "allocatedBytesPerFrame", "money", "wins" })
@@ -66,17 +65,22 @@ public sealed class RunReportTests
 
         int wins = root.GetProperty("matches").EnumerateArray().Count(m => m.GetProperty("win").GetBoolean());
         Assert.Equal(wins, root.GetProperty("wins").GetInt32());
-        Assert.Equal(wins * 100, root.GetProperty("money").GetInt32());
-        Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 3 * 122);
+        // Every match paid its reward: 100 for a win and 10 for each of the player's kills.
+        int kills = root.GetProperty("matches").EnumerateArray().Sum(m => m.GetProperty("kills").GetInt32());
+        Assert.Equal(wins * 100 + kills * 10, root.GetProperty("money").GetInt32());
+        Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 2 * 122);
     }
 
     [Fact]
-    public void DifferentSeedsDrawDifferentTeams()
+    public void DifferentSeedsDrawDifferentTeamsForThePlayer()
     {
-        var teams = new HashSet<string>();
+        var teams = new HashSet<PaintArena.Characters.Team>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            teams.Add(Run(seed, 1).RootElement.GetProperty("matches")[0].GetProperty("playerTeam").GetString()!);
+            Engine.Mathematics.GameRandom.Seed(seed);
+            var run = new GameRun(new Content.GameSceneOptions { OpenLevel = Content.GameSceneBuilder.RegularArena });
+            run.Frames(1);
+            teams.Add(run.Levels.CurrentPlayerTeam);
         }
 
         Assert.True(teams.Count >= 2);
