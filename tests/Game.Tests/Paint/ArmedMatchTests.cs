@@ -17,6 +17,9 @@ public sealed class ArmedMatchTests
 
         var controller = run.Game.Characters!.Controller;
         Assert.Equal(3, controller.CurrentTeams.Count);
+        var player = (PaintArena.Player.Player)controller.Player!;
+        Assert.Same(player.PaintShooter, player.PlayerGun!.PaintShooter);
+        Assert.IsType<PaintShooter>(player.PaintShooter);
         var shares = run.Levels.LastShares.ToArray();
         Assert.Equal(1f, shares.Sum(), 0.001f);
         foreach (var team in controller.CurrentTeams)
@@ -25,8 +28,11 @@ public sealed class ArmedMatchTests
             foreach (var character in controller.CurrentCharacters[team])
             {
                 var gun = character.GetComponentInChildren<PaintShooter>()!;
-                Assert.True(gun.IsShoot);
                 Assert.Equal(team, gun.Team);
+                Assert.Same(character, gun.Owner);
+
+                // Bots hold the trigger through the stand-in shooter; the player only shoots when told to.
+                Assert.Equal(!character.IsPlayer, gun.IsShoot);
             }
         }
     }
