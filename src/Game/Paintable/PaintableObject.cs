@@ -1,7 +1,6 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Core;
-using PaintArena.Paint;
 using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
