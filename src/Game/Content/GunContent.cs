@@ -57,7 +57,7 @@ public static class GunContent
         scene.Game._collisionController = routing;
         scene.Game._splashCotroller = BuildSplashes(scene.Root.Transform);
         KeepUnitsToTheirLayers(scene.Root.Scene.PhysicsWorld);
-        AddGun(player, scripted: true);
+        PlayerWiring.Arm(player, AddGun(player, scripted: false));
     }
 
     /// <summary>A character template whose characters carry a gun.</summary>

@@ -32,8 +32,10 @@ public sealed class ArmedMatchTests
             foreach (var character in controller.CurrentCharacters[team])
             {
                 var gun = character.GetComponentInChildren<PaintShooter>()!;
-                Assert.True(gun.IsShoot);
                 Assert.Equal(team, gun.Team);
+
+                // The player's gun answers to its controls (aim to shoot); nobody aims it here.
+                Assert.Equal(!character.IsPlayer, gun.IsShoot);
             }
         }
     }
