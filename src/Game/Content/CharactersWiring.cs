@@ -12,8 +12,9 @@ public static class CharactersWiring
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
         var player = CharacterContent.BuildCharacter<Character>(holder.Transform, "Player", isPlayer: true);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false));
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.BotTemplate());
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
+        BotContent.Wire(scene, controller, holder.Transform);
 
         var characters = new MatchCharacters(controller, null);
         controller._analitycs = characters;
