@@ -31,18 +31,27 @@ public static class MatchRuns
         Time.TimeScale = 1f;
         var loop = new GameLoop(Scene.Active, new MainThreadContext());
         var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        var canvas = new Engine.UI.NullCanvasDevice();
+
+        // One frame as the headless host runs it: the loop, then the (null) drawing of the screens.
+        void Frame()
+        {
+            loop.Frame(MatchRuns.Frame);
+            Engine.UI.CanvasSystem.Draw(canvas);
+        }
+
         bool ended = false;
         game.Levels.SetMatchFinishedCallback(_ => ended = true);
         long frames = 0;
         double simulated = 0;
 
         // Play starts in the first frame; measure allocation over the playing frames before the time-out.
-        loop.Frame(Frame);
+        Frame();
         frames++;
         simulated += Time.DeltaTime;
         for (int i = 0; i < 60; i++)
         {
-            loop.Frame(Frame);
+            Frame();
             frames++;
             simulated += Time.DeltaTime;
         }
@@ -51,7 +60,7 @@ public static class MatchRuns
         long playFrames = 0;
         while (game.Levels.State == MatchState.Playing && game.LevelTimer.TimeInSeconds > 1)
         {
-            loop.Frame(Frame);
+            Frame();
             frames++;
             playFrames++;
             simulated += Time.DeltaTime;
@@ -60,7 +69,7 @@ public static class MatchRuns
         long playBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         while (!ended && frames < 60 * 600)
         {
-            loop.Frame(Frame);
+            Frame();
             frames++;
             simulated += Time.DeltaTime;
         }
@@ -108,8 +117,10 @@ public static class MatchRuns
         watch.Stop();
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
         double simulated = json.RootElement.GetProperty("simulatedSeconds").GetDouble();
+        double bytes = json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble();
         Console.WriteLine($"match as a whole process: exit {process.ExitCode}, {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F2} s "
-            + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time, runtime start included)");
+            + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time, runtime start included); "
+            + $"{bytes:F2} bytes allocated per frame over the whole run, match end included");
         Directory.Delete(folder, recursive: true);
     }
 

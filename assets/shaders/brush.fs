@@ -4,7 +4,7 @@
 in vec3 vWorldPos;
 in vec2 vUv;
 
-uniform sampler2D _MainTex;
+uniform sampler2D _MainTex; // default black
 uniform int _BrushCount = 0;
 uniform vec4 _BrushPositions[8];
 uniform float _BrushRadii[8];

@@ -23,7 +23,7 @@ uniform vec3 uAmbientSky;
 uniform vec3 uAmbientGround;
 uniform vec3 uFogColor;
 uniform float uFogDensity;
-uniform sampler2D uShadowMap;
+uniform sampler2DShadow uShadowMap;
 uniform float uShadowsOn;
 uniform float uShadowStrength;
 
@@ -37,11 +37,12 @@ float sunVisibility(vec3 n, vec3 l)
     float bias = mix(0.0025, 0.0006, clamp(dot(n, l), 0.0, 1.0));
     vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
     float lit = 0.0;
-    // Four taps on a rotated grid, each bilinearly filtered by the sampler: soft edges at little cost.
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-0.6, -1.4) * texel).r);
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(1.4, -0.6) * texel).r);
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(0.6, 1.4) * texel).r);
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-1.4, 0.6) * texel).r);
+    // Four hardware-compared (bilinearly filtered) taps on a rotated grid: soft, stable edges.
+    float z = p.z - bias;
+    lit += texture(uShadowMap, vec3(p.xy + vec2(-0.6, -1.4) * texel, z));
+    lit += texture(uShadowMap, vec3(p.xy + vec2(1.4, -0.6) * texel, z));
+    lit += texture(uShadowMap, vec3(p.xy + vec2(0.6, 1.4) * texel, z));
+    lit += texture(uShadowMap, vec3(p.xy + vec2(-1.4, 0.6) * texel, z));
     lit *= 0.25;
     return mix(1.0 - uShadowStrength, 1.0, lit);
 }
@@ -57,7 +58,8 @@ void main()
 
     float ndl = max(dot(n, l), 0.0);
     float ndv = max(dot(n, v), 0.0);
-    float visibility = sunVisibility(n, l);
+    // Faces turned from the sun get no direct light: skip their shadow lookups.
+    float visibility = ndl > 0.0 ? sunVisibility(n, l) : 1.0;
     vec3 ambient = mix(uAmbientGround, uAmbientSky, n.y * 0.5 + 0.5) * 0.7;
 
     float shininess = exp2(10.0 * _Glossiness + 1.0);

@@ -34,6 +34,8 @@ public sealed record WindowOptions
 /// </summary>
 public sealed class WindowHost
 {
+    private const int WarmUpFrames = 10;
+
     /// <summary>True if a display server can be reached (X11 or Wayland).</summary>
     public static bool DisplayAvailable()
         => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -49,7 +51,15 @@ public sealed class WindowHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // 4× MSAA by default; "msaa": "0" in the settings turns it off where GL is slow (it costs software GL
+        // about a third of the frame).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Settings.GetString("msaa", "4") != "0")
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        SetConfigFlags(flags);
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
@@ -73,6 +83,7 @@ public sealed class WindowHost
         var watch = new Stopwatch();
         double frameMilliseconds = 0;
         long frames = 0;
+        long allocatedAtStart = 0;
         double elapsed = 0;
         bool captured = false;
         while (!WindowShouldClose() && !Application.QuitRequested)
@@ -103,8 +114,16 @@ public sealed class WindowHost
 
             EndDrawing();
             double ms = watch.Elapsed.TotalMilliseconds;
-            frameMilliseconds += ms;
-            frames++;
+            // The first frames load shaders and upload meshes; the figures count the steady frames after them.
+            if (Engine.Scene.Time.FrameCount == WarmUpFrames)
+            {
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (Engine.Scene.Time.FrameCount > WarmUpFrames)
+            {
+                frameMilliseconds += ms;
+                frames++;
+            }
             game.AfterFrame(ms);
             if (captured || (options.MaxSeconds is double max && elapsed >= max))
             {
@@ -115,8 +134,10 @@ public sealed class WindowHost
         game.Stop();
         if (frames > 0)
         {
-            Log.Info("window run: " + frames + " frames, mean frame " + (frameMilliseconds / frames).ToString("F2", System.Globalization.CultureInfo.InvariantCulture)
-                + " ms, last frame " + devices.Graphics.Stats);
+            var culture = System.Globalization.CultureInfo.InvariantCulture;
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames;
+            Log.Info("window run: " + frames + " steady frames, mean frame " + (frameMilliseconds / frames).ToString("F2", culture)
+                + " ms, " + bytesPerFrame.ToString("F1", culture) + " bytes allocated per frame, last frame " + devices.Graphics.Stats);
         }
 
         if (devices.Graphics is RaylibGraphicsDevice raylibGraphics)

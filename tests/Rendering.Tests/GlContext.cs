@@ -77,11 +77,21 @@ public sealed class GlContext : IDisposable
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            // A visible window: GL only keeps what is drawn into the pixels of a mapped window, and the
+            // shadow test reads the window back.
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(320, 240, "PaintArena GL tests");
             if (!Raylib.IsWindowReady())
             {
                 throw new InvalidOperationException("raylib could not open a window");
+            }
+
+            // A few frames let the window get mapped, so what is drawn into it can be read back.
+            for (int i = 0; i < 3; i++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.EndDrawing();
             }
 
             _device = new RaylibGraphicsDevice(shadowMapSize: 512);

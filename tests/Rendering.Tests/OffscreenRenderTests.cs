@@ -174,6 +174,70 @@ public sealed class OffscreenRenderTests(GlContext gl)
         }
     }
 
+    /// <summary>An image file's top-left pixel is the texture's top-left: rows run bottom up inside the engine.</summary>
+    [GlFact]
+    public void Image_files_load_with_their_top_row_at_the_top()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "paintarena-texture-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (bottomLeft, topLeft) = gl.Run(_ =>
+            {
+                var image = Raylib_cs.Raylib.GenImageColor(4, 2, new Raylib_cs.Color(0, 0, 255, 255));
+                Raylib_cs.Raylib.ImageDrawPixel(ref image, 0, 0, new Raylib_cs.Color(255, 0, 0, 255));
+                Raylib_cs.Raylib.ExportImage(image, path);
+                Raylib_cs.Raylib.UnloadImage(image);
+                var texture = Texture2D.Load(path)!;
+                var gpu = texture.ReadPixels();
+                return (gpu[0], gpu[1 * 4]);
+            });
+            Assert.Equal(Blue, bottomLeft);
+            Assert.Equal(Red, topLeft);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [GlFact]
+    public void A_camera_renders_into_its_target_and_the_picture_copies_into_a_texture()
+    {
+        var (picture, depth) = gl.Run(_ =>
+        {
+            var scene = new PaintArena.Engine.Scene.Scene();
+            var previous = PaintArena.Engine.Scene.Scene.Active;
+            PaintArena.Engine.Scene.Scene.Active = scene;
+            try
+            {
+                var cameraObject = new PaintArena.Engine.Scene.GameObject("Capture");
+                cameraObject.Transform.Position = new Vector3(0, 0, -5);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.ClearFlags = CameraClearFlags.SolidColor;
+                camera.BackgroundColor = Color.Black;
+                camera.TargetTexture = new RenderTexture(32, 32, 24);
+                var quad = new PaintArena.Engine.Scene.GameObject("Quad").AddComponent<MeshRenderer>();
+                quad.Mesh = MeshBuilder.Quad(10, 10);
+                quad.SharedMaterial = Unlit(Color.Green);
+                camera.Render();
+                var sprite = new Texture2D(1, 1);
+                sprite.ReadPixels(camera.TargetTexture);
+                camera.RenderWithShader(Shader.Find("depth"));
+                var depthPixels = camera.TargetTexture.ReadPixels();
+                camera.TargetTexture.Release();
+                return (sprite.GetPixel(16, 16), depthPixels[16 * 32 + 16]);
+            }
+            finally
+            {
+                PaintArena.Engine.Scene.Scene.Active = previous;
+            }
+        });
+
+        Assert.Equal(Green, picture);
+        // The quad is 5 units away: depth 5 × 0.01 of full scale.
+        Assert.InRange(depth.R, 11, 14);
+    }
+
     private static Material Unlit(Color color) => new(Shader.Unlit) { Color = color };
 
     private static Color32 Expected(float x, float y, out bool nearEdge)

@@ -22,6 +22,9 @@ public sealed class ScreenshotTests(GlContext gl)
                 RedirectStandardError = true,
                 WorkingDirectory = folder,
             };
+            // The lit pipeline test scene joins the game scene, so the picture has something to show
+            // whatever state the game's own content is in.
+            start.Environment["PAINTARENA_TEST_SCENE"] = "true";
             foreach (string arg in new[] { app, "--screenshot", shot, "--at", "1", "--data-dir", Path.Combine(folder, "data") })
             {
                 start.ArgumentList.Add(arg);

@@ -4,7 +4,7 @@ using PaintArena.Engine.Rendering;
 
 namespace PaintArena.Engine.Raylib.Rendering;
 
-/// <summary>A compiled program with its material uniforms (names starting with '_') and their declared defaults.</summary>
+/// <summary>A compiled program with its material uniforms and their declared defaults.</summary>
 internal sealed partial class GpuShader
 {
     public GpuShader(string name, uint id, string vertexSource, string fragmentSource, Func<string, int> locate)
@@ -35,7 +35,7 @@ internal sealed partial class GpuShader
             foreach (Match m in UniformPattern().Matches(source))
             {
                 string uniformName = m.Groups["name"].Value;
-                if (!uniformName.StartsWith('_') || !seen.Add(uniformName))
+                if (IsEngineUniform(uniformName) || !seen.Add(uniformName))
                 {
                     continue;
                 }
@@ -63,7 +63,10 @@ internal sealed partial class GpuShader
                 }
 
                 int count = m.Groups["count"].Success ? int.Parse(m.Groups["count"].Value, System.Globalization.CultureInfo.InvariantCulture) : 0;
-                uniforms.Add(new Uniform(Shader.PropertyToID(uniformName), location, kind, count, ParseDefault(m.Groups["value"].Value, uniformName)));
+                var initial = kind == UniformKind.Sampler
+                    ? (m.Groups["texture"].Value == "black" ? Vector4.Zero : Vector4.One)
+                    : ParseDefault(m.Groups["value"].Value);
+                uniforms.Add(new Uniform(Shader.PropertyToID(uniformName), location, kind, count, initial));
             }
         }
 
@@ -123,12 +126,20 @@ internal sealed partial class GpuShader
 
     public int Time { get; }
 
-    /// <summary>"vec4(1, 0.5, 0, 1)", "0.3" or "vec4(1.0)": the declared initial value; samplers: white for _MainTex, else transparent black.</summary>
-    private static Vector4 ParseDefault(string text, string name)
+    /// <summary>Uniforms the device sets itself: raylib's matrices and the engine's "uName" values; all others are material parameters.</summary>
+    private static bool IsEngineUniform(string name)
+        => name is "mvp" or "matModel" or "matNormal" or "matView" or "matProjection" or "colDiffuse" or "texture0" or "texture1" or "texture2"
+        || (name.Length > 1 && name[0] == 'u' && char.IsUpper(name[1]));
+
+    /// <summary>
+    /// "vec4(1, 0.5, 0, 1)", "0.3" or "vec4(1.0)": the declared initial value (zero when none). An unset
+    /// texture is white, or transparent black when its declaration ends in "// default black".
+    /// </summary>
+    private static Vector4 ParseDefault(string text)
     {
         if (text.Length == 0)
         {
-            return name == "_MainTex" ? Vector4.One : Vector4.Zero;
+            return Vector4.Zero;
         }
 
         var numbers = NumberPattern().Matches(text);
@@ -150,7 +161,7 @@ internal sealed partial class GpuShader
         return new Vector4(v[0], v[1], v[2], v[3]);
     }
 
-    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[\s*(?<count>\d+)\s*\])?\s*(?:=\s*(?<value>[^;]+))?;")]
+    [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[\s*(?<count>\d+)\s*\])?\s*(?:=\s*(?<value>[^;]+))?;(?:[ \t]*//[ \t]*default[ \t]+(?<texture>white|black))?")]
     private static partial Regex UniformPattern();
 
     [GeneratedRegex(@"(?<![\w.])-?(?:\d+(?:\.\d*)?|\.\d+)(?:[eE][-+]?\d+)?")]

@@ -45,10 +45,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private GpuTexture? _shadowMap;
     private Matrix4x4 _shadowViewProjection = Matrix4x4.Identity;
     private bool _shadowReady;
+    private bool _shadowCompare;
     private GpuShader? _shadowShader;
     private readonly float _startTime = (float)GetTime();
 
-    public RaylibGraphicsDevice(int shadowMapSize = 2048)
+    public RaylibGraphicsDevice(int shadowMapSize = 1024)
     {
         ShadowMapSize = shadowMapSize;
     }
@@ -62,6 +63,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public RenderStats Stats { get; } = new();
 
     public int ShadowMapSize { get; }
+
+    /// <summary>True once the shadow map exists with hardware depth comparison (false: no sun shadows on this GL).</summary>
+    internal bool ShadowsAvailable => _shadowMap != null && _shadowCompare;
 
     public void BeginFrame()
     {
@@ -158,6 +162,15 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             return;
         }
 
+        // Uploads and new render targets bind textures and framebuffers of their own: do them all before
+        // this draw binds its program and texture units.
+        if (shader.ShadowMap >= 0)
+        {
+            EnsureShadowMap();
+        }
+
+        PrepareTextures(shader, material, block);
+
         Rlgl.DrawRenderBatchActive();
         ApplyState(material);
         Rlgl.EnableShader(shader.Id);
@@ -196,21 +209,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             return;
         }
 
-        if (_shadowMap == null)
+        var map = EnsureShadowMap();
+        if (map == null)
         {
-            _shadowMap = new GpuTexture { Width = ShadowMapSize, Height = ShadowMapSize };
-            _shadowMap.Framebuffer = Rlgl.LoadFramebuffer();
-            _shadowMap.Depth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
-            _shadowMap.Id = _shadowMap.Depth;
-            Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-            Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-            Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
-            Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-            Rlgl.FramebufferAttach(_shadowMap.Framebuffer, _shadowMap.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(_shadowMap.Framebuffer))
-            {
-                Log.Warning("the shadow map framebuffer is incomplete: shadows are off");
-            }
+            return;
         }
 
         // Snap the light's position to whole shadow texels so shadows do not crawl as the camera moves.
@@ -226,14 +228,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         float texel = radius * 2f / ShadowMapSize;
         local.X = MathF.Floor(local.X / texel) * texel;
         local.Y = MathF.Floor(local.Y / texel) * texel;
-        var snapped = Vector3.Transform(local, Quaternion.Inverse(Quaternion.Inverse(rotation)));
+        var snapped = Vector3.Transform(local, rotation);
         var eye = snapped - direction * radius * 3f;
         var worldToLight = Matrix4x4.CreateTranslation(-eye) * toLight;
         var view = new ViewState(worldToLight, eye, true, 0, radius, 1f, 0.1f, radius * 6f);
         _shadowViewProjection = GlConvention.View(view) * GlConvention.Projection(view);
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.EnableFramebuffer(map.Framebuffer);
         Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.EnableDepthMask();
@@ -244,6 +246,47 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         // Drawing back faces into the map keeps lit fronts from shadowing themselves.
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableShader(_shadowShader.Id);
+    }
+
+    /// <summary>The sun's depth map (made once, cleared to far), or null when depth comparisons are not available.</summary>
+    private GpuTexture? EnsureShadowMap()
+    {
+        if (_shadowMap != null)
+        {
+            return _shadowCompare ? _shadowMap : null;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        _shadowMap = new GpuTexture { Width = ShadowMapSize, Height = ShadowMapSize };
+        _shadowMap.Framebuffer = Rlgl.LoadFramebuffer();
+        _shadowMap.Depth = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        _shadowMap.Id = _shadowMap.Depth;
+        Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.EnableTexture(_shadowMap.Depth);
+        // Each shadow lookup then compares and filters in one fetch: soft edges at the cost of one tap.
+        _shadowCompare = GlNative.EnableDepthCompare();
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.FramebufferAttach(_shadowMap.Framebuffer, _shadowMap.Depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(_shadowMap.Framebuffer))
+        {
+            _shadowCompare = false;
+        }
+
+        if (!_shadowCompare)
+        {
+            Log.Warning("shadow maps are not available on this GL; the sun casts no shadows");
+            return null;
+        }
+
+        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
+        Rlgl.ClearScreenBuffers();
+        SetRenderTarget(_target);
+        return _shadowMap;
     }
 
     public void DrawShadowCaster(Mesh mesh, int subMesh, in Matrix4x4 localToWorld)
@@ -512,7 +555,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         SetVec3(shader.FogColor, ToVec3(_lighting.FogColor));
         SetFloat(shader.FogDensity, _lighting.FogDensity);
         SetFloat(shader.Time, (float)GetTime() - _startTime);
-        bool shadows = _shadowReady && _lighting.Shadows && _target == null && shader.ShadowMap >= 0;
+        bool shadows = _shadowReady && _shadowCompare && _lighting.Shadows && _target == null && shader.ShadowMap >= 0;
         SetFloat(shader.ShadowsOn, shadows ? 1f : 0f);
         SetFloat(shader.ShadowStrength, _lighting.ShadowStrength);
         if (shader.ShadowMatrix >= 0)
@@ -520,12 +563,48 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.SetUniformMatrix(shader.ShadowMatrix, GlConvention.ToGl(_shadowViewProjection));
         }
 
-        if (shader.ShadowMap >= 0)
+        // A shadow sampler must always see a depth texture, even in passes without shadows.
+        var shadowMap = shader.ShadowMap >= 0 ? EnsureShadowMap() : null;
+        if (shadowMap != null)
         {
             int unit = ShadowUnit;
             Rlgl.ActiveTextureSlot(ShadowUnit);
-            Rlgl.EnableTexture(shadows ? _shadowMap!.Depth : Ensure(Texture2D.White)!.Id);
+            Rlgl.EnableTexture(shadowMap.Depth);
             Rlgl.SetUniform(shader.ShadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+    }
+
+    private void PrepareTextures(GpuShader shader, Material material, MaterialPropertyBlock? block)
+    {
+        foreach (var uniform in shader.Uniforms)
+        {
+            if (uniform.Kind != GpuShader.UniformKind.Sampler)
+            {
+                continue;
+            }
+
+            Engine.Rendering.Texture? texture = null;
+            if (block != null && block.Properties.TryGet(uniform.Id, out int b))
+            {
+                texture = block.Properties.At(b).Texture;
+            }
+            else if (material.Properties.TryGet(uniform.Id, out int m))
+            {
+                texture = material.Properties.At(m).Texture;
+            }
+
+            switch (texture)
+            {
+                case RenderTexture rt:
+                    Ensure(rt);
+                    break;
+                case Texture2D t2:
+                    Ensure(t2);
+                    break;
+                default:
+                    Ensure(uniform.Default.X > 0.5f ? Texture2D.White : Texture2D.Black);
+                    break;
+            }
         }
     }
 

@@ -15,7 +15,7 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
 {
     // Raylib batches textured draws as quads; a quad's draw call keeps its texture, a triangle's may not.
     private const int QUADS = 0x0007;
-    private const int MAX_ATLASES = 48;
+    private const int MAX_ATLASES = 64;
 
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly HashSet<int> _failedImages = [];

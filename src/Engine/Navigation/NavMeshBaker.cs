@@ -7,7 +7,7 @@ using PaintArena.Engine.Services;
 namespace PaintArena.Engine.Navigation;
 
 /// <summary>
-/// Bakes a walkable mesh from a scene's solid colliders: surfaces found by rays down each grid column,
+/// Bakes a walkable mesh from a scene's still solid colliders (characters and bodies are left out): surfaces found by rays down each grid column,
 /// kept where they are flat enough and have head room, linked to neighbours within a step, eroded by
 /// the agent radius and split into connected areas. Bakes are cached by the colliders' placement, so
 /// activating the same arena again costs nothing.
@@ -21,7 +21,8 @@ public static class NavMeshBaker
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
-        world.SyncTransforms();
+        // The arena's colliders go to the static tree; characters and bodies stay out of the bake.
+        world.BuildStaticBroadPhase();
         ulong key = Fingerprint(world, settings, out var bounds);
         lock (Cache)
         {
@@ -59,11 +60,10 @@ public static class NavMeshBaker
         bounds = Bounds.Empty;
         int blocking = settings.WalkableMask | settings.ObstacleMask;
         ulong mixed = 1469598103934665603UL;
-        foreach (var list in new[] { world.StaticColliders, world.DynamicColliders })
         {
-            foreach (var collider in list)
+            foreach (var collider in world.StaticColliders)
             {
-                if (collider.IsTrigger || collider is CharacterMover || (blocking & (1 << collider.Layer)) == 0)
+                if (collider.IsTrigger || (blocking & (1 << collider.Layer)) == 0)
                 {
                     continue;
                 }
@@ -99,24 +99,22 @@ public static class NavMeshBaker
         int blocking = s.WalkableMask | s.ObstacleMask;
         float clearanceRadius = MathF.Min(cell * 0.45f, s.AgentRadius);
 
-        // 1. Walkable surfaces per column, top down.
-        var columnStart = new int[width * depth + 1];
-        var heights = new List<float>(width * depth);
-        var columns = new List<int>(width * depth);
-        Span<float> found = stackalloc float[MaxLayersPerColumn];
-        for (int cz = 0; cz < depth; cz++)
+        // 1. Walkable surfaces per column, top down; rows in parallel (queries only read the world).
+        world.SyncTransforms();
+        var found = new float[width * depth * MaxLayersPerColumn];
+        var foundCount = new int[width * depth];
+        Parallel.For(0, depth, cz =>
         {
             for (int cx = 0; cx < width; cx++)
             {
                 int column = cz * width + cx;
-                columnStart[column] = heights.Count;
                 float x = originX + (cx + 0.5f) * cell, z = originZ + (cz + 0.5f) * cell;
                 int layers = 0;
                 float y = top;
                 float above = float.PositiveInfinity;
                 for (int guard = 0; guard < MaxLayersPerColumn * 2 && layers < MaxLayersPerColumn; guard++)
                 {
-                    if (!world.Raycast(new Vector3(x, y, z), -Vector3.UnitY, out var hit, y - bounds.Min.Y + 1f, blocking))
+                    if (!world.Raycast(new Vector3(x, y, z), -Vector3.UnitY, out var hit, y - bounds.Min.Y + 1f, blocking, QueryTriggers.Ignore, staticOnly: true))
                     {
                         break;
                     }
@@ -129,9 +127,9 @@ public static class NavMeshBaker
                         // lying on a floor) is walked onto, not under; a surface right above is caught by the ray.
                         var bottom = new Vector3(x, surface + MathF.Max(0.1f, s.MaxStepHeight) + clearanceRadius, z);
                         var head = new Vector3(x, surface + MathF.Max(s.AgentHeight - clearanceRadius, 0.2f + clearanceRadius), z);
-                        if (!world.CheckCapsule(bottom, head, clearanceRadius, blocking))
+                        if (!world.CheckCapsule(bottom, head, clearanceRadius, blocking, QueryTriggers.Ignore, staticOnly: true))
                         {
-                            found[layers++] = surface;
+                            found[column * MaxLayersPerColumn + layers++] = surface;
                         }
                     }
 
@@ -140,12 +138,22 @@ public static class NavMeshBaker
                     y = surface - 0.01f;
                 }
 
-                // Rays find surfaces top down; keep them bottom up.
-                for (int i = layers - 1; i >= 0; i--)
-                {
-                    heights.Add(found[i]);
-                    columns.Add(column);
-                }
+                foundCount[column] = layers;
+            }
+        });
+
+        var columnStart = new int[width * depth + 1];
+        var heights = new List<float>(width * depth);
+        var columns = new List<int>(width * depth);
+        for (int column = 0; column < width * depth; column++)
+        {
+            columnStart[column] = heights.Count;
+
+            // Rays find surfaces top down; keep them bottom up.
+            for (int i = foundCount[column] - 1; i >= 0; i--)
+            {
+                heights.Add(found[column * MaxLayersPerColumn + i]);
+                columns.Add(column);
             }
         }
 

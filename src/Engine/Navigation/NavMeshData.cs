@@ -18,6 +18,7 @@ public sealed class NavMeshData
     private readonly float[] _height;
     private readonly int[] _links;
     private readonly int[] _region;
+    private readonly Vector3[] _position;
     private readonly PathSearch _search;
 
     internal NavMeshData(NavMeshBuildSettings settings, float originX, float originZ, int width, int depth, int[] columnStart, int[] column, float[] height, int[] links, int[] region, int regionCount)
@@ -33,6 +34,13 @@ public sealed class NavMeshData
         _links = links;
         _region = region;
         RegionCount = regionCount;
+        _position = new Vector3[height.Length];
+        for (int n = 0; n < height.Length; n++)
+        {
+            int c = column[n];
+            _position[n] = new Vector3(originX + (c % width + 0.5f) * settings.CellSize, height[n], originZ + (c / width + 0.5f) * settings.CellSize);
+        }
+
         _search = new PathSearch(this);
     }
 
@@ -57,11 +65,7 @@ public sealed class NavMeshData
     /// <summary>How long the bake took, in milliseconds (0 when it came from the cache).</summary>
     public double BakeMilliseconds { get; internal set; }
 
-    public Vector3 NodePosition(int node)
-    {
-        int c = _column[node];
-        return new Vector3(OriginX + (c % Width + 0.5f) * CellSize, _height[node], OriginZ + (c / Width + 0.5f) * CellSize);
-    }
+    public Vector3 NodePosition(int node) => _position[node];
 
     internal int Link(int node, int direction) => _links[node * 8 + direction];
 

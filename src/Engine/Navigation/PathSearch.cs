@@ -16,6 +16,8 @@ internal sealed class PathSearch
     private readonly int[] _heapIndex;
     private readonly float[] _f;
     private readonly int[] _route;
+    private readonly float _straight;
+    private readonly float _diagonal;
     private int _heapCount;
     private int _generation;
 
@@ -31,6 +33,8 @@ internal sealed class PathSearch
         _heapIndex = new int[n];
         _f = new float[n];
         _route = new int[n];
+        _straight = mesh.CellSize;
+        _diagonal = mesh.CellSize * Diagonal;
     }
 
     public bool Find(Vector3 start, Vector3 end, NavMeshPath path)
@@ -112,7 +116,7 @@ internal sealed class PathSearch
 
             _closed[node] = true;
             float g = _g[node];
-            var position = _mesh.NodePosition(node);
+            float y = _mesh.Height(node);
             for (int d = 0; d < 8; d++)
             {
                 int next = _mesh.Link(node, d);
@@ -121,7 +125,8 @@ internal sealed class PathSearch
                     continue;
                 }
 
-                float cost = g + Vector3.Distance(position, _mesh.NodePosition(next));
+                // Flat step plus the climb: no square root in the inner loop.
+                float cost = g + (d < 4 ? _straight : _diagonal) + MathF.Abs(_mesh.Height(next) - y);
                 if (_stamp[next] != _generation)
                 {
                     Open(next, node, cost, goal);
@@ -149,8 +154,9 @@ internal sealed class PathSearch
         var p = _mesh.NodePosition(node);
         float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
 
-        // Octile distance, a hair inflated so equal-cost ties go to the node nearer the goal.
-        float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.001f;
+        // Octile distance inflated by 1%: ties go toward the goal and far fewer cells are opened, for routes at
+        // most 1% longer than the best (string pulling straightens them afterwards).
+        float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.01f;
         _f[node] = g + h;
         _heap[_heapCount] = node;
         _heapIndex[node] = _heapCount;

@@ -68,6 +68,17 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The material drawn with; the default is an alpha-blended soft round sprite.</summary>
     public Material Material { get; set; } = new("particle") { Blend = BlendMode.Alpha, DepthWrite = false, Cull = CullMode.Off };
 
+    /// <summary>The sprite (or flip-book sheet) drawn on each particle; null draws soft round blobs.</summary>
+    public Texture? Texture
+    {
+        get => Material.MainTexture;
+        set
+        {
+            Material.MainTexture = value;
+            Material.SetFloat("_SoftDisc", value == null ? 1f : 0f);
+        }
+    }
+
     public bool IsPlaying { get; private set; }
 
     public int ParticleCount { get; private set; }

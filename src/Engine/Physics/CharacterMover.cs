@@ -167,7 +167,7 @@ public sealed class CharacterMover : Collider
                         continue;
                     }
 
-                    var push = PushOut(_solids[i], r - d, onSegment, closest, normal, a.Y - r, grounded, cosSlope, ref flags);
+                    var push = PushOut(_solids[i], r, r - d, onSegment, closest, normal, a.Y - r, grounded, cosSlope, ref flags);
                     if (push.Y > 0f && (flags & CollisionFlags.Below) != 0)
                     {
                         grounded = true;
@@ -204,7 +204,7 @@ public sealed class CharacterMover : Collider
         => normal.Y >= cosSlope ? CollisionFlags.Below : normal.Y < -0.5f ? CollisionFlags.Above : CollisionFlags.Sides;
 
     /// <summary>How to leave one penetrating solid: up off walkable ground and steps, sideways off walls.</summary>
-    private Vector3 PushOut(Collider solid, float depth, Vector3 onSegment, Vector3 closest, Vector3 normal, float foot, bool grounded, float cosSlope, ref CollisionFlags flags)
+    private Vector3 PushOut(Collider solid, float r, float depth, Vector3 onSegment, Vector3 closest, Vector3 normal, float foot, bool grounded, float cosSlope, ref CollisionFlags flags)
     {
         if (normal.Y >= cosSlope)
         {
@@ -215,7 +215,6 @@ public sealed class CharacterMover : Collider
         if (normal.Y > 0.01f && grounded && closest.Y - foot <= StepOffset && IsStepEdge(solid, onSegment, closest, foot, cosSlope))
         {
             // Lift the sphere just enough to sit on the edge; moving on rolls it over.
-            float r = _radius * Collider.AbsScale(Transform).X;
             var flat = new Vector2(onSegment.X - closest.X, onSegment.Z - closest.Z);
             float across = MathF.Min(flat.Length(), r);
             float lift = MathF.Sqrt(MathF.Max(r * r - across * across, 0f)) - (onSegment.Y - closest.Y);

@@ -86,7 +86,25 @@ public sealed partial class PhysicsWorld
         }
 
         _ended.Clear();
-        CollectionsMarshal.AsSpan(_events).Sort(new EventOrder());
+        SortEvents(CollectionsMarshal.AsSpan(_events));
+    }
+
+    /// <summary>Insertion sort: a step has few new contacts, and the library sort allocates a delegate per call.</summary>
+    private static void SortEvents(Span<ContactEvent> events)
+    {
+        var order = default(EventOrder);
+        for (int i = 1; i < events.Length; i++)
+        {
+            var item = events[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(events[j], item) > 0)
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+
+            events[j + 1] = item;
+        }
     }
 
     private int CollectPairCandidates(in Bounds box)

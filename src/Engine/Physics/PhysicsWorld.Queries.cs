@@ -7,6 +7,10 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>The nearest collider along a ray. A collider the ray starts inside is not hit.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+        => Raycast(origin, direction, out hit, maxDistance, layerMask, triggers, staticOnly: false);
+
+    /// <summary>A ray cast that can leave out moving colliders (the navigation bake looks at the arena only).</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers, bool staticOnly)
     {
         hit = default;
         float length = direction.Length();
@@ -22,8 +26,12 @@ public sealed partial class PhysicsWorld
         };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
-        visitor.Items = _dynamicItems;
-        _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
+        if (!staticOnly)
+        {
+            visitor.Items = _dynamicItems;
+            _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
+        }
+
         if (visitor.Hit.Collider == null)
         {
             return false;
@@ -95,12 +103,15 @@ public sealed partial class PhysicsWorld
         => CheckCapsule(center, center, radius, layerMask, triggers);
 
     public bool CheckCapsule(Vector3 a, Vector3 b, float radius, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+        => CheckCapsule(a, b, radius, layerMask, triggers, staticOnly: false);
+
+    internal bool CheckCapsule(Vector3 a, Vector3 b, float radius, int layerMask, QueryTriggers triggers, bool staticOnly)
     {
         EnsureSynced();
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = null, StopAtFirst = true };
         _staticTree.Query(box, ref visitor);
-        if (visitor.Count == 0)
+        if (visitor.Count == 0 && !staticOnly)
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);

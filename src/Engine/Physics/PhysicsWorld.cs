@@ -236,7 +236,7 @@ public sealed partial class PhysicsWorld
         RebuildTrees(sweeps: false);
     }
 
-    private void EnsureSynced()
+    internal void EnsureSynced()
     {
         if (_dynamicDirty || _staticDirty)
         {
@@ -359,8 +359,7 @@ public sealed partial class PhysicsWorld
             _dynamic[i].PathStart = _dynamic[i].Shape.Center;
         }
 
-        // The swept boxes served the contacts; queries should see plain boxes.
-        Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: false);
+        // Queries go on using the swept boxes: they hold the plain ones, and a rebuild would cost as much again.
         _dynamicDirty = false;
         DispatchEvents();
     }

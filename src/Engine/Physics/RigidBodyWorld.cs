@@ -76,6 +76,15 @@ internal sealed class RigidBodyWorld
 
     public void ColliderAdded(Collider collider)
     {
+        // A collider added after its object's body: the body takes its shape now.
+        var owner = collider.GetComponent<Rigidbody>();
+        if (owner?.Body is { Collider: null } && collider.Kind != ShapeKind.Mesh)
+        {
+            RemoveBody(owner);
+            AddBody(owner);
+            return;
+        }
+
         if (collider.Mirror != null || collider.IsTrigger || collider is CharacterMover || collider.GetComponent<Rigidbody>() != null)
         {
             return;
@@ -106,6 +115,15 @@ internal sealed class RigidBodyWorld
 
     public void ColliderChanged(Collider collider)
     {
+        var owner = collider.GetComponent<Rigidbody>();
+        if (owner?.Body != null && owner.Body.Collider == collider)
+        {
+            // The body's shape is made from the collider's: make it again (a set-up step, not per frame).
+            RemoveBody(owner);
+            AddBody(owner);
+            return;
+        }
+
         ColliderRemoved(collider);
         if (collider.World != null)
         {
@@ -173,8 +191,9 @@ internal sealed class RigidBodyWorld
             return;
         }
 
-        collider.Refresh();
-        ref readonly var shape = ref collider.Shape;
+        // Computed aside: refreshing the collider here would hide the move from the broad phase.
+        var shape = default(WorldShape);
+        collider.ComputeShape(ref shape);
         mirror.Body.Position = shape.Center.ToJitter();
         mirror.Body.Orientation = (collider.Transform.Rotation * mirror.ShapeRotation).ToJitter();
     }
@@ -203,8 +222,12 @@ internal sealed class RigidBodyWorld
             return true;
         }
 
-        collider.Refresh();
-        ref readonly var shape = ref collider.Shape;
+        var shape = collider.Shape;
+        if (collider.Kind != ShapeKind.Mesh)
+        {
+            collider.ComputeShape(ref shape);
+        }
+
         switch (collider)
         {
             case BoxCollider:

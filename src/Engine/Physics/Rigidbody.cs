@@ -78,8 +78,12 @@ public sealed class Rigidbody : Behaviour
         get => Body?.Velocity ?? _velocity;
         set
         {
-            _velocity = value;
-            Body?.SetVelocity(value);
+            // A kinematic body only follows its transform; a velocity would push others while it hides.
+            _velocity = _isKinematic ? Vector3.Zero : value;
+            if (!_isKinematic)
+            {
+                Body?.SetVelocity(value);
+            }
         }
     }
 
@@ -89,8 +93,11 @@ public sealed class Rigidbody : Behaviour
         get => Body?.AngularVelocity ?? _angularVelocity;
         set
         {
-            _angularVelocity = value;
-            Body?.SetAngularVelocity(value);
+            _angularVelocity = _isKinematic ? Vector3.Zero : value;
+            if (!_isKinematic)
+            {
+                Body?.SetAngularVelocity(value);
+            }
         }
     }
 

@@ -10,7 +10,7 @@ namespace PaintArena.Engine.Physics;
 internal static class ShapeMath
 {
     private const float Golden = 0.618034f;
-    private const int MinimiseSteps = 24;
+    private const int MinimiseSteps = 18;
     private const int BisectSteps = 24;
 
     // ---- rays -------------------------------------------------------------------------------------

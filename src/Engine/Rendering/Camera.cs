@@ -140,6 +140,16 @@ public sealed class Camera : Behaviour
     /// <summary>Draws the scene through this camera now (into its target texture or the window).</summary>
     public void Render() => SceneRenderer.RenderCamera(Graphics.Device, GameObject.Scene, this);
 
+    /// <summary>Draws the scene once with one shader for every renderer (a depth picture, for instance).</summary>
+    public void RenderWithShader(Shader shader)
+    {
+        _replacement ??= new Material(shader) { Name = "Replacement" };
+        _replacement.Shader = shader;
+        SceneRenderer.RenderCamera(Graphics.Device, GameObject.Scene, this, _replacement);
+    }
+
+    private Material? _replacement;
+
     protected override void OnEnable() => global::PaintArena.Engine.Scene.Scene.Register(GameObject.Scene.Cameras, this);
 
     protected override void OnDisable() => global::PaintArena.Engine.Scene.Scene.Unregister(GameObject.Scene.Cameras, this);

@@ -118,6 +118,27 @@ public sealed class Material
 
     public Texture? GetTexture(int id) => Properties.GetTexture(id);
 
+    /// <summary>Tiling of a texture: the x, y of the shader's "name_ST" vector (offset in z, w).</summary>
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        int id = Shader.PropertyToID(Shader.UniformName(name) + "_ST");
+        var st = Properties.GetVector(id, new Vector4(1, 1, 0, 0));
+        Properties.SetVector(id, new Vector4(scale.X, scale.Y, st.Z, st.W));
+    }
+
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        int id = Shader.PropertyToID(Shader.UniformName(name) + "_ST");
+        var st = Properties.GetVector(id, new Vector4(1, 1, 0, 0));
+        Properties.SetVector(id, new Vector4(st.X, st.Y, offset.X, offset.Y));
+    }
+
+    public Vector2 GetTextureScale(string name)
+    {
+        var st = Properties.GetVector(Shader.PropertyToID(Shader.UniformName(name) + "_ST"), new Vector4(1, 1, 0, 0));
+        return new Vector2(st.X, st.Y);
+    }
+
     /// <summary>Sets a float[] uniform (copied; "_Radius[8]" in the shader is set by "_Radius").</summary>
     public void SetFloatArray(string name, ReadOnlySpan<float> values) => Properties.SetFloatArray(Shader.PropertyToID(name), values);
 

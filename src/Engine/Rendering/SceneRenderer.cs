@@ -89,28 +89,20 @@ public static class SceneRenderer
         device.EndFrame();
     }
 
-    /// <summary>Draws the scene through one camera into its target (or the window).</summary>
-    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera)
+    /// <summary>Draws the scene through one camera into its target (or the window); a replacement material draws everything when given.</summary>
+    public static void RenderCamera(IGraphicsDevice device, Scene.Scene scene, Camera camera, Material? replacement = null)
     {
         var view = camera.ViewState;
         var lighting = Lighting(scene, out var sun);
         device.SetLighting(lighting);
         Collect(scene, camera, view);
 
-        if (sun != null && sun.Shadows && camera.TargetTexture == null)
+        if (sun != null && sun.Shadows && camera.TargetTexture == null && replacement == null)
         {
             float radius = sun.ShadowDistance * 0.5f;
             var centre = camera.Transform.Position + camera.Transform.Forward * radius * 0.9f;
             device.BeginShadowPass(lighting.SunDirection, centre, radius);
-            for (int i = 0; i < _itemCount; i++)
-            {
-                ref var item = ref _items[i];
-                if (item.Queue < 2500 && item.Renderer.CastShadows)
-                {
-                    device.DrawShadowCaster(item.Mesh, item.SubMesh, item.Matrix);
-                }
-            }
-
+            DrawShadowCasters(device, scene, camera, lighting.SunDirection, centre, radius);
             device.EndShadowPass();
         }
 
@@ -120,7 +112,6 @@ public static class SceneRenderer
         {
             case CameraClearFlags.Skybox:
                 device.Clear(true, true, camera.BackgroundColor);
-                DrawSky(device, camera);
                 break;
             case CameraClearFlags.SolidColor:
                 device.Clear(true, true, camera.BackgroundColor);
@@ -130,19 +121,36 @@ public static class SceneRenderer
                 break;
         }
 
+        bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox && replacement == null;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            device.DrawMesh(item.Mesh, item.SubMesh, item.Material, item.Matrix, item.Block);
+            if (skyPending && item.Queue >= 2500)
+            {
+                // The sky after opaque things: only the pixels they left uncovered are shaded.
+                DrawSky(device, camera);
+                skyPending = false;
+            }
+
+            device.DrawMesh(item.Mesh, item.SubMesh, replacement ?? item.Material, item.Matrix, item.Block);
             item.Renderer.IsVisible = true;
-            if (item.Queue < 2500)
+            if (item.Queue < 2500 && replacement == null)
             {
                 DrawOutlines(device, ref item);
             }
         }
 
+        if (skyPending)
+        {
+            DrawSky(device, camera);
+        }
+
         DrawnRenderers += _itemCount;
-        DrawParticles(device, scene, camera);
+        if (replacement == null)
+        {
+            DrawParticles(device, scene, camera);
+        }
+
         if (camera.TargetTexture != null)
         {
             device.SetRenderTarget(null);
@@ -150,6 +158,56 @@ public static class SceneRenderer
 
         Array.Clear(_items, 0, _itemCount);
         _itemCount = 0;
+    }
+
+    /// <summary>
+    /// Every caster inside the sun's shadow box, seen by the camera or not: something just outside the view
+    /// can still throw its shadow into it.
+    /// </summary>
+    private static void DrawShadowCasters(IGraphicsDevice device, Scene.Scene scene, Camera camera, Vector3 sunDirection, Vector3 centre, float radius)
+    {
+        var axis = VectorMathNormalized(sunDirection);
+        for (int r = 0; r < scene.Renderers.Count; r++)
+        {
+            var renderer = scene.Renderers[r];
+            if (!renderer.CastShadows || !Layers.InMask(renderer.GameObject.Layer, camera.CullingMask))
+            {
+                continue;
+            }
+
+            var mesh = renderer.RenderMesh;
+            var materials = renderer.SharedMaterials;
+            if (mesh == null || materials.Length == 0 || mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            var matrix = renderer.Transform.LocalToWorld;
+            var bounds = mesh.Bounds.Transformed(matrix);
+            var offset = bounds.Center - centre;
+            float along = Vector3.Dot(offset, axis);
+            float across = (offset - axis * along).Length();
+            float size = bounds.Extents.Length();
+            if (across > radius * 1.42f + size || MathF.Abs(along) > radius * 3f + size)
+            {
+                continue;
+            }
+
+            int subMeshes = Math.Min(mesh.SubMeshCount, materials.Length);
+            for (int s = 0; s < subMeshes; s++)
+            {
+                if (materials[s] != null && materials[s].RenderQueue < 2500)
+                {
+                    device.DrawShadowCaster(mesh, s, matrix);
+                }
+            }
+        }
+    }
+
+    private static Vector3 VectorMathNormalized(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : -Vector3.UnitY;
     }
 
     private static void SortCameras(Scene.Scene scene)
@@ -323,11 +381,12 @@ public static class SceneRenderer
     private static void DrawSky(IGraphicsDevice device, Camera camera)
     {
         _skyMesh ??= MeshBuilder.Sphere(1f, 24, 12);
-        _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, DepthTest = false, Name = "Sky" };
+        _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, Name = "Sky" };
         _skyMaterial.SetColor(SkyTopId, RenderSettings.SkyTopColor);
         _skyMaterial.SetColor(SkyHorizonId, RenderSettings.FogColor);
         _skyMaterial.SetColor(SkyGroundId, Color.Lerp(RenderSettings.FogColor, RenderSettings.AmbientGroundColor, 0.35f));
-        float size = (camera.NearClipPlane + camera.FarClipPlane) * 0.5f;
+        // Just inside the far plane, so it lies behind everything the camera can show.
+        float size = camera.FarClipPlane * 0.9f;
         var matrix = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(camera.Transform.Position);
         device.DrawMesh(_skyMesh, 0, _skyMaterial, matrix);
     }

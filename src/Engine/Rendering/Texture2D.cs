@@ -74,6 +74,13 @@ public sealed class Texture2D : Texture
         pixels.CopyTo(Pixels);
     }
 
+    /// <summary>Copies a render texture's picture into this texture (resized to it) and applies it.</summary>
+    public void ReadPixels(RenderTexture source)
+    {
+        var pixels = source.ReadPixels();
+        Replace(source.Width, source.Height, pixels);
+    }
+
     /// <summary>Sends the CPU pixels to the GPU at the next use.</summary>
     public void Apply() => Version++;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 
 namespace PaintArena.Engine.UI;
@@ -11,12 +12,13 @@ namespace PaintArena.Engine.UI;
 public static class CanvasSystem
 {
     private static readonly List<RectTransform> Nodes = new(1024);
-    private static readonly Canvas?[] Order = new Canvas?[64];
+    private static Canvas?[] _order = new Canvas?[64];
     private static readonly UiPainter Painter = new();
     private static ICanvasDevice _device = new NullCanvasDevice();
     private static Matrix4x4 _view = Matrix4x4.Identity;
     private static Matrix4x4 _projection = Matrix4x4.Identity;
     private static bool _hasCamera;
+    private static bool _explicitCamera;
 
     /// <summary>The device whose screen size the layout uses; the host's canvas device once drawing starts.</summary>
     public static ICanvasDevice Device
@@ -34,11 +36,23 @@ public static class CanvasSystem
     public static int Batches => Painter.Batches;
 
     /// <summary>The camera that world-space canvases face: view and projection in row-vector form (p × view × projection).</summary>
+    /// <remarks>Once set, these matrices are used instead of the scene's camera; <see cref="FollowCamera"/> undoes that.</remarks>
     public static void SetCamera(Matrix4x4 view, Matrix4x4 projection)
     {
         _view = view;
         _projection = projection;
         _hasCamera = true;
+        _explicitCamera = true;
+    }
+
+    /// <summary>The camera world-space canvases face; the scene's main camera when null.</summary>
+    public static Camera? WorldCamera { get; set; }
+
+    /// <summary>Goes back to facing <see cref="WorldCamera"/> (or the main camera) rather than fixed matrices.</summary>
+    public static void FollowCamera()
+    {
+        _explicitCamera = false;
+        _hasCamera = false;
     }
 
     /// <summary>Lays out every canvas of the active scene against the device's screen size.</summary>
@@ -46,11 +60,16 @@ public static class CanvasSystem
     {
         Nodes.Clear();
         var canvases = Scene.Scene.Active.Canvases;
+        if (!_explicitCamera)
+        {
+            TakeCamera(WorldCamera ?? Camera.Main);
+        }
+
         int count = SortCanvases(canvases);
         var screen = ScreenSize;
         for (int i = 0; i < count; i++)
         {
-            var canvas = Order[i]!;
+            var canvas = _order[i]!;
             canvas.Order = i;
             var rect = canvas.RectTransform;
             Matrix3x2 root;
@@ -77,6 +96,19 @@ public static class CanvasSystem
             var local = canvas.RenderMode == CanvasRenderMode.ScreenSpace ? Matrix3x2.CreateTranslation(pivotOffset) : Matrix3x2.Identity;
             Visit(rect, local * root, size, 1f, true, true, false, default);
         }
+    }
+
+    /// <summary>
+    /// Does the one-time work of the first frame now (the font's metrics, the shapes' pixels, text
+    /// layouts): call it after building screens so the first frame of play does not pay for it.
+    /// </summary>
+    public static void Warm()
+    {
+        var device = _device;
+        _ = UiFont.Default;
+        _ = UiSprites.SoftShadow;
+        Draw(new NullCanvasDevice(device.ScreenWidth, device.ScreenHeight));
+        _device = device;
     }
 
     /// <summary>Lays out and draws every canvas through the device (after the 3-D scene).</summary>
@@ -254,6 +286,29 @@ public static class CanvasSystem
         return UiRect.FromMinMax(min, max);
     }
 
+    private static void TakeCamera(Camera? camera)
+    {
+        _hasCamera = camera != null && camera.IsActiveAndEnabled;
+        if (!_hasCamera)
+        {
+            return;
+        }
+
+        _view = camera!.WorldToCameraMatrix;
+        float aspect = MathF.Max(1e-3f, camera.Aspect);
+        if (camera.Orthographic)
+        {
+            float size = MathF.Max(1e-3f, camera.OrthographicSize);
+            _projection = new Matrix4x4(1f / (size * aspect), 0, 0, 0, 0, 1f / size, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
+        }
+        else
+        {
+            // Camera space looks along +z, so the clip w is the depth.
+            float halfTan = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            _projection = new Matrix4x4(1f / (halfTan * aspect), 0, 0, 0, 0, 1f / halfTan, 0, 0, 0, 0, 1, 1, 0, 0, 0, 0);
+        }
+    }
+
     private static Matrix3x2 WorldRoot(Canvas canvas, Vector2 screen)
     {
         canvas.Visible = false;
@@ -281,7 +336,13 @@ public static class CanvasSystem
 
     private static int SortCanvases(List<Canvas> canvases)
     {
-        int count = Math.Min(canvases.Count, Order.Length);
+        if (canvases.Count > _order.Length)
+        {
+            // Grows once when a scene gains more canvases (name tags); not per frame.
+            Array.Resize(ref _order, Math.Max(canvases.Count, _order.Length * 2));
+        }
+
+        int count = canvases.Count;
         for (int i = 0; i < count; i++)
         {
             var canvas = canvases[i];
@@ -293,13 +354,13 @@ public static class CanvasSystem
 
             // Insertion sort: stable, no allocation, and the list is short.
             int j = i - 1;
-            while (j >= 0 && Before(canvas, Order[j]!))
+            while (j >= 0 && Before(canvas, _order[j]!))
             {
-                Order[j + 1] = Order[j];
+                _order[j + 1] = _order[j];
                 j--;
             }
 
-            Order[j + 1] = canvas;
+            _order[j + 1] = canvas;
         }
 
         return count;

@@ -22,6 +22,12 @@ public sealed class LayoutGroup : Behaviour
     /// <summary>Cells per row of a grid; 0 fits as many as the width allows.</summary>
     public int Columns { get; set; }
 
+    /// <summary>
+    /// Rows and columns only: the children fill the group's length between them, each in proportion to
+    /// its preferred size (a bar of team shares), instead of keeping their own sizes.
+    /// </summary>
+    public bool ShareSpace { get; set; }
+
     /// <summary>Grows or shrinks the group along its axis (height for columns and grids) to hold its children.</summary>
     public bool FitContent { get; set; }
 
@@ -48,6 +54,7 @@ public sealed class LayoutGroup : Behaviour
         var transform = Transform;
         float cursor = Axis == LayoutAxis.Horizontal ? Padding.X : Padding.W;
         int columns = GridColumns(size);
+        float share = ShareSpace && Axis != LayoutAxis.Grid ? ShareFactor(size) : 1f;
         int index = 0;
         for (int i = 0; i < transform.ChildCount; i++)
         {
@@ -64,7 +71,7 @@ public sealed class LayoutGroup : Behaviour
                     rect.AnchorMin = new Vector2(0, 1);
                     rect.AnchorMax = new Vector2(1, 1);
                     rect.Pivot = new Vector2(0.5f, 1);
-                    rect.SizeDelta = new Vector2(-(Padding.X + Padding.Z), rect.SizeDelta.Y);
+                    rect.SizeDelta = new Vector2(-(Padding.X + Padding.Z), Preferred(rect) * share);
                     rect.AnchoredPosition = new Vector2((Padding.X - Padding.Z) * 0.5f, -cursor);
                     cursor += rect.SizeDelta.Y + Spacing;
                     break;
@@ -72,7 +79,7 @@ public sealed class LayoutGroup : Behaviour
                     rect.AnchorMin = new Vector2(0, 0);
                     rect.AnchorMax = new Vector2(0, 1);
                     rect.Pivot = new Vector2(0, 0.5f);
-                    rect.SizeDelta = new Vector2(rect.SizeDelta.X, -(Padding.Y + Padding.W));
+                    rect.SizeDelta = new Vector2(Preferred(rect) * share, -(Padding.Y + Padding.W));
                     rect.AnchoredPosition = new Vector2(cursor, (Padding.Y - Padding.W) * 0.5f);
                     cursor += rect.SizeDelta.X + Spacing;
                     break;
@@ -89,6 +96,40 @@ public sealed class LayoutGroup : Behaviour
 
             index++;
         }
+    }
+
+    /// <summary>The child's wanted length along the axis: its layout element's, else its own size.</summary>
+    private float Preferred(RectTransform rect)
+    {
+        var element = rect.GetComponent<LayoutElement>();
+        float wanted = Axis == LayoutAxis.Horizontal ? element?.PreferredWidth ?? -1f : element?.PreferredHeight ?? -1f;
+        if (element != null && element.IsActiveAndEnabled && wanted >= 0f)
+        {
+            return wanted;
+        }
+
+        return Axis == LayoutAxis.Horizontal ? rect.SizeDelta.X : rect.SizeDelta.Y;
+    }
+
+    private float ShareFactor(Vector2 size)
+    {
+        var transform = Transform;
+        float total = 0f;
+        int count = 0;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            var child = transform.GetChild(i).GameObject;
+            var rect = child.ActiveSelf ? child.GetComponent<RectTransform>() : null;
+            if (rect != null)
+            {
+                total += MathF.Max(0f, Preferred(rect));
+                count++;
+            }
+        }
+
+        float room = Axis == LayoutAxis.Horizontal ? size.X - Padding.X - Padding.Z : size.Y - Padding.Y - Padding.W;
+        room -= Math.Max(0, count - 1) * Spacing;
+        return total > 1e-4f ? MathF.Max(0f, room) / total : 0f;
     }
 
     private Vector2 Needed(RectTransform rect, Vector2 size)

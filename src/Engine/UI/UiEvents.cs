@@ -139,10 +139,18 @@ public static class UiEvents
         if (!data.Dragging && Vector2.Distance(data.Position, data.PressPosition) >= DRAG_THRESHOLD)
         {
             data.Dragging = true;
-            // A drag taken by a scroll view (not the pressed widget itself) is not a click any more.
+            // A drag taken by a scroll view (not the pressed widget itself) is not a click any more,
+            // and the widget is let go so it stops looking pressed.
             if (data.PointerDrag != data.PointerPress)
             {
                 data.EligibleForClick = false;
+                var up = data.PointerPress?.GetComponent<IPointerUpHandler>();
+                if (up != null)
+                {
+                    Call(up, data, static (h, d) => h.OnPointerUp(d));
+                }
+
+                data.PointerPress = null;
             }
 
             var begin = data.PointerDrag.GetComponent<IBeginDragHandler>();

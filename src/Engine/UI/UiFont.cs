@@ -81,9 +81,12 @@ public sealed class UiFont
     }
 
     /// <summary>Loads a font from the assets folder; null and a log line when it is missing or damaged.</summary>
-    public static UiFont? Load(string relativePath)
+    public static UiFont? Load(string relativePath) => LoadFile(Assets.Path(relativePath), relativePath);
+
+    /// <summary>Loads a font from a full path; null and a log line when it is missing or damaged.</summary>
+    public static UiFont? LoadFile(string path, string? name = null)
     {
-        string path = Assets.Path(relativePath);
+        string relativePath = name ?? System.IO.Path.GetFileName(path);
         try
         {
             return Parse(relativePath, path, File.ReadAllBytes(path));
@@ -93,7 +96,7 @@ public sealed class UiFont
             Log.Error("font " + relativePath + " could not be read: " + e.Message);
             return null;
         }
-        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException or IndexOutOfRangeException)
+        catch (Exception e) when (e is FormatException or ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
             Log.Error("font " + relativePath + " is damaged: " + e.Message);
             return null;

@@ -9,6 +9,8 @@ namespace PaintArena.Engine.UI;
 /// </summary>
 public sealed class UiPainter
 {
+    private static readonly int[] Ladder = BuildLadder();
+
     private readonly UiVertex[] _vertices = new UiVertex[6 * 2048];
     private readonly UiGlyph[] _glyphs = new UiGlyph[2048];
     private ICanvasDevice _device = new NullCanvasDevice();
@@ -67,8 +69,7 @@ public sealed class UiPainter
             return;
         }
 
-        // Atlases come in whole pixel sizes; a glyph drawn at its atlas's size stays crisp.
-        int pixelSize = Math.Min(256, (int)MathF.Round(pixels));
+        int pixelSize = AtlasSize(pixels);
         if (_vertexCount > 0)
         {
             FlushTriangles();
@@ -89,6 +90,48 @@ public sealed class UiPainter
             Scale = pixels / pixelSize,
             Color = Tint(color),
         };
+    }
+
+    /// <summary>
+    /// The atlas size a glyph of this many pixels is drawn from: the nearest size of a fixed ladder at or
+    /// above it (1-pixel steps while small, then about 7 % apart). Text that grows and shrinks in an
+    /// animation thus reuses a few atlases, shrinking a glyph by at most a few per cent keeps it crisp.
+    /// </summary>
+    public static int AtlasSize(float pixels)
+    {
+        var ladder = Ladder;
+        int target = (int)MathF.Ceiling(pixels - 0.05f);
+        int lo = 0, hi = ladder.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (ladder[mid] < target)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        return ladder[lo];
+    }
+
+    private static int[] BuildLadder()
+    {
+        var sizes = new List<int>();
+        for (int size = 4; size <= 256; size = Math.Max(size + 1, (int)MathF.Round(size * 1.07f)))
+        {
+            sizes.Add(size);
+        }
+
+        if (sizes[^1] != 256)
+        {
+            sizes.Add(256);
+        }
+
+        return [.. sizes];
     }
 
     internal void Begin(ICanvasDevice device)

@@ -107,6 +107,7 @@ public static class UiTheme
         var outline = background.GameObject.AddComponent<Outline>();
         outline.EffectColor = UiColor.Hex("#C9D0DE");
         outline.Width = 3f;
+        background.GameObject.AddComponent<RectMask>();
         var field = background.GameObject.AddComponent<InputField>();
         var text = Label(background.Transform, "Text", string.Empty, BODY_SIZE, TextDarkColor, TextAnchor.MiddleLeft);
         text.Wrap = false;

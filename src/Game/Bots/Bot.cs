@@ -1,5 +1,7 @@
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Paint;
+using PaintArena.Player;
 
 namespace PaintArena.Bots;
 
@@ -13,12 +15,16 @@ public sealed class Bot : Character
     /// <summary>Minimum time between two hit sounds.</summary>
     public const float HIT_DELAY = 0.4f;
 
+    /// <summary>How far below or beside a point the walkable floor may lie for the point to count as over it.</summary>
+    public const float FLOOR_REACH = 0.6f;
+
     // Content references.
     internal BotMover? _botMover;
     internal BotAnimator? _botAnimator;
     internal TargetDetector? _opponentDetector;
-    internal IBotGun? _playerGun;
+    internal PlayerGun? _playerGun;
     internal GroundDetector? _groundDetector;
+    internal PaintShooter? _paintShooter;
     internal BotSwimmer? _botSwimmer;
     internal BotSwimScaler? _botSwimScaler;
     internal IBotSounds? _sounds;
@@ -49,7 +55,9 @@ public sealed class Bot : Character
 
     public TargetDetector OpponentDetector => _opponentDetector ?? throw NotReady();
 
-    public IBotGun? PlayerGun => _playerGun;
+    public PlayerGun? PlayerGun => _playerGun;
+
+    public PaintShooter? PaintShooter => _paintShooter;
 
     public GroundDetector? GroundDetector => _groundDetector;
 
@@ -171,6 +179,18 @@ public sealed class Bot : Character
     {
         base.UndoAsPlayerTarget();
         _playerGun?.SetUnSelected();
+    }
+
+    /// <summary>Whether the walkable floor goes on this far ahead of the bot (true where no walkable mesh is loaded).</summary>
+    public bool HasFloorAhead(float distance)
+    {
+        if (Engine.Navigation.NavMesh.Active == null)
+        {
+            return true;
+        }
+
+        var ahead = Transform.Position + Transform.Forward * distance;
+        return Engine.Navigation.NavMesh.SamplePosition(ahead, out _, FLOOR_REACH);
     }
 
     /// <summary>Sent somewhere by the team-mate helper (after the player's attack).</summary>

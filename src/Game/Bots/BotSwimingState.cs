@@ -12,6 +12,9 @@ public sealed class BotSwimingState(Bot bot, BotStateMachine stateMachine) : Bot
     /// <summary>Below this velocity estimate (ten times a frame's distance) the swimmer counts as blocked.</summary>
     public const float BLOCKED_VELOCITY = 1f;
 
+    /// <summary>How far ahead of a swimmer the walkable floor must go on.</summary>
+    public const float FLOOR_LOOK_AHEAD = 1f;
+
     private bool _endSwim;
 
     public override string Name => "Swiming";
@@ -22,7 +25,7 @@ public sealed class BotSwimingState(Bot bot, BotStateMachine stateMachine) : Bot
     {
         _endSwim = false;
         bot.BotSwimmer.StartSwim();
-        bot.BotSwimScaler.ScaleToZeroFlag = true;
+        bot.BotSwimScaler.ScaleToZero();
         bot.PlayerGun?.StopShooting();
         bot.PlayerGun?.HideGun();
     }
@@ -30,6 +33,12 @@ public sealed class BotSwimingState(Bot bot, BotStateMachine stateMachine) : Bot
     public override void HandleInput()
     {
         if (bot.BotSwimmer.SwimTime >= MIN_SWIM_TIME && bot.CharacterTransform.Velocity.Length() < BLOCKED_VELOCITY)
+        {
+            _endSwim = true;
+        }
+
+        // The swim goes straight on: it ends at the floor's edge rather than carrying the bot into the water.
+        if (!bot.HasFloorAhead(FLOOR_LOOK_AHEAD))
         {
             _endSwim = true;
         }
@@ -60,7 +69,7 @@ public sealed class BotSwimingState(Bot bot, BotStateMachine stateMachine) : Bot
             bot.BotSwimmer.StopSwim();
         }
 
-        bot.BotSwimScaler.ScaleToZeroFlag = false;
+        bot.BotSwimScaler.ScaleToOne();
         bot.PlayerGun?.ShowGun();
         bot.PlayerGun?.StartShooting();
     }

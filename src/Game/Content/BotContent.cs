@@ -2,16 +2,15 @@ using System.Numerics;
 using PaintArena.Bots;
 using PaintArena.Characters;
 using PaintArena.Characters.Body;
-using PaintArena.Content.Arenas;
 using PaintArena.Engine.Navigation;
 using PaintArena.Engine.Physics;
 using PaintArena.Engine.Scene;
+using PaintArena.Player;
 
 namespace PaintArena.Content;
 
 /// <summary>
-/// Content values of the bots: goal weights, walking, sway, fighting, swimming, and the walkable mesh they
-/// use. Builders copy them onto the components.
+/// Content values of the bots: goal weights, walking, sway, fighting and swimming. Builders copy them onto the components.
 /// </summary>
 public static class BotContent
 {
@@ -53,18 +52,6 @@ public static class BotContent
     public const float MoverRadius = 0.4f;
     public const float MoverHeight = 2f;
 
-    /// <summary>The bots' walkable mesh: the arena's platforms, kept half a unit from edges and walls.</summary>
-    public static NavMeshBuildSettings NavigationSettings => new()
-    {
-        AgentRadius = 0.5f,
-        AgentHeight = 2f,
-        MaxStepHeight = 0.45f,
-        MaxSlope = 45f,
-        CellSize = 0.5f,
-        WalkableMask = Layers.Mask(ArenaBuilder.PlatformLayer),
-        ObstacleMask = Layers.Everything & ~Layers.Mask(CharacterHitCollider.LAYER_NAME),
-    };
-
     /// <summary>A whole bot: the character with its agent, mover, sway, fight mode, swimmer, scaler and animation driver.</summary>
     public static Bot BuildBot(Transform? parent, string name)
     {
@@ -93,9 +80,17 @@ public static class BotContent
         swimmer._swimDealy = SwimDelay;
         swimmer._characterController = characterController;
 
+        var body = root.GetComponent<CharacterBody>()!;
         var scaler = root.AddComponent<BotSwimScaler>();
         scaler._scaleDuration = SwimScaleDuration;
-        scaler._characterTransform = root.GetComponent<CharacterBody>()?.Pivot;
+        scaler._characterTransform = body.Pivot;
+
+        // The gun: the holder's model in the socket, and the shooter whose stream follows the body's turn.
+        var holder = PlayerWiring.BuildGun(body.GunSocket);
+        var shooter = GunContent.AddGun(bot, scripted: false);
+        holder._paintShooter = new PaintShooterAdapter(shooter);
+        bot._playerGun = holder;
+        bot._paintShooter = shooter;
 
         root.AddComponent<BotAnimator>();
         bot._botMover = mover;
@@ -151,15 +146,14 @@ public static class BotContent
     }
 
     /// <summary>
-    /// Joins the bots to the match: the goal service takes the characters and the roaming points, the
-    /// level start bakes (or reuses) the arena's walkable mesh, and the pool makes real bots.
+    /// Joins the bots to the match: the goal service takes the characters and the roaming points, and the
+    /// pool makes real bots.
     /// </summary>
     public static BotAiController Wire(GameScene scene, CharactersController characters, Transform holder)
     {
         var ai = BuildBotAiController(holder);
         characters._botAiController = ai;
         scene.MovePoints._botAiController = ai;
-        scene.Levels._navigation = new LevelNavigation(NavigationSettings);
         return ai;
     }
 }

@@ -6,20 +6,22 @@ namespace PaintArena.Content;
 /// <summary>Joins the characters to the match: the controller with its respawner and colour table, the player and the bot pool.</summary>
 public static class CharactersWiring
 {
-    public static MatchCharacters Wire(GameScene scene)
+    public static MatchCharacters Wire(GameScene scene, bool reportEvents)
     {
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
-        var player = CharacterContent.BuildCharacter<Character>(holder.Transform, "Player", isPlayer: true);
+        var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform);
         var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.BotTemplate());
+        GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
         BotContent.Wire(scene, controller, holder.Transform);
 
-        var characters = new MatchCharacters(controller, null);
+        var characters = new MatchCharacters(controller, reportEvents ? new Services.CharacterAnalytics() : null);
         controller._analitycs = characters;
         scene.Levels._charactersController = characters;
         scene.Results._characters = characters;
+        scene.Game._identity = new PlayerIdentity(controller);
         return characters;
     }
 }

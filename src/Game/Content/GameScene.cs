@@ -39,9 +39,11 @@ public sealed class GameScene
 
     public required ArenaHooks ArenaHooks { get; init; }
 
+    /// <summary>The paintable surfaces' controller: coverage and paint of the match.</summary>
+    public Paintable.PaintableController? Paint { get; set; }
+
     /// <summary>The characters of the match, once wired.</summary>
     public MatchCharacters? Characters { get; set; }
-
 
     public Engine.UI.Button? PlayButton { get; set; }
 

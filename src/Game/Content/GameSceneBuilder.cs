@@ -21,6 +21,7 @@ public static class GameSceneBuilder
         var hooks = options.Hooks ?? new ArenaHooks();
         ArenaPhysics.AddTo(hooks);
         ArenaRendering.AddTo(hooks);
+        PaintContent.AddTo(hooks);
 
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
@@ -114,9 +115,14 @@ public static class GameSceneBuilder
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
-        scene.Characters = CharactersWiring.Wire(scene);
-        ViewWiring.Wire(scene);
+        scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
+        scene.Levels._navigation = new ArenaNavigation();
+        scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
+        PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
         ScreensWiring.Wire(scene);
+        var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
+        scene.Levels._sounds = sounds;
+        scene.Game._sounds = sounds;
         if (options.ReportEvents)
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.

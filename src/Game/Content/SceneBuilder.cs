@@ -6,6 +6,7 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Particles;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Content;
 
@@ -15,9 +16,23 @@ public static class SceneBuilder
     public static GameScene Build(GameLoop loop, Devices devices, RunOptions options)
     {
         var scene = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = options.Level, UseSaveFiles = true, ReportEvents = true });
+        // Developer switches (PAINTARENA_TEST_SCENE=true, PAINTARENA_UI_SHOWCASE=true): the lit pipeline test
+        // scene in place of the game (whose objects stay built but inactive), and the page of every widget.
+        if (Settings.GetBool("test_scene", false))
+        {
+            scene.Root.SetActive(false);
+            TestScene.Build();
+        }
+
+        if (Settings.GetBool("ui_showcase", false))
+        {
+            UiShowcase.Build();
+        }
+
         if (options.Autoplay)
         {
             scene.Root.AddComponent<AutoPilot>()._scene = scene;
+            PlayerWiring.WireAutoplay(scene);
         }
 
         return scene;
@@ -96,7 +111,7 @@ public static class TestScene
         var particles = sparks.AddComponent<ParticleSystem>();
         particles.Looping = true;
         particles.Duration = 1.2f;
-        particles.AddBurst(0f, 60);
+        particles.AddBurst(0.6f, 60);
         particles.Shape = ParticleShape.Cone;
         particles.ConeAngle = 28f;
         particles.StartSpeed = new Vector2(3.5f, 6.5f);

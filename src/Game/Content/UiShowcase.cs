@@ -8,6 +8,7 @@ namespace PaintArena.Content;
 /// <summary>
 /// A page with every interface widget on it — buttons, images and fills, rich text with inline sprites,
 /// Chinese text, a text field, a scrolling list and an on-screen stick — shown while the game has no menu.
+/// F1 hides it (and shows it again) to get at the game behind.
 /// </summary>
 public static class UiShowcase
 {
@@ -33,6 +34,8 @@ public static class UiShowcase
         BuildButtons(Column(root, "Buttons", new Vector2(0, 0.5f), new Vector2(24, -60)), animator);
         BuildImages(Column(root, "Images", new Vector2(0.5f, 0.5f), new Vector2(0, -60)), animator);
         BuildList(Column(root, "List", new Vector2(1, 0.5f), new Vector2(-24, -60)));
+        CanvasSystem.Warm();
+        new GameObject("UiShowcaseToggle").AddComponent<UiShowcaseToggle>().Page = canvas.GameObject;
         return canvas;
     }
 
@@ -99,6 +102,7 @@ public static class UiShowcase
         var row = segments.GameObject.AddComponent<LayoutGroup>();
         row.Axis = LayoutAxis.Horizontal;
         row.Spacing = 0;
+        row.ShareSpace = true;
         animator.Segments = [Segment(segments, UiColor.Hex("#FF4D6A")), Segment(segments, UiColor.Hex("#3D8BFF")), Segment(segments, UiColor.Hex("#3CCB5A"))];
 
         var coin = Coin();
@@ -148,21 +152,24 @@ public static class UiShowcase
     private static Image Shape(Transform parent, string name, Sprite sprite, Vector4 color, Vector2 topLeft, float size)
     {
         var rect = UiTheme.Rect(parent, name);
-        rect.Anchor(new Vector2(0, 1), topLeft + new Vector2(0, 0), new Vector2(size, size));
+        // Pivot in the middle, so a turning shape spins in place.
+        rect.Anchor(new Vector2(0, 1), topLeft + new Vector2(size, -size) * 0.5f, new Vector2(size, size));
+        rect.Pivot = new Vector2(0.5f, 0.5f);
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;
         return image;
     }
 
-    private static RectTransform Segment(RectTransform parent, Vector4 color)
+    private static LayoutElement Segment(RectTransform parent, Vector4 color)
     {
         var rect = UiTheme.Rect(parent.Transform, "Segment");
         var image = rect.GameObject.AddComponent<Image>();
         UiTheme.Round(image, 14);
         image.Color = color;
-        rect.SizeDelta = new Vector2(156, 0);
-        return rect;
+        var element = rect.GameObject.AddComponent<LayoutElement>();
+        element.PreferredWidth = 333f;
+        return element;
     }
 
     private static void Sized(RectTransform rect, float height) => rect.SizeDelta = new Vector2(rect.SizeDelta.X, height);
@@ -199,6 +206,20 @@ public static class UiShowcase
     }
 }
 
+/// <summary>F1 shows and hides the showcase page.</summary>
+public sealed class UiShowcaseToggle : Behaviour
+{
+    internal GameObject? Page { get; set; }
+
+    protected override void Update()
+    {
+        if (Page != null && InputSystem.GetKeyDown(Key.F1))
+        {
+            Page.SetActive(!Page.ActiveSelf);
+        }
+    }
+}
+
 /// <summary>Keeps the showcase alive: the fill sweeps, the spinner turns, the bar glides, counters update.</summary>
 public sealed class UiShowcaseAnimator : Behaviour
 {
@@ -215,7 +236,7 @@ public sealed class UiShowcaseAnimator : Behaviour
 
     internal Text? Waiting { get; set; }
 
-    internal RectTransform[] Segments { get; set; } = [];
+    internal LayoutElement[] Segments { get; set; } = [];
 
     internal Text? ClickLabel { get; set; }
 
@@ -261,9 +282,9 @@ public sealed class UiShowcaseAnimator : Behaviour
             float a = 0.4f + 0.15f * MathF.Sin(_time * 0.7f);
             float b = 0.35f - 0.1f * MathF.Sin(_time * 0.9f);
             float c = 1f - a - b;
-            Segments[0].SizeDelta = new Vector2(a * 468, 0);
-            Segments[1].SizeDelta = new Vector2(b * 468, 0);
-            Segments[2].SizeDelta = new Vector2(c * 468, 0);
+            Segments[0].PreferredWidth = a * 1000f;
+            Segments[1].PreferredWidth = b * 1000f;
+            Segments[2].PreferredWidth = c * 1000f;
         }
 
         if (Stick != null && StickLabel != null)

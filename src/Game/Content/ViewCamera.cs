@@ -21,9 +21,19 @@ public sealed class ViewCamera : Behaviour
     internal GameScene? _scene;
 
     private bool _placed;
+    private Presentation.CameraFollow? _follow;
+
+    /// <summary>While the match camera follows the player, this view leaves the camera to it.</summary>
+    public void YieldTo(Presentation.CameraFollow follow) => _follow = follow;
 
     protected override void LateUpdate()
     {
+        if (_follow != null && _follow.IsFollowing)
+        {
+            _placed = false;
+            return;
+        }
+
         var scene = _scene;
         var level = scene?.Levels.CurrentLevel;
         if (scene == null || level == null || !level.GameObject.ActiveSelf)

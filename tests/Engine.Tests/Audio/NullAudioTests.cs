@@ -49,6 +49,18 @@ public sealed class NullAudioTests : IDisposable
         Assert.False(source.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("sounds/button.wav", 0.05f, 0.2f)]
+    [InlineData("sounds/victory.wav", 0.8f, 1.5f)]
+    [InlineData("sounds/swim.wav", 1f, 2f)]
+    public void The_shipped_sounds_load_with_their_length(string path, float shortest, float longest)
+    {
+        var clip = AudioClip.Load(path);
+        Assert.NotNull(clip);
+        Assert.InRange(clip.Length, shortest, longest);
+        Assert.Equal(1, clip.Channels);
+    }
+
     [Fact]
     public void Missing_and_damaged_files_give_no_clip_and_sources_without_clips_stay_silent()
     {

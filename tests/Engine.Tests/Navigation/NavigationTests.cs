@@ -40,6 +40,17 @@ public sealed class NavigationTests
         Assert.Same(mesh, Bake());
     }
 
+    [Fact]
+    public void CharactersAndBodiesDoNotCarveTheMesh()
+    {
+        Floor(Vector3.Zero, 20, 20);
+        var character = new GameObject("character");
+        character.AddComponent<PaintArena.Engine.Physics.CharacterMover>().Center = new Vector3(0, 1, 0);
+        var crate = PhysicsScene.Box(new Vector3(4, 0.5f, 4), Vector3.One, name: "crate");
+        crate.GameObject.AddComponent<PaintArena.Engine.Physics.Rigidbody>();
+        Assert.Equal(38 * 38, Bake().NodeCount);
+    }
+
     [Theory]
     [InlineData(3f, 0f, 0.1f, true, 3f, 0f)]
     [InlineData(12f, 0f, 5f, true, 9.5f, 0f)]

@@ -161,6 +161,17 @@ public sealed class CharacterMoverTests
     }
 
     [Fact]
+    public void WalksOnATriangleMeshFloor()
+    {
+        PhysicsScene.Quad(Vector3.Zero, 10f);
+        var mover = Character(new Vector3(0, 2, 0));
+        Walk(mover, new Vector3(3, 0, 0), 1f);
+        Assert.True(mover.IsGrounded);
+        Assert.Equal(0f, mover.Transform.Position.Y, 2);
+        Assert.Equal(3f, mover.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void VelocityIsTheMovementOfTheFrame()
     {
         Floor();

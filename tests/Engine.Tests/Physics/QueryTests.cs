@@ -128,6 +128,34 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void ShapesFollowScaleRotationAndParents()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.SetPositionAndRotation(new Vector3(10, 0, 0), PaintArena.Engine.Mathematics.Rotation.Euler(0, 90, 0));
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var box = child.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 1, 0.5f);
+        var capsule = new GameObject("lying").AddComponent<CapsuleCollider>();
+        capsule.Direction = 0;
+        capsule.Height = 4;
+        capsule.Radius = 0.5f;
+        capsule.Transform.Position = new Vector3(0, 0, 20);
+
+        // The child sits 2 units along the parent's forward (world +x) and is 1 unit deep there and 2 wide.
+        Assert.True(PhysicsFront.Raycast(new Vector3(20, 0, 0), -Vector3.UnitX, out var hit));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(20 - 12.5f, hit.Distance, 3);
+        Assert.True(PhysicsFront.Raycast(new Vector3(12, 5, 0.9f), -Vector3.UnitY, out hit));
+        Assert.False(PhysicsFront.Raycast(new Vector3(12, 5, 1.1f), -Vector3.UnitY, out _));
+
+        Assert.True(PhysicsFront.Raycast(new Vector3(1.9f, 5, 20), -Vector3.UnitY, out hit));
+        Assert.Same(capsule, hit.Collider);
+        Assert.False(PhysicsFront.Raycast(new Vector3(2.1f, 5, 20), -Vector3.UnitY, out _));
+    }
+
+    [Fact]
     public void RaysReportTheNearestColliderAndRespectMaskAndTriggers()
     {
         int platforms = Layers.Get("PaintablePlatform");

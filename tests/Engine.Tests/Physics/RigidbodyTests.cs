@@ -54,6 +54,33 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void ABodyWhoseColliderComesSecondStillTakesItsShape()
+    {
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var go = new GameObject("late");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        var body = go.AddComponent<Rigidbody>();
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        _scene.Frames(300);
+        Assert.Equal(1f, body.Transform.Position.Y, 1);
+    }
+
+    [Fact]
+    public void AMovingPlatformCarriesOnInQueriesAndUnderBodies()
+    {
+        var platform = PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), name: "bridge");
+        var crate = Crate(new Vector3(20, 5, 0));
+        PaintArena.Engine.Physics.Physics.BuildStaticBroadPhase();
+        _scene.Frames(2);
+        platform.Transform.Position = new Vector3(20, -0.5f, 0);
+        _scene.Frames(200);
+        Assert.True(PaintArena.Engine.Physics.Physics.Raycast(new Vector3(20, 10, 1.5f), -Vector3.UnitY, out var hit, 20f, 1));
+        Assert.Same(platform, hit.Collider);
+        Assert.False(PaintArena.Engine.Physics.Physics.Raycast(new Vector3(0, 10, 1.5f), -Vector3.UnitY, out _, 20f));
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void ExplosionPushesBodiesAwayByDistanceAndSpinCanBeAdded()
     {
         _scene.World.Gravity = Vector3.Zero;
@@ -76,6 +103,25 @@ public sealed class RigidbodyTests
         float x = near.Transform.Position.X;
         _scene.Frames(60);
         Assert.Equal(x + 8f, near.Transform.Position.X, 0);
+    }
+
+    [Fact]
+    public void BodiesAtRestCostNoAllocationPerFrame()
+    {
+        // The library allocates a little when islands of touching bodies merge, split or fall asleep (a
+        // burst of shards); a settled scene, the usual state, must allocate nothing per frame.
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var crates = new List<Rigidbody>();
+        for (int i = 0; i < 10; i++)
+        {
+            crates.Add(Crate(new Vector3(i * 1.5f - 7, 2 + i, 0)));
+        }
+
+        _scene.Frames(240);
+        Assert.All(crates, c => Assert.True(c.IsSleeping));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _scene.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]

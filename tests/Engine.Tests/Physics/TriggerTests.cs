@@ -103,6 +103,27 @@ public sealed class TriggerTests
         Assert.Equal(["unit enter wall"], _log);
     }
 
+    private sealed class Flyer : Behaviour
+    {
+        public Vector3 Velocity;
+
+        protected override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    [Fact]
+    public void AUnitFlyingAtTenTimesTheTimeScaleStillHitsAThinWall()
+    {
+        PhysicsScene.Box(new Vector3(0, 0, 6), new Vector3(4, 4, 0.05f), name: "wall");
+        var unit = PhysicsScene.Sphere(Vector3.Zero, 0.05f, trigger: true, name: "unit");
+        unit.GameObject.AddComponent(new Flyer { Velocity = new Vector3(0, 0, 40) });
+        Listen(unit).DisableOwnColliderOnEnter = true;
+        Time.TimeScale = 10f;
+        _scene.Frames(3);
+        Time.TimeScale = 1f;
+        Assert.True(unit.Transform.Position.Z > 12f, "the unit moved " + unit.Transform.Position.Z);
+        Assert.Equal(["unit enter wall"], _log);
+    }
+
     [Fact]
     public void AFastTriggerReportsWhatItTouchedFirstAlongItsPathFirst()
     {

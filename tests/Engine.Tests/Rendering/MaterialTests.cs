@@ -125,4 +125,36 @@ public sealed class MaterialTests
         renderer.SetPropertyBlock(null);
         Assert.False(renderer.HasPropertyBlock);
     }
+
+    [Fact]
+    public void Texture_scale_and_offset_share_the_textures_st_vector()
+    {
+        var material = new Material("water");
+        material.SetTextureScale("_ShadowTex", new Vector2(2, 3));
+        material.SetTextureOffset("_ShadowTex", new Vector2(0.5f, 0.25f));
+        Assert.Equal(new Vector4(2, 3, 0.5f, 0.25f), material.GetVector("_ShadowTex_ST"));
+        Assert.Equal(new Vector2(2, 3), material.GetTextureScale("_ShadowTex"));
+    }
+
+    [Fact]
+    public void Blend_shape_weights_move_vertices_by_their_share_of_the_offsets()
+    {
+        var mesh = MeshBuilder.Quad();
+        var offsets = new Vector3[mesh.VertexCount];
+        Array.Fill(offsets, new Vector3(0, 0, 2));
+        mesh.AddBlendShape("Puff", offsets);
+        var renderer = new GameObject("Splash").AddComponent<BlendShapeRenderer>();
+        renderer.SharedMesh = mesh;
+        Assert.Same(mesh, renderer.RenderMesh);
+
+        renderer.SetBlendShapeWeight(mesh.GetBlendShapeIndex("Puff"), 25f);
+        var blended = renderer.RenderMesh!;
+        Assert.NotSame(mesh, blended);
+        Assert.Equal(mesh.Vertices[0] + new Vector3(0, 0, 0.5f), blended.Vertices[0]);
+        Assert.Equal(0f, mesh.Vertices[0].Z);
+        int version = blended.Version;
+        Assert.Same(blended, renderer.RenderMesh);
+        Assert.Equal(version, blended.Version);
+        Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SetBlendShapeWeight(1, 10f));
+    }
 }

@@ -60,6 +60,24 @@ public sealed class SceneRendererTests
     }
 
     [Fact]
+    public void Casters_outside_the_view_still_cast_into_it_and_far_ones_do_not()
+    {
+        MainCamera();
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(90, 0, 0);
+        var material = new Material(Shader.Lit);
+        var behind = Box("Behind", new Vector3(0, 0, -3), material);
+        Box("Far", new Vector3(0, 0, 200), material);
+        var noShadow = Box("NoShadow", new Vector3(1, 0, -3), material);
+        noShadow.CastShadows = false;
+
+        SceneRenderer.Render(_device, SceneType.Active);
+
+        Assert.False(behind.IsVisible);
+        Assert.Equal(1, _device.Stats.ShadowCasters);
+    }
+
+    [Fact]
     public void Outlined_materials_get_an_extra_pass_and_sub_meshes_one_draw_each()
     {
         MainCamera();

@@ -100,6 +100,19 @@ public sealed class HitTestTests
     }
 
     [Fact]
+    public void Every_canvas_is_drawn_however_many_a_scene_has()
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            var canvas = UiTheme.Canvas("Extra" + i, sortingOrder: i);
+            UiFixture.Block(canvas.Transform, "Dot", new Vector2(i, 0), new Vector2(4, 4));
+        }
+
+        _fixture.Frame();
+        Assert.Equal(102, CanvasSystem.DrawnWidgets);
+    }
+
+    [Fact]
     public void Clicks_reach_the_button_under_the_pointer_only_when_it_can_be_pressed()
     {
         var button = _upper.GameObject.AddComponent<Button>();
@@ -162,12 +175,15 @@ public sealed class HitTestTests
         var start = content.AnchoredPosition;
         _fixture.Input.MouseDown(Centre);
         _fixture.Frame();
+        var pressedRow = CanvasSystem.Raycast(Centre)!.GetComponentInParent<Button>()!;
+        Assert.True(pressedRow.IsPressed);
         for (int i = 1; i <= 10; i++)
         {
             _fixture.Input.MouseMove(Centre + new Vector2(0, 20 * i));
             _fixture.Frame();
         }
 
+        Assert.False(pressedRow.IsPressed);
         _fixture.Input.MouseUp();
         _fixture.Frame();
         Assert.Equal(0, clicks);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 
 namespace PaintArena.Engine.Tests.UI;
@@ -115,6 +117,78 @@ public sealed class RectLayoutTests
         tag.Transform.Position = new Vector3(0, 0, -5);
         fixture.Frame();
         Assert.Equal(0, CanvasSystem.DrawnWidgets);
+        CanvasSystem.FollowCamera();
+    }
+
+    [Fact]
+    public void A_name_tag_follows_its_character_on_the_main_camera_and_shrinks_with_distance()
+    {
+        var fixture = new UiFixture(1280, 720);
+        var cameraObject = new GameObject("Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.Aspect = 1280f / 720f;
+        var character = new GameObject("Character");
+        character.Transform.Position = new Vector3(0, 0, 10);
+        var tag = WorldTag.Create(character.Transform, height: 0f, worldWidth: 2f);
+        tag.SetName("玩家");
+        tag.SetHealth(0.341f);
+        fixture.Frame();
+        Assert.Equal("35", tag.HealthText!.Value);
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var rect = tag.Canvas!.RectTransform;
+        rect.GetScreenCorners(corners);
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        Assert.True(Vector2.Distance(new Vector2(640, 360), centre) < 0.5f, "centre " + centre);
+        float near = corners[2].X - corners[0].X;
+        // 2 units at depth 10 with a 60° field of view: 720 / (2 · 10 · tan 30°) px per unit.
+        Assert.Equal(2f * 720f / (20f * MathF.Tan(MathF.PI / 6f)), near, 1);
+
+        character.Transform.Position = new Vector3(0, 0, 20);
+        fixture.Frame();
+        rect.GetScreenCorners(corners);
+        Assert.Equal(near / 2f, corners[2].X - corners[0].X, 1);
+        Assert.True(CanvasSystem.DrawnWidgets >= 4);
+    }
+
+    [Fact]
+    public void A_shared_row_splits_its_width_by_preferred_sizes_and_a_column_stacks_down()
+    {
+        var fixture = new UiFixture(1920, 1080);
+        var canvas = UiFixture.Canvas(new Vector2(1920, 1080));
+        var bar = UiFixture.Rect(canvas.Transform, "Bar", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(480, 40));
+        var row = bar.GameObject.AddComponent<LayoutGroup>();
+        row.Axis = LayoutAxis.Horizontal;
+        row.Spacing = 0;
+        row.Padding = new Vector4(6, 0, 6, 0);
+        row.ShareSpace = true;
+        var segments = new RectTransform[3];
+        float[] shares = [0.5f, 0.3f, 0.2f];
+        for (int i = 0; i < 3; i++)
+        {
+            segments[i] = UiTheme.Rect(bar.Transform, "Segment" + i);
+            segments[i].GameObject.AddComponent<LayoutElement>().PreferredWidth = shares[i] * 1000f;
+        }
+
+        fixture.Frame();
+        fixture.Frame();
+        Assert.Equal(234f, segments[0].Size.X, 2);
+        Assert.Equal(140.4f, segments[1].Size.X, 2);
+        Assert.Equal(93.6f, segments[2].Size.X, 2);
+        Assert.Equal(6f + 234f + 140.4f, segments[2].AnchoredPosition.X, 2);
+
+        var column = UiFixture.Rect(canvas.Transform, "Column", new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 0));
+        var stack = column.GameObject.AddComponent<LayoutGroup>();
+        stack.Spacing = 10;
+        stack.FitContent = true;
+        for (int i = 0; i < 4; i++)
+        {
+            UiTheme.Rect(column.Transform, "Item" + i).SizeDelta = new Vector2(0, 50);
+        }
+
+        fixture.Frame();
+        Assert.Equal(4 * 50 + 3 * 10, column.Size.Y, 2);
+        Assert.Equal(-180f, column.Transform.GetChild(3).GameObject.GetComponent<RectTransform>()!.AnchoredPosition.Y, 2);
     }
 
     private static void AssertNear(Vector2 expected, Vector2 actual, string what)

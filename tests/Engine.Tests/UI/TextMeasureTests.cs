@@ -22,6 +22,28 @@ public sealed class TextMeasureTests
         }
     }
 
+    [Fact]
+    public void A_missing_or_damaged_font_file_gives_no_font_instead_of_a_crash()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-font-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Assert.Null(UiFont.LoadFile(Path.Combine(folder, "absent.otf")));
+            string junk = Path.Combine(folder, "junk.otf");
+            var bytes = new byte[300];
+            new Random(4).NextBytes(bytes);
+            File.WriteAllBytes(junk, bytes);
+            Assert.Null(UiFont.LoadFile(junk));
+            File.WriteAllBytes(junk, File.ReadAllBytes(Assets.Path(UiFont.DEFAULT_PATH)).AsSpan(0, 200).ToArray());
+            Assert.Null(UiFont.LoadFile(junk));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("稍等", "稍", 2)]
     [InlineData("稍等...", "稍等", 1)]
@@ -99,5 +121,31 @@ public sealed class TextMeasureTests
         var label = UiTheme.Label(_canvas.Transform, "Label", text, size);
         label.RectTransform.SizeDelta = new Vector2(1000, 100);
         return label;
+    }
+
+    [Theory]
+    [InlineData(12f, 12)]
+    [InlineData(12.5f, 13)]
+    [InlineData(36f, 36)]
+    [InlineData(300f, 256)]
+    public void Glyphs_draw_from_an_atlas_at_or_just_above_their_size(float pixels, int expected)
+    {
+        Assert.Equal(expected, UiPainter.AtlasSize(pixels));
+    }
+
+    [Fact]
+    public void A_pressed_button_animating_its_scale_reuses_a_handful_of_atlas_sizes()
+    {
+        var sizes = new HashSet<int>();
+        for (float scale = 0.92f; scale <= 1.0001f; scale += 0.002f)
+        {
+            sizes.Add(UiPainter.AtlasSize(42f * 0.667f * scale));
+        }
+
+        Assert.InRange(sizes.Count, 1, 3);
+        foreach (int size in sizes)
+        {
+            Assert.True(size >= 42f * 0.667f * 0.92f);
+        }
     }
 }

@@ -15,6 +15,8 @@ internal sealed class UiFixture
         Time.Reset();
         Screen = new NullCanvasDevice(width, height);
         CanvasSystem.Device = Screen;
+        CanvasSystem.FollowCamera();
+        CanvasSystem.WorldCamera = null;
         Input = new ScriptedInputDevice { ScreenWidth = width, ScreenHeight = height };
         InputSystem.Reset(Input);
     }

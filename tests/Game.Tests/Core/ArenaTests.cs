@@ -25,19 +25,24 @@ public sealed class ArenaTests
             return new Vector2(p.X, p.Z);
         }
 
+        if (s.Shape == SurfaceShape.Hexagon)
+        {
+            return [.. Enumerable.Range(0, 6).Select(k => (30f + 60f * k) * MathF.PI / 180f).Select(a => Corner(h.X * MathF.Sin(a), h.X * MathF.Cos(a)))];
+        }
+
         return [Corner(-h.X, -h.Z), Corner(h.X, -h.Z), Corner(h.X, h.Z), Corner(-h.X, h.Z)];
     }
 
     private static bool IsFlat(ArenaSurface s) => Vector3.Transform(Vector3.UnitY, s.Rotation).Y > 0.999f;
 
-    // Separating axes of two convex quads, shrunk a little so touching edges do not count.
+    // Separating axes of two convex polygons, shrunk a little so touching edges do not count.
     private static bool Overlap(Vector2[] a, Vector2[] b)
     {
-        foreach (var quad in new[] { a, b })
+        foreach (var polygon in new[] { a, b })
         {
-            for (int i = 0; i < 4; i++)
+            for (int i = 0; i < polygon.Length; i++)
             {
-                var edge = quad[(i + 1) % 4] - quad[i];
+                var edge = polygon[(i + 1) % polygon.Length] - polygon[i];
                 var axis = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
                 float minA = a.Min(p => Vector2.Dot(p, axis)), maxA = a.Max(p => Vector2.Dot(p, axis));
                 float minB = b.Min(p => Vector2.Dot(p, axis)), maxB = b.Max(p => Vector2.Dot(p, axis));
@@ -53,11 +58,11 @@ public sealed class ArenaTests
 
     private static bool Inside(Vector2[] quad, Vector2 p, float margin)
     {
-        for (int i = 0; i < 4; i++)
+        var centre = quad.Aggregate(Vector2.Zero, (sum, c) => sum + c) / quad.Length;
+        for (int i = 0; i < quad.Length; i++)
         {
-            var edge = quad[(i + 1) % 4] - quad[i];
+            var edge = quad[(i + 1) % quad.Length] - quad[i];
             var inward = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
-            var centre = (quad[0] + quad[2]) * 0.5f;
             if (Vector2.Dot(centre - quad[i], inward) < 0)
             {
                 inward = -inward;
@@ -94,6 +99,7 @@ public sealed class ArenaTests
                 Assert.Equal(basePlatform.Top, point.Position.Y, 2);
             }
 
+            Assert.NotEqual(basePlatform.Color, Regular.Surfaces.Single(s => s.Name == "Base_" + teams[(i + 1) % 3]).Color);
             var ramps = Regular.Surfaces.Where(s => s.Name.StartsWith("BaseRamp", StringComparison.Ordinal) && s.Name.EndsWith(team.ToString(), StringComparison.Ordinal)).ToArray();
             Assert.Equal(2, ramps.Length);
             Assert.All(ramps, r => Assert.Equal(SurfaceKind.Platform, r.Kind));
@@ -166,7 +172,7 @@ public sealed class ArenaTests
     {
         foreach (var surface in ArenaLoader.LoadAsset(name).Surfaces)
         {
-            var geometry = SurfaceGeometry.Box(surface.Size);
+            var geometry = SurfaceGeometry.Of(surface);
             var rects = geometry.FaceRects;
             foreach (var r in rects)
             {
@@ -219,6 +225,9 @@ public sealed class ArenaTests
     [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","center":[0,0,0],"size":[1,1,1]}],"spawnPoints":[{"team":"Team1","position":[0,0,0]},{"team":"Team2","position":[10,0,0]}]}""", "spawn points of Team1 and Team2 are 10 apart; keep them more than 25 apart")]
     [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","center":[0,0,0],"size":[1,1,1]}],"spawnPoints":[{"team":"Team7","position":[0,0,0]}]}""", "spawn point has team \"Team7\"; use Team1, Team2 or Team3")]
     [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","center":[0,0,0],"size":[1,1,1],"colour":"#FFFFFF"}]}""", "is not valid JSON")]
+    [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","shape":"disc","center":[0,0,0],"size":[1,1,1]}]}""", "surface a has shape \"disc\"; use box or hexagon")]
+    [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","shape":"hexagon","center":[0,0,0],"size":[46,1,46]}]}""", "surface a is 53.12 units on a side")]
+    [InlineData("""{"name":"x","charactersPerTeam":3,"surfaces":[{"name":"a","kind":"platform","center":[0,0,0],"size":[1,1,1],"teamTint":2}]}""", "surface a has teamTint 2; use 0 to 1")]
     public void ABadArenaIsRefusedWithItsReason(string json, string reason)
     {
         var error = Assert.Throws<ArenaException>(() => ArenaLoader.Parse(json, "test.json"));

@@ -65,6 +65,11 @@ public sealed class MatchFlowTests
         Assert.All(run.Game.LevelObjects, l => Assert.False(l.GameObject.ActiveSelf));
         Assert.Equal("2", run.Game.Menu.WinsText);
 
+        // The saved name is the player's again, on the tag too, and counts as chosen.
+        Assert.Equal("Ada", run.Game.Characters!.Controller.PlayerName);
+        Assert.Equal("Ada", run.Game.Characters.Controller.Player!.PlayerInfo.PlayerName);
+        Assert.True(((PlayerIdentity)run.Game.Game._identity).IsNameChanged);
+
         run.Game.Menu.Play();
         Assert.False(run.Game.Menu.IsShown);
         Assert.Equal("Tutorial", run.Levels.CurrentLevel!.LevelName);

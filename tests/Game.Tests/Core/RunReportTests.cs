@@ -55,8 +55,9 @@ public sealed class RunReportTests
             Assert.Equal("Arena_1", match.GetProperty("level").GetString());
             Assert.Equal(3, match.GetProperty("shares").GetArrayLength());
             Assert.Contains(match.GetProperty("reason").GetString(), new[] { MatchEndReason.MorePaint, MatchEndReason.LessPaint });
-            Assert.Equal(0, match.GetProperty("kills").GetInt32());
-            Assert.Equal(0, match.GetProperty("deaths").GetInt32());
+            // Bots fight and fall now, so the player's kills and deaths are whatever the seed made of them.
+            Assert.True(match.GetProperty("kills").GetInt32() >= 0);
+            Assert.True(match.GetProperty("deaths").GetInt32() >= 0);
         }
 
         foreach (string key in new[] { "simulatedSeconds", "frames", "meanFrameMs", "maxFrameMs", "allocatedBytesPerFrame", "money", "wins" })

@@ -164,4 +164,26 @@ public sealed class TimerTests
             Time.TimeScale = 1f;
         }
     }
+
+    [Fact]
+    public void TheBackgroundClockRestartsWhenEnabledAndDrivesTheSharedMaterial()
+    {
+        var shared = new Engine.Rendering.Material(Engine.Rendering.Shader.Lit);
+        var a = new GameObject("a");
+        a.AddComponent<Engine.Rendering.MeshRenderer>().SharedMaterial = shared;
+        var clock = a.AddComponent<BackgroundTimer>();
+        var b = new GameObject("b").AddComponent<Engine.Rendering.MeshRenderer>();
+        b.SharedMaterial = shared;
+        for (int i = 0; i < 60; i++)
+        {
+            _loop.Frame(Frame);
+        }
+
+        Assert.Equal(1f, shared.GetFloat("_MyTime"), 3);
+        Assert.Equal(1f, b.SharedMaterial!.GetFloat("_MyTime"), 3);
+        a.SetActive(false);
+        a.SetActive(true);
+        _loop.Frame(Frame);
+        Assert.Equal(Frame, clock.ElapsedTime, 4);
+    }
 }

@@ -47,7 +47,7 @@ public static class ArenaBuilder
             go.Transform.SetLocalPositionAndRotation(surface.Center, surface.Rotation);
             var tag = go.AddComponent<ArenaSurfaceTag>();
             tag.Surface = surface;
-            tag.Geometry = SurfaceGeometry.Box(surface.Size);
+            tag.Geometry = SurfaceGeometry.Of(surface);
             foreach (var hook in hooks.SurfaceBuilt)
             {
                 hook(go, tag);

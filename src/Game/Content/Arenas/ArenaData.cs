@@ -68,6 +68,9 @@ public sealed class SurfaceData
 
     [JsonPropertyName("kind")] public string? Kind { get; set; }
 
+    /// <summary>"box" (the default) or "hexagon": a six-sided prism, size x the width across its flats, which face ±z.</summary>
+    [JsonPropertyName("shape")] public string? Shape { get; set; }
+
     [JsonPropertyName("center")] public float[]? Center { get; set; }
 
     [JsonPropertyName("size")] public float[]? Size { get; set; }
@@ -76,6 +79,9 @@ public sealed class SurfaceData
 
     /// <summary>Base colour as "#RRGGBB".</summary>
     [JsonPropertyName("color")] public string? Color { get; set; }
+
+    /// <summary>In a sector, how far (0 to 1) the colour leans toward the sector team's colour, so bases read as theirs.</summary>
+    [JsonPropertyName("teamTint")] public float TeamTint { get; set; }
 
     /// <summary>A cover block (counted by the arena checks).</summary>
     [JsonPropertyName("cover")] public bool Cover { get; set; }

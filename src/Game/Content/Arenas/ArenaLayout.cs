@@ -10,8 +10,15 @@ public enum SurfaceKind
     Environment,
 }
 
-/// <summary>One paintable box of an arena, in world space.</summary>
-public sealed record ArenaSurface(string Name, SurfaceKind Kind, Vector3 Center, Vector3 Size, Quaternion Rotation, uint Color, bool Cover, string? Group)
+/// <summary>The solid a surface is: a box, or a six-sided prism for round-ish plazas.</summary>
+public enum SurfaceShape
+{
+    Box,
+    Hexagon,
+}
+
+/// <summary>One paintable solid of an arena, in world space.</summary>
+public sealed record ArenaSurface(string Name, SurfaceKind Kind, Vector3 Center, Vector3 Size, Quaternion Rotation, uint Color, bool Cover, string? Group, SurfaceShape Shape = SurfaceShape.Box)
 {
     /// <summary>The world height of the box's top face centre.</summary>
     public float Top => Center.Y + Vector3.Transform(new Vector3(0, Size.Y * 0.5f, 0), Rotation).Y;

@@ -158,7 +158,7 @@ public static class ArenaLoader
                 string suffix = "_" + team;
                 foreach (var surface in sectors.Surfaces ?? [])
                 {
-                    AddSurface(surface, turn, suffix);
+                    AddSurface(surface, turn, suffix, team);
                 }
 
                 AddPoints(sectors.SpawnPoints, _spawns, "spawn point", turn, angle, team);
@@ -169,7 +169,7 @@ public static class ArenaLoader
             }
         }
 
-        private void AddSurface(SurfaceData surface, Quaternion turn, string suffix)
+        private void AddSurface(SurfaceData surface, Quaternion turn, string suffix, Team? team = null)
         {
             string name = Named(surface.Name, "surface") + suffix;
             if (!_names.Add(name))
@@ -183,7 +183,19 @@ public static class ArenaLoader
                 "environment" => SurfaceKind.Environment,
                 _ => Fail<SurfaceKind>("surface " + name + " has kind \"" + surface.Kind + "\"; use platform or environment"),
             };
+            var shape = surface.Shape switch
+            {
+                null or "box" => SurfaceShape.Box,
+                "hexagon" => SurfaceShape.Hexagon,
+                _ => Fail<SurfaceShape>("surface " + name + " has shape \"" + surface.Shape + "\"; use box or hexagon"),
+            };
             var size = Vector3Of(surface.Size, "size of surface " + name);
+            if (shape == SurfaceShape.Hexagon)
+            {
+                // Across the corners a hexagon is 2 / sqrt(3) times its width across the flats.
+                size = new Vector3(size.X * 1.1547005f, size.Y, size.X);
+            }
+
             if (size.X <= 0 || size.Y <= 0 || size.Z <= 0)
             {
                 Fail("surface " + name + " needs a size above 0 on every side");
@@ -196,7 +208,18 @@ public static class ArenaLoader
 
             var center = Vector3.Transform(Vector3Of(surface.Center, "center of surface " + name), turn);
             var local = surface.Rotation == null ? Quaternion.Identity : Rotation.Euler(Vector3Of(surface.Rotation, "rotation of surface " + name));
-            _surfaces.Add(new ArenaSurface(name, kind, center, size, Quaternion.Normalize(turn * local), ColorOf(surface.Color, name), surface.Cover, surface.Group));
+            if (!(surface.TeamTint >= 0 && surface.TeamTint <= 1))
+            {
+                Fail("surface " + name + " has teamTint " + Num(surface.TeamTint) + "; use 0 to 1");
+            }
+
+            uint color = ColorOf(surface.Color, name);
+            if (team != null && surface.TeamTint > 0)
+            {
+                color = Tint(color, TeamHue(team.Value), surface.TeamTint);
+            }
+
+            _surfaces.Add(new ArenaSurface(name, kind, center, size, Quaternion.Normalize(turn * local), color, surface.Cover, surface.Group, shape));
         }
 
         private void AddPoints(List<PointData>? points, List<ArenaPoint> into, string what, Quaternion turn, float angle, Team? fixedTeam)
@@ -280,6 +303,20 @@ public static class ArenaLoader
             }
 
             return Fail<uint>("surface " + name + " has colour \"" + text + "\"; use #RRGGBB");
+        }
+
+        private static Vector4 TeamHue(Team team) => team switch
+        {
+            Team.Team1 => CharacterContent.Team1Hue,
+            Team.Team2 => CharacterContent.Team2Hue,
+            Team.Team3 => CharacterContent.Team3Hue,
+            _ => CharacterContent.Team4Hue,
+        };
+
+        private static uint Tint(uint rgb, Vector4 hue, float amount)
+        {
+            static uint Mix(uint channel, float target, float t) => (uint)Math.Clamp(MathF.Round(channel + (target * 255f - channel) * t), 0, 255);
+            return (Mix((rgb >> 16) & 0xFF, hue.X, amount) << 16) | (Mix((rgb >> 8) & 0xFF, hue.Y, amount) << 8) | Mix(rgb & 0xFF, hue.Z, amount);
         }
 
         private string Named(string? name, string what) => string.IsNullOrWhiteSpace(name) ? Fail<string>("has a " + what + " without a name") : name;

@@ -110,6 +110,91 @@ public sealed class SurfaceGeometry
         return mesh;
     }
 
+    /// <summary>
+    /// A six-sided prism centred on the origin, flats facing ±z: size x across the corners, z across the
+    /// flats. The top is one face; each of the six sides is another; the bottom is left out.
+    /// </summary>
+    public static SurfaceGeometry Hexagon(Vector3 size)
+    {
+        float r = size.X * 0.5f;
+        float half = size.Y * 0.5f;
+        var corners = new Vector3[6];
+        for (int k = 0; k < 6; k++)
+        {
+            float angle = (30f + 60f * k) * MathF.PI / 180f;
+            corners[k] = new Vector3(r * MathF.Sin(angle), half, r * MathF.Cos(angle));
+        }
+
+        float side = r;
+        var sizes = new (float W, float H)[7];
+        sizes[0] = (size.X, size.Z);
+        for (int k = 1; k < 7; k++)
+        {
+            sizes[k] = (side, size.Y);
+        }
+
+        var (rects, scale) = Pack(sizes);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        var top = rects[0];
+        int centre = positions.Count;
+        positions.Add(new Vector3(0, half, 0));
+        normals.Add(Vector3.UnitY);
+        uvs.Add(new Vector2(top.U + top.Width * 0.5f, top.V + top.Height * 0.5f));
+        for (int k = 0; k < 6; k++)
+        {
+            var c = corners[k];
+            positions.Add(c);
+            normals.Add(Vector3.UnitY);
+            uvs.Add(new Vector2(top.U + (c.X / size.X + 0.5f) * top.Width, top.V + (c.Z / size.Z + 0.5f) * top.Height));
+        }
+
+        // Corners run clockwise seen from above (+z toward +x), so the fan is wound clockwise from outside.
+        for (int k = 0; k < 6; k++)
+        {
+            indices.Add(centre);
+            indices.Add(centre + 1 + k);
+            indices.Add(centre + 1 + (k + 1) % 6);
+        }
+
+        for (int k = 0; k < 6; k++)
+        {
+            var a = corners[k];
+            var b = corners[(k + 1) % 6];
+            var normal = Vector3.Normalize(new Vector3(a.X + b.X, 0, a.Z + b.Z));
+            var rect = rects[k + 1];
+            int i = positions.Count;
+            var down = new Vector3(0, -size.Y, 0);
+            // Seen from outside: b is on the left, a on the right (the corners run clockwise from above).
+            positions.Add(b + down);
+            positions.Add(b);
+            positions.Add(a);
+            positions.Add(a + down);
+            for (int n = 0; n < 4; n++)
+            {
+                normals.Add(normal);
+            }
+
+            uvs.Add(new Vector2(rect.U, rect.V));
+            uvs.Add(new Vector2(rect.U, rect.V + rect.Height));
+            uvs.Add(new Vector2(rect.U + rect.Width, rect.V + rect.Height));
+            uvs.Add(new Vector2(rect.U + rect.Width, rect.V));
+            indices.Add(i);
+            indices.Add(i + 1);
+            indices.Add(i + 2);
+            indices.Add(i);
+            indices.Add(i + 2);
+            indices.Add(i + 3);
+        }
+
+        return new SurfaceGeometry([.. positions], [.. normals], [.. uvs], [.. indices], rects, scale);
+    }
+
+    /// <summary>The geometry of a surface's solid.</summary>
+    public static SurfaceGeometry Of(ArenaSurface surface) => surface.Shape == SurfaceShape.Hexagon ? Hexagon(surface.Size) : Box(surface.Size);
+
     /// <summary>Shelf packing of face rectangles (world units) into the unit square at one uniform scale.</summary>
     internal static (Rect[] Rects, float Scale) Pack((float W, float H)[] sizes)
     {

@@ -34,10 +34,10 @@ public static class ScreenKit
         var faceImage = face.GameObject.AddComponent<Image>();
         faceImage.Sprite = UiSprites.Circle;
         faceImage.Color = iconColor;
-        var label = UiTheme.Label(pill.Transform, "Caption", caption, 28, new Vector4(1, 1, 1, 0.75f), TextAnchor.MiddleLeft);
-        label.RectTransform.Stretch(104, 48, 16, 4);
-        var value = UiTheme.Label(pill.Transform, "Value", "0", 46, UiTheme.TextLightColor, TextAnchor.MiddleLeft);
-        value.RectTransform.Stretch(104, 0, 16, 30);
+        var label = UiTheme.Label(pill.Transform, "Caption", caption, 26, new Vector4(1, 1, 1, 0.75f), TextAnchor.MiddleLeft);
+        label.RectTransform.Stretch(104, 54, 16, 8);
+        var value = UiTheme.Label(pill.Transform, "Value", "0", 44, UiTheme.TextLightColor, TextAnchor.MiddleLeft);
+        value.RectTransform.Stretch(104, 6, 16, 38);
         return value;
     }
 }

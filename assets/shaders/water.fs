@@ -1,0 +1,39 @@
+#version 330
+// Water: "_Color1" deep and "_Color2" high colours mixed by a moving ripple pattern and the view angle,
+// the level's "_ShadowTex" (the arena's shadow on the water, scaled and offset by "_ShadowTex_ST"),
+// sun glints and fog.
+in vec3 vWorldPos;
+in vec2 vShadowUv;
+
+uniform sampler2D _ShadowTex;
+uniform vec4 _Color1 = vec4(0.05, 0.35, 0.6, 1.0);
+uniform vec4 _Color2 = vec4(0.3, 0.75, 0.9, 1.0);
+uniform float _MyTime = 0.0;
+
+uniform float uTime;
+uniform vec3 uCameraPos;
+uniform vec3 uSunDir;
+uniform vec3 uSunColor;
+uniform vec3 uFogColor;
+uniform float uFogDensity;
+
+out vec4 finalColor;
+
+void main()
+{
+    float t = uTime + _MyTime;
+    vec2 p = vWorldPos.xz;
+    // Two crossing swells give the surface normal.
+    float dx = cos(p.x * 0.9 + t * 1.3) * 0.12 + cos((p.x + p.y) * 1.7 + t * 2.1) * 0.06;
+    float dz = cos(p.y * 0.8 - t * 1.1) * 0.12 + cos((p.x - p.y) * 1.5 - t * 1.7) * 0.06;
+    vec3 n = normalize(vec3(-dx, 1.0, -dz));
+    vec3 v = normalize(uCameraPos - vWorldPos);
+    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+    float ripple = 0.5 + 0.5 * sin(p.x * 1.3 + t * 0.8) * sin(p.y * 1.1 - t * 0.6);
+    vec3 color = mix(_Color1.rgb, _Color2.rgb, clamp(ripple * 0.5 + fresnel, 0.0, 1.0));
+    color *= mix(1.0, texture(_ShadowTex, vShadowUv).r, 0.5);
+    vec3 h = normalize(-normalize(uSunDir) + v);
+    color += uSunColor * pow(max(dot(n, h), 0.0), 120.0) * 0.8;
+    float fog = 1.0 - exp(-uFogDensity * length(uCameraPos - vWorldPos));
+    finalColor = vec4(mix(color, uFogColor, clamp(fog, 0.0, 1.0)), 1.0);
+}

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace PaintArena.Engine.Raylib.Rendering;
+
+/// <summary>The few GL calls raylib's rlgl layer does not offer, taken straight from the system GL library.</summary>
+internal static partial class GlNative
+{
+    public const int Texture2D = 0x0DE1;
+    public const int TextureCompareMode = 0x884C;
+    public const int TextureCompareFunc = 0x884D;
+    public const int CompareRefToTexture = 0x884E;
+    public const int LessOrEqual = 0x0203;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    public static partial void TexParameteri(int target, int name, int value);
+
+    /// <summary>Makes the bound depth texture answer comparisons (hardware-filtered shadow lookups); false if GL cannot be reached.</summary>
+    public static bool EnableDepthCompare()
+    {
+        try
+        {
+            TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+            TexParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace PaintArena.Engine.Physics;
+
+public enum DebugShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Line,
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Characters.Body;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Physics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Paint;
+
+namespace PaintArena.Content;
+
+/// <summary>
+/// Content of the paint guns: rates, reach, unit sizes, the unit template, the gun under each character's
+/// hand, the floor splashes, and the stand-in shooter that holds the trigger until real control lands.
+/// </summary>
+public static class GunContent
+{
+    public const string UNIT_LAYER = "PaintUnit";
+
+    /// <summary>Seconds between two shots: about 16 units a second.</summary>
+    public const float ShootFrequency = 0.06f;
+
+    /// <summary>A unit flies for half of this.</summary>
+    public const float UnitLifeTime = 1f;
+
+    /// <summary>Units per gun: a flight of 0.5 s at one shot per 0.06 s keeps at most 9 out; the rest is slack.</summary>
+    public const int UnitAmount = 14;
+
+    public const float UnitScale = 0.35f;
+    public const float UnitScaleRange = 0.08f;
+    public const float UnitTriggerRadius = 0.3f;
+
+    public const float FlyDistance = 9f;
+    public const float SpringAmount = 5.72f;
+    public const float StartScale = 0.4f;
+    public const float MinAimDistance = 6f;
+    public const float MaxAimDistance = 12f;
+    public const float AimingSpeed = 17f;
+
+    /// <summary>Tilt of the gun about its right axis: 90 would fire level, a little less lifts the stream.</summary>
+    public const float GunPitch = 82f;
+
+    /// <summary>Blob radius per unit of stream width.</summary>
+    public const float BlobWidthScale = 1.3f;
+
+    public const int SplashesPerTeam = 40;
+    public const float SplashMaxHeight = 0.9f;
+    public const float SplashDrawScale = 0.24f;
+
+    public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
+
+    /// <summary>Sets up the hit router and the splashes at start-up, keeps units from touching what they cannot hit, and arms the player.</summary>
+    public static void Wire(GameScene scene, Character player)
+    {
+        var routing = new PaintHitRouting();
+        routing.Init();
+        scene.Game._collisionController = routing;
+        scene.Game._splashCotroller = BuildSplashes(scene.Root.Transform);
+        KeepUnitsToTheirLayers(scene.Root.Scene.PhysicsWorld);
+        AddGun(player, scripted: true);
+    }
+
+    /// <summary>A character template whose characters carry a gun.</summary>
+    public static Template Armed(Template characterTemplate) => parent =>
+    {
+        var go = characterTemplate(parent);
+        var character = go.GetComponent<Character>();
+        if (character != null)
+        {
+            AddGun(character, scripted: true);
+        }
+
+        return go;
+    };
+
+    /// <summary>Paint units meet only the five layers the router serves, never each other.</summary>
+    public static void KeepUnitsToTheirLayers(PhysicsWorld world)
+    {
+        int unit = Layers.Get(UNIT_LAYER);
+        for (int layer = 0; layer < Layers.Count; layer++)
+        {
+            world.IgnoreLayerCollision(unit, layer);
+        }
+
+        string[] served = [CollisionController.PAINTABLE_PLATFORM_LAYER, CollisionController.PAINTABLE_ENVIRONMENT_LAYER, CollisionController.CHARACTER_LAYER, CollisionController.TOWER_LAYER, CollisionController.TURRET_LAYER];
+        foreach (var name in served)
+        {
+            world.IgnoreLayerCollision(unit, Layers.Get(name), false);
+        }
+    }
+
+    public static SplashCotroller BuildSplashes(Transform? parent)
+    {
+        var go = new GameObject(nameof(SplashCotroller), parent);
+        var controller = go.AddComponent<SplashCotroller>();
+        controller._shader = Shader.Find(Shader.Lit);
+        foreach (var pool in controller._floorSplashPools)
+        {
+            pool._amount = SplashesPerTeam;
+            pool._drawScale = SplashDrawScale;
+            pool._splashTemplate = static () => new FloorSplashAnimator { _maxHeight = SplashMaxHeight };
+        }
+
+        return controller;
+    }
+
+    /// <summary>The unit: a small sphere trigger on its own layer with its handle, clock and trigger component.</summary>
+    public static Template UnitTemplate()
+    {
+        int layer = Layers.Get(UNIT_LAYER);
+        int made = 0;
+        return parent =>
+        {
+            var go = new GameObject("Paint unit " + made++, parent) { Layer = layer };
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = UnitTriggerRadius;
+            sphere.IsTrigger = true;
+            go.AddComponent<PaintUnit>();
+            var mover = go.AddComponent<PaintUnitMover>();
+            mover._scale = UnitScale;
+            mover._scaleRange = UnitScaleRange;
+            mover._lifeTime = UnitLifeTime;
+            go.AddComponent<PaintUnitCollisions>();
+            return go;
+        };
+    }
+
+    /// <summary>
+    /// A gun at the character's gun socket with its pool, batched mover and blob stream; with
+    /// <paramref name="scripted"/>, a stand-in shooter that aims at the arena's centre.
+    /// </summary>
+    public static PaintShooter AddGun(Character character, bool scripted)
+    {
+        var socket = character.GetComponent<CharacterBody>()?.GunSocket ?? character.Transform;
+        var gun = new GameObject("Paint gun", socket);
+        gun.Transform.LocalRotation = Rotation.Euler(GunPitch, 0f, 0f);
+        var move = gun.AddComponent<PaintMoveSystem>();
+        Apply(move);
+        var shooter = gun.AddComponent<PaintShooter>();
+        shooter._moveSystem = move;
+        shooter._shootFrequency = ShootFrequency;
+        shooter._isPlayerGun = character.IsPlayer;
+        shooter._paintPool._paintUnitObject = UnitTemplate();
+        shooter._paintPool._amount = UnitAmount;
+        shooter._pourSource = new StreamBlobsSource(UnitAmount, BlobWidthScale, Shader.Find(Shader.Lit));
+        AddBarrel(gun.Transform);
+        if (scripted)
+        {
+            var gunner = character.GameObject.AddComponent<ScriptedGunner>();
+            gunner._shooter = shooter;
+            gunner._character = character;
+            gunner._goal = Vector3.Zero;
+        }
+
+        return shooter;
+    }
+
+    public static void Apply(PaintMoveSystem move)
+    {
+        move._flyDistance = FlyDistance;
+        move._springAmount = SpringAmount;
+        move._startScale = StartScale;
+        move._minDistance = MinAimDistance;
+        move._maxDistance = MaxAimDistance;
+        move._aimingSpeed = AimingSpeed;
+    }
+
+    private static Material? _barrelMaterial;
+    private static Mesh? _barrelMesh;
+
+    /// <summary>A short barrel behind the muzzle, along the gun's up axis.</summary>
+    private static void AddBarrel(Transform gun)
+    {
+        var barrel = new GameObject("Barrel", gun);
+        barrel.Transform.LocalPosition = new Vector3(0f, -0.22f, 0f);
+        var renderer = barrel.AddComponent<MeshRenderer>();
+        renderer.Mesh = _barrelMesh ??= MeshBuilder.Cylinder(0.09f, 0.5f, 10);
+        renderer.SharedMaterial = _barrelMaterial ??= new Material(Shader.Lit) { Name = "Gun barrel", Color = BarrelColor };
+    }
+}

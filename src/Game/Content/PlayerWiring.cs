@@ -1,0 +1,239 @@
+using System.Numerics;
+using PaintArena.Characters.Body;
+using PaintArena.Content.Arenas;
+using PaintArena.Engine.Animation;
+using PaintArena.Engine.Input;
+using PaintArena.Engine.Physics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.UI;
+using PaintArena.Player;
+using PaintArena.Presentation;
+using PlayerCharacter = PaintArena.Player.Player;
+
+namespace PaintArena.Content;
+
+/// <summary>
+/// The player's character with its control: the body with mover, swimmer and gun, the on-screen sticks and
+/// swim button with the desktop and gamepad bindings, the follow camera, and the autoplay driver.
+/// </summary>
+public static class PlayerWiring
+{
+    public const string CONTROLS = "PlayerControls";
+
+    /// <summary>The player's character, its controls under <paramref name="controlsParent"/>, with this game's content values.</summary>
+    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent)
+    {
+        PlayerContent.Validate();
+        var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
+        var root = player.GameObject;
+        root.SetActive(false);
+        var body = root.GetComponent<CharacterBody>()!;
+
+        var mover = root.AddComponent<CharacterMover>();
+        mover.Radius = PlayerContent.MoverRadius;
+        mover.Height = PlayerContent.MoverHeight;
+        mover.Center = new Vector3(0, PlayerContent.MoverHeight * 0.5f, 0);
+        mover.StepOffset = PlayerContent.MoverStepOffset;
+        mover.SlopeLimit = PlayerContent.MoverSlopeLimit;
+
+        var aim = new GroundAimBinding { Origin = root.Transform, AimHeight = PlayerContent.MouseAimHeight };
+        var input = BuildControls(controlsParent, aim);
+
+        var playerMover = root.AddComponent<PlayerMover>();
+        playerMover._moveSpeed = PlayerContent.MoveSpeed;
+        playerMover._rotateSpeed = PlayerContent.RotateSpeed;
+        playerMover._playerInputData = input;
+
+        var swimmer = root.AddComponent<PlayerSwimmer>();
+        swimmer._swimSpeed = PlayerContent.SwimSpeed;
+        swimmer._healAmount = PlayerContent.HealAmount;
+        swimmer._playerInputData = input;
+
+        var scaler = root.AddComponent<PlayerSwimScaler>();
+        scaler._characterTransform = body.Pivot;
+        scaler._scaleDuration = PlayerContent.ScaleDuration;
+
+        var animator = root.GetComponent<Animator>();
+        root.AddComponent<PlayerAnimator>()._animator = animator;
+        var moveAnimator = root.AddComponent<PlayerMoveAnimator>();
+        moveAnimator._animator = animator;
+        moveAnimator._characterController = mover;
+
+        player._playerMover = playerMover;
+        player._playerSwimmer = swimmer;
+        player._playerSwimScaler = scaler;
+        player._playerAnimator = root.GetComponent<PlayerAnimator>();
+        player._playerTransform = root.AddComponent<PlayerTransform>();
+        player._playerGun = BuildGun(body.GunSocket);
+        player._paintShooter = player._playerGun.PaintShooter;
+        player._targetSelector = new PlayerTargetSelector();
+        player._controls = input.GameObject;
+        root.SetActive(true);
+        return player;
+    }
+
+    /// <summary>A gun in the socket: a team-coloured barrel and tank around a grey body, one material each.</summary>
+    public static PlayerGun BuildGun(Transform socket)
+    {
+        var gun = new GameObject("Gun", socket);
+        var model = new GameObject("GunModel", gun.Transform);
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.Mesh = GunMesh;
+        renderer.SharedMaterials =
+        [
+            new Material(Shader.Lit) { Name = "GunBarrel", Color = PlayerContent.GunBodyColor },
+            new Material(Shader.Lit) { Name = "GunBody", Color = PlayerContent.GunBodyColor },
+            new Material(Shader.Lit) { Name = "GunTank", Color = PlayerContent.GunBodyColor },
+        ];
+        var looks = model.AddComponent<GunRenderer>();
+        looks._meshRenderer = renderer;
+        var holder = gun.AddComponent<PlayerGun>();
+        holder._gunRenderer = looks;
+        return holder;
+    }
+
+    /// <summary>The follow camera on the main camera, after the player's character.</summary>
+    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    {
+        var player = scene.Characters?.Controller.Player as PlayerCharacter;
+        var follow = camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = player?.Transform;
+        follow.FollowDefault();
+        follow._player = player;
+        follow._defaultOffset = PlayerContent.CameraOffset;
+        follow._followEuler = PlayerContent.CameraEuler;
+        follow._smoothTime = PlayerContent.CameraSmoothTime;
+        follow._maxSpeed = PlayerContent.CameraMaxSpeed;
+        follow._focusHeight = PlayerContent.CameraFocusHeight;
+        follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
+        follow._minDistance = PlayerContent.CameraMinDistance;
+        follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
+        camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
+        if (player?.PlayerMover.PlayerInputData?.PlayerInput?.Actions.FindAction(PlayerActions.ROTATE) is { } rotate)
+        {
+            foreach (var binding in rotate.Bindings)
+            {
+                if (binding is GroundAimBinding aim)
+                {
+                    aim.Camera = camera;
+                }
+            }
+        }
+
+        return follow;
+    }
+
+    /// <summary>With --autoplay, the player's character is driven through the same controls by scripted input.</summary>
+    public static void WireAutoplay(GameScene scene)
+    {
+        if (scene.Characters?.Controller.Player is not PlayerCharacter player)
+        {
+            return;
+        }
+
+        var device = new ScriptedInputDevice();
+        InputSystem.Device = device;
+        var driver = scene.Root.AddComponent<PlayerAutoDriver>();
+        driver._device = device;
+        driver._player = player;
+        driver._deviceSeconds = PlayerContent.AutoplayDeviceSeconds;
+        var controls = player._controls;
+        if (controls != null)
+        {
+            var joys = new List<JoyTest>();
+            controls.GetComponentsInChildren(joys, includeInactive: true);
+            foreach (var joy in joys)
+            {
+                if (joy._pivot == JoystickPivot.DownLeft)
+                {
+                    driver._moveJoy = joy;
+                }
+                else
+                {
+                    driver._aimJoy = joy;
+                }
+            }
+
+            driver._swimButton = controls.GetComponentInChildren<OnScreenButton>(includeInactive: true)?.RectTransform;
+        }
+    }
+
+    private static Mesh? _gunMesh;
+
+    private static Mesh GunMesh => _gunMesh ??= GunModel.Build("Gun",
+    [
+        (PlayerContent.GunBarrelSize, new Vector3(0, 0.04f, 0.5f)),
+        (PlayerContent.GunBodySize, new Vector3(0, 0, 0.05f)),
+        (PlayerContent.GunTankSize, new Vector3(0, 0.26f, -0.05f)),
+    ]);
+
+    /// <summary>
+    /// The controls canvas: a move stick bottom left, an aim stick bottom right with the swim button beside
+    /// it, each stick jumping to the press inside its area; the input component with the three actions.
+    /// </summary>
+    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim)
+    {
+        var owner = new GameObject(CONTROLS, parent);
+        owner.SetActive(false);
+        var canvas = UiTheme.Canvas("ControlsCanvas", new Vector2(1920, 1080), 0.5f, 4);
+        canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
+        var sticks = UiTheme.Rect(canvas.Transform, "Sticks");
+        sticks.Stretch();
+
+        var moveStick = Stick(canvas.Transform, sticks, "Move", JoystickPivot.DownLeft, PlayerContent.MoveStickRest, out var moveArea);
+        var aimStick = Stick(canvas.Transform, sticks, "Aim", JoystickPivot.DownRight, PlayerContent.AimStickRest, out var aimArea);
+        moveArea.GameObject.AddComponent<Image>().Color = new Vector4(1, 1, 1, 0.001f);
+        aimArea.GameObject.AddComponent<Image>().Color = new Vector4(1, 1, 1, 0.001f);
+
+        var swimRect = UiTheme.Rect(canvas.Transform, "Swim");
+        swimRect.Anchor(new Vector2(1, 0), PlayerContent.SwimButtonPosition, new Vector2(PlayerContent.SwimButtonSize, PlayerContent.SwimButtonSize));
+        var swimImage = swimRect.GameObject.AddComponent<Image>();
+        swimImage.Sprite = UiSprites.Circle;
+        swimImage.Color = PlayerContent.SwimButtonColor;
+        var wave = UiTheme.Label(swimRect.Transform, "Caption", "SWIM", 30, UiTheme.TextLightColor);
+        wave.RectTransform.Stretch();
+        wave.RaycastTarget = false;
+        var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();
+
+        var playerInput = owner.AddComponent<PlayerInput>();
+        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim);
+        var data = owner.AddComponent<PlayerInputData>();
+        data._playerInput = playerInput;
+        return data;
+    }
+
+    private static OnScreenStick Stick(Transform canvas, RectTransform sticks, string name, JoystickPivot pivot, Vector2 rest, out RectTransform area)
+    {
+        area = UiTheme.Rect(canvas, name + "Area");
+        var corner = pivot == JoystickPivot.DownLeft ? Vector2.Zero : new Vector2(1, 0);
+        area.AnchorMin = corner;
+        area.AnchorMax = corner;
+        area.Pivot = corner;
+        area.AnchoredPosition = Vector2.Zero;
+        area.SizeDelta = new Vector2(PlayerContent.StickAreaSize, PlayerContent.StickAreaSize);
+
+        var ring = UiTheme.Rect(sticks.Transform, name + "Stick");
+        ring.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerContent.StickRingSize, PlayerContent.StickRingSize));
+        var ringImage = ring.GameObject.AddComponent<Image>();
+        ringImage.Sprite = UiSprites.Ring;
+        ringImage.Color = PlayerContent.StickRingColor;
+        ringImage.RaycastTarget = false;
+        var knob = UiTheme.Rect(ring.Transform, "Knob");
+        knob.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerContent.StickKnobSize, PlayerContent.StickKnobSize));
+        var knobImage = knob.GameObject.AddComponent<Image>();
+        knobImage.Sprite = UiSprites.Circle;
+        knobImage.Color = PlayerContent.StickKnobColor;
+        knobImage.RaycastTarget = false;
+        var stick = knob.GameObject.AddComponent<OnScreenStick>();
+        stick.MovementRange = PlayerContent.StickRange;
+
+        var joy = area.GameObject.AddComponent<JoyTest>();
+        joy._joystickTransform = ring;
+        joy._onScreenStick = stick;
+        joy._jostickParent = sticks;
+        joy._pivot = pivot;
+        joy._pivotPosition = rest;
+        return stick;
+    }
+}

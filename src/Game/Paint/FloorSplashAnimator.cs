@@ -1,0 +1,85 @@
+using System.Numerics;
+using PaintArena.Engine.Mathematics;
+
+namespace PaintArena.Paint;
+
+/// <summary>
+/// One floor splash: a blob of paint that jumps up from the hit, grows, and drops back within its
+/// duration. Its pool draws every playing splash of the team in one batch.
+/// </summary>
+public sealed class FloorSplashAnimator
+{
+    // Content.
+    internal float _duration = 0.6f;
+    internal float _maxHeight = 1.6f;
+    internal float _fallSpeed = 10f;
+    internal float _heightRandom = 0.18f;
+    internal float _maxSize = 1.5f;
+    internal float _startSize = 0.3f;
+    internal float _scaleSpeed = 1.3f;
+    internal float _sizeRandom = 0.5f;
+
+    private FloorSplashPool? _pool;
+    private float _startHeight;
+    private float _targetHeight;
+    private float _targetSize;
+    private bool _isAnimate;
+    private Vector3 _currentPos;
+    private float _time;
+
+    public bool IsAnimate => _isAnimate;
+
+    /// <summary>Where the blob is drawn now.</summary>
+    public Vector3 Position { get; private set; }
+
+    /// <summary>The blob's size now (0 when stopped).</summary>
+    public float Size { get; private set; }
+
+    public float Time => _time;
+
+    public void Init() => StopAnimation();
+
+    public void SetPool(FloorSplashPool pool) => _pool = pool;
+
+    public void SetPosition(Vector3 position)
+    {
+        _currentPos = position;
+        Position = position;
+    }
+
+    public void Play()
+    {
+        Size = _startSize;
+        _startHeight = _currentPos.Y;
+        _targetHeight = _startHeight + _maxHeight - GameRandom.Range(0f, _heightRandom);
+        _targetSize = _maxSize - GameRandom.Range(0f, _sizeRandom);
+        _time = 0f;
+        _isAnimate = true;
+    }
+
+    public void Step(float deltaTime)
+    {
+        if (!_isAnimate)
+        {
+            return;
+        }
+
+        _time = _duration > 0f ? MathF.Min(_time + deltaTime / _duration, 1f) : 1f;
+        float s = Math.Clamp(MathF.Sin(Math.Clamp(_time * _scaleSpeed, 0f, 1f) * MathF.PI * 0.5f), 0f, 1f);
+        Size = _startSize + (_targetSize - _startSize) * s;
+        float rise = _time - 1f / MathF.Sqrt(_fallSpeed);
+        float h = 1f - _fallSpeed * rise * rise;
+        Position = new Vector3(_currentPos.X, _startHeight + (_targetHeight - _startHeight) * h, _currentPos.Z);
+        if (_time >= 1f)
+        {
+            StopAnimation();
+        }
+    }
+
+    public void StopAnimation()
+    {
+        _isAnimate = false;
+        Size = 0f;
+        _pool?.ReturnSplash(this);
+    }
+}

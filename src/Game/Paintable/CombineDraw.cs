@@ -1,0 +1,100 @@
+using System.Numerics;
+using PaintArena.Engine.Rendering;
+
+namespace PaintArena.Paintable;
+
+/// <summary>
+/// The brushes of one surface waiting for its next mask pass: at most eight, drawn in one render of the
+/// surface with the material made for exactly that many. A ninth brush first draws the full batch.
+/// </summary>
+public sealed class CombineDraw
+{
+    private static readonly string[] _positionProps = PaintPasses.Numbered("_Position");
+    private static readonly string[] _radiusProps = PaintPasses.Numbered("_Radius");
+    private static readonly string[] _colorProps = PaintPasses.Numbered("_Color");
+    private static readonly int[] PositionIds = PaintPasses.Ids(_positionProps);
+    private static readonly int[] RadiusIds = PaintPasses.Ids(_radiusProps);
+    private static readonly int[] ColorIds = PaintPasses.Ids(_colorProps);
+
+    private readonly CommandList _command;
+    private readonly Renderer? _renderer;
+    private readonly PaintableRenderer _paintable;
+    private readonly int textureID = Shader.PropertyToID("_MainTex");
+    private readonly Vector3[] _positions = new Vector3[PaintPasses.MAX_BATCH];
+    private readonly float[] _radiuses = new float[PaintPasses.MAX_BATCH];
+    private readonly Vector4[] _colors = new Vector4[PaintPasses.MAX_BATCH];
+    private int _count;
+    private Material? _paintMaterial;
+
+    public CombineDraw(PaintableRenderer paintable, CommandList command)
+    {
+        _paintable = paintable;
+        _command = command;
+        _renderer = paintable.GetRenderer();
+    }
+
+    public int Count => _count;
+
+    /// <summary>Mask passes drawn for this surface so far.</summary>
+    public int Passes { get; private set; }
+
+    public PaintableRenderer Paintable => _paintable;
+
+    public void AddPaintToDraw(Vector3 position, float radius, Vector4 color)
+    {
+        if (_count == PaintPasses.MAX_BATCH)
+        {
+            DrawPaints();
+        }
+
+        _positions[_count] = position;
+        _radiuses[_count] = radius;
+        _colors[_count] = color;
+        _count++;
+    }
+
+    /// <summary>One pass: reads the mask before the swap, writes every queued brush into the one shown.</summary>
+    public void DrawPaints()
+    {
+        if (_count == 0)
+        {
+            return;
+        }
+
+        _paintable.SwapMask();
+        var material = _paintMaterial = ColorPainter.PaintMaterials[_count - 1];
+        for (int i = 0; i < _count; i++)
+        {
+            var p = _positions[i];
+            material.SetVector(PositionIds[i], new Vector4(p.X, p.Y, p.Z, 0f));
+            material.SetFloat(RadiusIds[i], _radiuses[i]);
+            material.SetVector(ColorIds[i], _colors[i]);
+        }
+
+        material.SetTexture(textureID, _paintable.GetMask(1));
+        if (_renderer != null)
+        {
+            _command.SetRenderTarget(_paintable.GetMask(2));
+            _command.DrawRenderer(_renderer, material, 0);
+            if (_paintable.HasSubMesh)
+            {
+                _command.DrawRenderer(_renderer, material, 1);
+            }
+
+            if (PaintPasses.CanDraw)
+            {
+                Graphics.ExecuteCommandList(_command);
+            }
+
+            _command.Clear();
+        }
+
+        Passes++;
+        _count = 0;
+    }
+
+    /// <summary>Forgets queued brushes without drawing them.</summary>
+    internal void Discard() => _count = 0;
+
+    internal Material? LastMaterial => _paintMaterial;
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using PaintArena.Engine.Rendering;
+
+namespace PaintArena.Paintable;
+
+/// <summary>
+/// The wave segments of one walkable surface waiting for its next wave pass (at most eight, one radius for
+/// all: the last one queued). Without new segments the texture gets one updater pass a frame, which fades
+/// it, until it has faded out.
+/// </summary>
+public sealed class CombineWave
+{
+    /// <summary>Updater passes after the last stroke before the texture is surely empty (the updater fades a full wave within this).</summary>
+    public const int FADE_FRAMES = 150;
+
+    private static readonly string[] _positionProps = PaintPasses.Numbered("_Position");
+    private static readonly string[] _previousPositionProps = PaintPasses.Numbered("_PreviousPosition");
+    private static readonly int[] PositionIds = PaintPasses.Ids(_positionProps);
+    private static readonly int[] PreviousPositionIds = PaintPasses.Ids(_previousPositionProps);
+
+    private readonly PaintableRenderer _paintable;
+    private readonly CommandList _command;
+    private readonly Renderer? _renderer;
+    private readonly string _texProp = "_MainTex";
+    private readonly string _maskProp = "_MaskTex";
+    private readonly string _radiusProp = "_Radius";
+    private readonly int _texId;
+    private readonly int _maskId;
+    private readonly int _radiusId;
+    private readonly Vector3[] _positions = new Vector3[PaintPasses.MAX_BATCH];
+    private readonly Vector3[] _previousPositions = new Vector3[PaintPasses.MAX_BATCH];
+    private float _radius;
+    private int _count;
+    private int _fadeFramesLeft;
+    private Material? _waveMaterial;
+
+    public CombineWave(PaintableRenderer paintable, CommandList command)
+    {
+        _paintable = paintable;
+        _command = command;
+        _renderer = paintable.GetRenderer();
+        _texId = Shader.PropertyToID(_texProp);
+        _maskId = Shader.PropertyToID(_maskProp);
+        _radiusId = Shader.PropertyToID(_radiusProp);
+    }
+
+    public int Count => _count;
+
+    public float Radius => _radius;
+
+    public int WavePasses { get; private set; }
+
+    public int UpdatePasses { get; private set; }
+
+    /// <summary>True while the wave texture may still hold something to fade.</summary>
+    public bool IsFading => _fadeFramesLeft > 0;
+
+    public void AddWaveToDraw(Vector3 position, Vector3 previousPostion, float radius)
+    {
+        if (_count == PaintPasses.MAX_BATCH)
+        {
+            DrawWaves();
+        }
+
+        _positions[_count] = position;
+        _previousPositions[_count] = previousPostion;
+        _radius = radius;
+        _count++;
+    }
+
+    public void DrawWaves()
+    {
+        if (_count == 0)
+        {
+            return;
+        }
+
+        _paintable.SwapWawes();
+        var material = _waveMaterial = WavePainter.WaveMaterials[_count - 1];
+        material.SetTexture(_texId, _paintable.GetWaves(1));
+        material.SetTexture(_maskId, _paintable.GetMask(2));
+        material.SetFloat(_radiusId, _radius);
+        for (int i = 0; i < _count; i++)
+        {
+            var p = _positions[i];
+            var q = _previousPositions[i];
+            material.SetVector(PositionIds[i], new Vector4(p.X, p.Y, p.Z, 0f));
+            material.SetVector(PreviousPositionIds[i], new Vector4(q.X, q.Y, q.Z, 0f));
+        }
+
+        Render(material);
+        WavePasses++;
+        _fadeFramesLeft = FADE_FRAMES;
+        _count = 0;
+    }
+
+    public void UpdateWaves()
+    {
+        if (_fadeFramesLeft <= 0)
+        {
+            return;
+        }
+
+        _fadeFramesLeft--;
+        _paintable.SwapWawes();
+        var material = _waveMaterial = WavePainter.WaveUpdaterMaterial!;
+        material.SetTexture(_texId, _paintable.GetWaves(1));
+        Render(material);
+        UpdatePasses++;
+    }
+
+    internal void Discard() => _count = 0;
+
+    internal Material? LastMaterial => _waveMaterial;
+
+    private void Render(Material material)
+    {
+        var target = _paintable.GetWaves(2);
+        if (_renderer == null || target == null)
+        {
+            return;
+        }
+
+        _command.SetRenderTarget(target);
+        _command.DrawRenderer(_renderer, material, 0);
+        if (PaintPasses.CanDraw)
+        {
+            Graphics.ExecuteCommandList(_command);
+        }
+
+        _command.Clear();
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Paintable;
+
+/// <summary>
+/// What a paintable surface shows of its paint: a ping-pong pair of 512² mask textures, on walkable
+/// platforms a pair of wave textures, and the surface material's team colours, death colour and death
+/// spheres. GPU textures exist only while the surface's level is shown.
+/// </summary>
+public sealed class PaintableRenderer : Behaviour
+{
+    public const int TEXTURE_SIZE = 512;
+
+    public const string PLATFORM_LAYER = "PaintablePlatform";
+
+
+    private static readonly Color Empty = new(0f, 0f, 0f, 0f);
+    private static readonly Color DebugMask = new(0f, 1f, 0f, 0f);
+
+    internal Texture? _albedo;
+    internal bool _useDebugMask;
+
+    private readonly string _maskProp = "_Mask";
+    private readonly string _mainTexProp = "_MainTex";
+    private readonly string _waveProp = "_Wave";
+    private readonly string _Team1ColorProp = "_Team1Color";
+    private readonly string _Team2ColorProp = "_Team2Color";
+    private readonly string _Team3ColorProp = "_Team3Color";
+    private readonly string _Team4ColorProp = "_Team4Color";
+    private readonly string _deathColorProp = "Death Color";
+    private readonly string[] _deathRangeProp = new string[4];
+
+    private readonly int[] _deathRangeIds = new int[4];
+    private int _maskId;
+    private int _waveId;
+    private int _mainTexId;
+    private int _deathColorId;
+    private readonly int[] _teamColorIds = new int[4];
+
+    private Renderer? _renderer;
+    private RenderTexturePair? _mask;
+    private RenderTexturePair? _waves;
+    private bool _drawWaves;
+    private bool _multipleMaterials;
+    private Material? _material;
+    private Material[] _materials = [];
+    private bool _isInitialised;
+    private bool _texturesLive;
+
+    public bool DrawWaves => _drawWaves;
+
+    public bool HasSubMesh => _multipleMaterials;
+
+    public bool IsInitialised => _isInitialised;
+
+    /// <summary>True while the GPU copies of the paint textures exist (the level is shown, on a real device).</summary>
+    public bool TexturesLive => _texturesLive;
+
+    public Renderer? GetRenderer() => _renderer;
+
+    public void Init()
+    {
+        _renderer = GetComponent<Renderer>();
+        _drawWaves = GameObject.Layer == Layers.Get(PLATFORM_LAYER);
+        if (!_isInitialised)
+        {
+            _mask = new RenderTexturePair(TEXTURE_SIZE, TEXTURE_SIZE);
+            NameTextures(_mask, "mask");
+            if (_drawWaves)
+            {
+                _waves = new RenderTexturePair(TEXTURE_SIZE, TEXTURE_SIZE);
+                NameTextures(_waves, "waves");
+            }
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            _deathRangeProp[i] = "_DeathRange" + (i + 1);
+            _deathRangeIds[i] = Shader.PropertyToID(_deathRangeProp[i]);
+        }
+
+        _maskId = Shader.PropertyToID(_maskProp);
+        _waveId = Shader.PropertyToID(_waveProp);
+        _mainTexId = Shader.PropertyToID(_mainTexProp);
+        // The blank cannot be in a GLSL name: the engine maps "Death Color" to the shader's "DeathColor".
+        _deathColorId = Shader.PropertyToID(_deathColorProp);
+        _teamColorIds[0] = Shader.PropertyToID(_Team1ColorProp);
+        _teamColorIds[1] = Shader.PropertyToID(_Team2ColorProp);
+        _teamColorIds[2] = Shader.PropertyToID(_Team3ColorProp);
+        _teamColorIds[3] = Shader.PropertyToID(_Team4ColorProp);
+
+        if (_renderer != null && _renderer.SharedMaterials.Length > 1)
+        {
+            _multipleMaterials = true;
+        }
+
+        if (_multipleMaterials)
+        {
+            _materials = _renderer!.Materials;
+            _material = null;
+        }
+        else
+        {
+            _material = _renderer?.Material;
+        }
+
+        _isInitialised = true;
+        SetTexture(_maskId, _mask!.Current);
+        SetTexture(_mainTexId, _albedo ?? Texture2D.White);
+        SetTexture(_waveId, _waves != null ? _waves.Current : Texture2D.Black);
+        for (int i = 0; i < 4; i++)
+        {
+            SetDeadRange(Vector4.Zero, i);
+        }
+
+        if (IsActiveAndEnabled)
+        {
+            CreateTextures();
+        }
+    }
+
+    /// <summary>The previous mask after a swap for 1, the mask drawn into (and shown) for any other index.</summary>
+    public RenderTexture GetMask(int index) => index == 1 ? _mask!.Previous : _mask!.Current;
+
+    /// <summary>The wave pair like <see cref="GetMask"/>; null on a surface that draws no waves.</summary>
+    public RenderTexture? GetWaves(int index) => _waves == null ? null : index == 1 ? _waves.Previous : _waves.Current;
+
+    public void SwapMask()
+    {
+        _mask!.Swap();
+        SetTexture(_maskId, _mask.Current);
+    }
+
+    public void SwapWawes()
+    {
+        if (_waves == null)
+        {
+            return;
+        }
+
+        _waves.Swap();
+        SetTexture(_waveId, _waves.Current);
+    }
+
+    /// <summary>The four team paint colours and the death colour; the death spheres are reset.</summary>
+    public void SetTeamColors(TeamPaintColors teamPaintColors, Vector4 deathTeamColor)
+    {
+        SetVector(_teamColorIds[0], teamPaintColors.Team1Color);
+        SetVector(_teamColorIds[1], teamPaintColors.Team2Color);
+        SetVector(_teamColorIds[2], teamPaintColors.Team3Color);
+        SetVector(_teamColorIds[3], teamPaintColors.Team4Color);
+        SetVector(_deathColorId, deathTeamColor);
+        for (int i = 0; i < 4; i++)
+        {
+            SetDeadRange(Vector4.Zero, i);
+        }
+    }
+
+    /// <summary>Death sphere of team value <paramref name="index"/>: centre x, y, z and radius.</summary>
+    public void SetDeadRange(Vector4 range, int index)
+    {
+        if ((uint)index < 4u)
+        {
+            SetVector(_deathRangeIds[index], range);
+        }
+    }
+
+    /// <summary>The value a material parameter of this surface holds (first material); for tests and tools.</summary>
+    public Vector4 GetParameter(string name) => FirstMaterial?.GetVector(name) ?? default;
+
+    public Texture? GetTextureParameter(string name) => FirstMaterial?.GetTexture(name);
+
+    protected override void OnEnable()
+    {
+        if (_isInitialised)
+        {
+            CreateTextures();
+        }
+    }
+
+    protected override void OnDisable() => ReleaseTextures();
+
+    protected override void OnDestroy() => ReleaseTextures();
+
+    private Material? FirstMaterial => _multipleMaterials ? _materials[0] : _material;
+
+    /// <summary>Makes the GPU textures and clears them to transparent black (the headless device draws nothing, so it gets none).</summary>
+    private void CreateTextures()
+    {
+        if (_texturesLive || Graphics.Device.IsNull)
+        {
+            return;
+        }
+
+        _mask!.Clear(_useDebugMask ? DebugMask : Empty);
+        _waves?.Clear(Empty);
+        _texturesLive = true;
+    }
+
+    private void ReleaseTextures()
+    {
+        _mask?.Release();
+        _waves?.Release();
+        _texturesLive = false;
+    }
+
+    private void SetTexture(int id, Texture value)
+    {
+        if (_multipleMaterials)
+        {
+            _materials[0].SetTexture(id, value);
+            _materials[1].SetTexture(id, value);
+        }
+        else
+        {
+            _material?.SetTexture(id, value);
+        }
+    }
+
+    private void SetVector(int id, Vector4 value)
+    {
+        if (_multipleMaterials)
+        {
+            _materials[0].SetVector(id, value);
+            _materials[1].SetVector(id, value);
+        }
+        else
+        {
+            _material?.SetVector(id, value);
+        }
+    }
+
+    private static void NameTextures(RenderTexturePair pair, string what)
+    {
+        pair.Current.Name = what + " 1";
+        pair.Previous.Name = what + " 2";
+        pair.Current.WrapMode = WrapMode.Clamp;
+        pair.Previous.WrapMode = WrapMode.Clamp;
+    }
+}

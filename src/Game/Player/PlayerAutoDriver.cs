@@ -1,0 +1,327 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Engine.Input;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Physics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.UI;
+
+namespace PaintArena.Player;
+
+/// <summary>
+/// Plays the player's character unattended through the same controls a person uses: it decides where to
+/// run, what to aim at and when to swim, then presses keys and the mouse, moves gamepad sticks, or drags
+/// the on-screen sticks with fingers (taking turns between the three), so every frame goes through the
+/// input actions exactly as real input would.
+/// </summary>
+public sealed class PlayerAutoDriver : Behaviour
+{
+    public const float ENGAGE_DISTANCE = 26f;
+    public const float SHOOT_DISTANCE = 11f;
+    public const float KEEP_DISTANCE = 6.5f;
+    public const float AIM_AHEAD = 5f;
+    public const float LOW_HEALTH = 0.5f;
+
+    private const int MoveFinger = 11;
+    private const int AimFinger = 12;
+    private const int SwimFinger = 13;
+
+    internal ScriptedInputDevice? _device;
+    internal Player? _player;
+    internal JoyTest? _moveJoy;
+    internal JoyTest? _aimJoy;
+    internal RectTransform? _swimButton;
+    internal float _deviceSeconds = 20f;
+
+    private AutoplayDevice _mode;
+    private float _modeTime;
+    private Vector3 _goal;
+    private float _goalTime;
+    private Vector3 _lastCheck;
+    private float _checkTime;
+    private Vector3 _detour;
+    private float _detourTime;
+    private float _strafeSign = 1f;
+    private float _strafeTime;
+    private float _swimTime;
+
+    public AutoplayDevice Mode => _mode;
+
+    protected override void Update()
+    {
+        var device = _device;
+        var player = _player;
+        if (device == null || player == null)
+        {
+            return;
+        }
+
+        device.ScreenWidth = Math.Max(1, Screen.Width);
+        device.ScreenHeight = Math.Max(1, Screen.Height);
+        float dt = Time.DeltaTime;
+        if (!player.IsInMatch || !player.IsAlive || !player.GameObject.ActiveInHierarchy)
+        {
+            LetGo(device);
+            return;
+        }
+
+        _modeTime += dt;
+        if (_modeTime >= _deviceSeconds)
+        {
+            _modeTime = 0f;
+            LetGo(device);
+            _mode = (AutoplayDevice)(((int)_mode + 1) % 3);
+        }
+
+        Decide(player, dt, out var move, out var aim, out bool swim);
+        switch (_mode)
+        {
+            case AutoplayDevice.KeyboardAndMouse:
+                Keys(device, move, swim);
+                Mouse(device, player, aim);
+                break;
+            case AutoplayDevice.Gamepad:
+                Pad(device, move, aim, swim);
+                break;
+            default:
+                Fingers(device, move, aim, swim);
+                break;
+        }
+    }
+
+    /// <summary>The world direction to run (zero to stand), to aim (zero to hold fire) and whether to swim.</summary>
+    private void Decide(Player player, float dt, out Vector3 move, out Vector3 aim, out bool swim)
+    {
+        var position = player.Transform.Position;
+        var enemy = NearestEnemy(player, position, ENGAGE_DISTANCE, out float distance);
+        Vector3 toEnemy = enemy != null ? Flat(enemy.GetTargetPosition() - position) : Vector3.Zero;
+
+        _goalTime -= dt;
+        if (_goalTime <= 0f || Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 9f)
+        {
+            PickGoal(player, position);
+        }
+
+        if (enemy != null)
+        {
+            _strafeTime -= dt;
+            if (_strafeTime <= 0f)
+            {
+                _strafeTime = GameRandom.Range(1.2f, 2.4f);
+                _strafeSign = -_strafeSign;
+            }
+
+            var side = new Vector3(-toEnemy.Z, 0f, toEnemy.X) * _strafeSign;
+            move = distance > KEEP_DISTANCE ? VectorMath.NormalizedOrZero(toEnemy + side * 0.4f) : side;
+        }
+        else
+        {
+            move = Flat(_goal - position);
+        }
+
+        // A wall in the way: take a side step for a moment.
+        _checkTime -= dt;
+        if (_checkTime <= 0f)
+        {
+            _checkTime = 0.8f;
+            bool stuck = Vector3.DistanceSquared(Flat3(position), Flat3(_lastCheck)) < 1f && move != Vector3.Zero && !player.PlayerSwimmer.IsSwim;
+            _lastCheck = position;
+            if (stuck)
+            {
+                float angle = GameRandom.Range(60f, 300f);
+                _detour = Vector3.Transform(move, Rotation.Euler(0, angle, 0));
+                _detourTime = 1f;
+            }
+        }
+
+        if (_detourTime > 0f)
+        {
+            _detourTime -= dt;
+            move = _detour;
+        }
+
+        if (move != Vector3.Zero && !FloorAhead(player, position, move))
+        {
+            // The edge: turn back towards the goal's side of the field for a moment.
+            _detour = Flat(_goal - position);
+            if (_detour == Vector3.Zero || !FloorAhead(player, position, _detour))
+            {
+                _detour = -move;
+            }
+
+            _detourTime = 0.8f;
+            move = _detour;
+        }
+
+        aim = enemy != null && distance < SHOOT_DISTANCE ? toEnemy : move;
+
+        bool onOwnPaint = player.GroundDetector?.PaintablePlatform is { } platform && platform.CanSwimOnPoint(player.Team, position);
+        bool hurt = player.CharacterHealt.CurrentHealth < player.CharacterHealt.Health * LOW_HEALTH;
+        _swimTime = (_swimTime + dt) % 8f;
+        swim = onOwnPaint && move != Vector3.Zero && (hurt || enemy == null && _swimTime > 5.5f);
+        if (swim)
+        {
+            aim = Vector3.Zero;
+        }
+    }
+
+    private void PickGoal(Player player, Vector3 position)
+    {
+        _goalTime = GameRandom.Range(6f, 11f);
+        _goal = position;
+        var towers = TargetController.Towers;
+        if (towers.Count > 0 && GameRandom.Range(0f, 1f) < 0.5f)
+        {
+            var tower = towers[GameRandom.Range(0, towers.Count)];
+            if (tower.GetTeam() != player.Team && tower.CanBeTargetForTeam(player.Team))
+            {
+                _goal = tower.GetTargetPosition();
+                return;
+            }
+        }
+
+        // Otherwise where some opponent is now: always a point of the field, and the way there paints new ground.
+        var characters = TargetController.Characters;
+        int start = characters.Count > 0 ? GameRandom.Range(0, characters.Count) : 0;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[(start + i) % characters.Count];
+            if (c.GetTeam() != player.Team && c.CanBeTargetForTeam(player.Team))
+            {
+                _goal = c.GetTargetPosition();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Solid floor a couple of steps ahead; without it the run would end in the water.</summary>
+    private static bool FloorAhead(Player player, Vector3 position, Vector3 direction)
+    {
+        var detector = player.GroundDetector;
+        var origin = position + direction * 2f + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
+        return Physics.Raycast(origin, -Vector3.UnitY, GroundDetector.RAY_LENGTH + 2f, detector?.LayerMask ?? Layers.Everything);
+    }
+
+    private static ITargetable? NearestEnemy(Player player, Vector3 position, float range, out float distance)
+    {
+        ITargetable? best = null;
+        float bestSquared = range * range;
+        var characters = TargetController.Characters;
+        for (int i = 0; i < characters.Count; i++)
+        {
+            var c = characters[i];
+            if (ReferenceEquals(c, player) || c.GetTeam() == player.Team || !c.CanBeTargetForTeam(player.Team))
+            {
+                continue;
+            }
+
+            float d = Vector3.DistanceSquared(Flat3(position), Flat3(c.GetTargetPosition()));
+            if (d < bestSquared)
+            {
+                bestSquared = d;
+                best = c;
+            }
+        }
+
+        distance = MathF.Sqrt(bestSquared);
+        return best;
+    }
+
+    private static void Keys(ScriptedInputDevice device, Vector3 move, bool swim)
+    {
+        var stick = GroundAimBinding.ToStick(move);
+        device.SetKey(Key.D, stick.X > 0.38f);
+        device.SetKey(Key.A, stick.X < -0.38f);
+        device.SetKey(Key.W, stick.Y > 0.38f);
+        device.SetKey(Key.S, stick.Y < -0.38f);
+        device.SetKey(Key.Space, swim);
+    }
+
+    private static void Mouse(ScriptedInputDevice device, Player player, Vector3 aim)
+    {
+        var camera = Camera.Main;
+        if (aim == Vector3.Zero || camera == null)
+        {
+            device.MouseUp();
+            return;
+        }
+
+        // A point a few steps ahead on the ground stays near the middle of the screen, away from the sticks.
+        var point = player.Transform.Position + aim * AIM_AHEAD + new Vector3(0f, 1.3f, 0f);
+        var screen = camera.WorldToScreenPoint(point);
+        device.MouseDown(new Vector2(screen.X, screen.Y));
+    }
+
+    private static void Pad(ScriptedInputDevice device, Vector3 move, Vector3 aim, bool swim)
+    {
+        device.ConnectGamepad(0);
+        var left = GroundAimBinding.ToStick(move);
+        var right = GroundAimBinding.ToStick(aim);
+        device.SetAxis(0, GamepadAxis.LeftX, left.X);
+        device.SetAxis(0, GamepadAxis.LeftY, left.Y);
+        device.SetAxis(0, GamepadAxis.RightX, right.X);
+        device.SetAxis(0, GamepadAxis.RightY, right.Y);
+        device.SetAxis(0, GamepadAxis.RightTrigger, swim ? 1f : 0f);
+    }
+
+    private void Fingers(ScriptedInputDevice device, Vector3 move, Vector3 aim, bool swim)
+    {
+        Finger(device, MoveFinger, _moveJoy, GroundAimBinding.ToStick(move));
+        Finger(device, AimFinger, _aimJoy, GroundAimBinding.ToStick(aim));
+        if (swim && _swimButton != null)
+        {
+            device.TouchDown(SwimFinger, _swimButton.LocalToScreenPoint(Vector2.Zero));
+        }
+        else
+        {
+            device.TouchUp(SwimFinger);
+        }
+    }
+
+    /// <summary>A finger pressed on the stick's resting place and pushed most of the way in the wanted direction.</summary>
+    private void Finger(ScriptedInputDevice device, int finger, JoyTest? joy, Vector2 direction)
+    {
+        var ring = joy?._joystickTransform;
+        var sticks = joy?._jostickParent;
+        if (ring == null || sticks == null || direction == Vector2.Zero)
+        {
+            device.TouchUp(finger);
+            MarkDown(finger, false);
+            return;
+        }
+
+        var rest = sticks.LocalToScreenPoint(joy!.DefaultPosition);
+        float scale = ring.Canvas?.ScaleFactor ?? 1f;
+        float reach = (joy._onScreenStick?.MovementRange ?? 90f) * scale * 0.8f;
+        if (!IsDown(finger))
+        {
+            device.TouchDown(finger, rest);
+            MarkDown(finger, true);
+            return;
+        }
+
+        device.TouchMove(finger, rest + direction * reach);
+    }
+
+    private int _downMask;
+
+    private bool IsDown(int finger) => (_downMask & (1 << (finger - MoveFinger))) != 0;
+
+    private void MarkDown(int finger, bool down)
+    {
+        int bit = 1 << (finger - MoveFinger);
+        _downMask = down ? _downMask | bit : _downMask & ~bit;
+    }
+
+    private void LetGo(ScriptedInputDevice device)
+    {
+        device.ReleaseAll();
+        device.DisconnectGamepad(0);
+        _downMask = 0;
+    }
+
+    private static Vector3 Flat(Vector3 v) => VectorMath.NormalizedOrZero(new Vector3(v.X, 0f, v.Z));
+
+    private static Vector3 Flat3(Vector3 v) => new(v.X, 0f, v.Z);
+}

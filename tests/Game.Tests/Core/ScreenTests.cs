@@ -1,0 +1,64 @@
+using PaintArena.Content;
+using PaintArena.Core;
+
+namespace PaintArena.Game.Tests.Core;
+
+public sealed class ScreenTests
+{
+    private static MemoryProgressStore Saved()
+    {
+        var store = new MemoryProgressStore();
+        store.SaveToFile(2, 3, 5, "default", "Ada", true);
+        return store;
+    }
+
+    [Fact]
+    public void TheMenuButtonsStartAMatchAndLeaveTheShopClosedUntilItExists()
+    {
+        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        run.Frames(2);
+        Assert.True(run.Game.Menu.IsShown);
+        Assert.False(run.Game.ShopButton!.IsInteractable);
+        run.Game.ShopButton.Click();
+        Assert.True(run.Game.Menu.IsShown);
+
+        Assert.True(run.Game.PlayButton!.IsInteractable);
+        run.Game.PlayButton.Click();
+        Assert.False(run.Game.Menu.IsShown);
+        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.False(run.Game.PlayButton.IsInteractable);
+    }
+
+    [Fact]
+    public void TheHudShowsTheClockDuringAMatchOnly()
+    {
+        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        run.Frames(1);
+        var hudObject = run.Game.UI._progressBarObject!;
+        Assert.False(hudObject.ActiveSelf);
+        run.Game.PlayButton!.Click();
+        run.Frames(1);
+        Assert.True(hudObject.ActiveSelf);
+        Assert.Equal(119, run.Game.Hud!.SecondsShown);
+        run.Until(() => run.Game.Results.IsShown, 125);
+        Assert.False(hudObject.ActiveSelf);
+        Assert.Equal(0, run.Game.Hud.SecondsShown);
+    }
+
+    [Fact]
+    public void TheResultsNextButtonLeadsBackToTheMenuWithTheNewTotals()
+    {
+        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        run.Frames(1);
+        run.Game.PlayButton!.Click();
+        run.Until(() => run.Game.Results.IsShown, 125);
+        bool won = run.Game.Results.IsWin;
+        Assert.True(run.Game.NextButton!.IsInteractable);
+        run.Game.NextButton.Click();
+        run.Frames(1);
+        Assert.True(run.Game.Menu.IsShown);
+        Assert.False(run.Game.Results.IsShown);
+        Assert.Equal(won ? 6 : 5, run.Game.Menu.Wins);
+        Assert.Equal(won ? 100 : 0, run.Game.Menu.Money);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Content;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Rendering.Tests.Paintable;
+
+/// <summary>A painted platform drawn by the scene renderer through a camera, as the player sees it.</summary>
+[Collection(GlCollection.Name)]
+public sealed class SurfaceLookGlTests(GlContext gl)
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    [GlFact]
+    public void Painted_floor_shows_team_colours_over_the_albedo_and_dead_paint_in_the_death_colour()
+    {
+        var (pixels, camera) = gl.Run(device =>
+        {
+            var scene = new PaintScene(withCamera: true);
+            var sun = new GameObject("Sun").AddComponent<Light>();
+            sun.Type = LightType.Directional;
+            sun.Transform.Rotation = Rotation.Euler(55, -30, 0);
+            var loop = new GameLoop(Scene.Active, new MainThreadContext());
+            Splat(scene, Team.Team1, -2.5f, -1.5f);
+            Splat(scene, Team.Team1, -1.2f, -2.6f);
+            Splat(scene, Team.Team2, 2.5f, -1.5f);
+            Splat(scene, Team.Team3, 0f, 2.5f);
+            Splat(scene, Team.Team3, 2.5f, 3f);
+            for (int i = 0; i < 20; i++)
+            {
+                // A character swimming across Team3's paint leaves a wave trail.
+                var p = new Vector3(-1f + i * 0.15f, 0, 2.5f);
+                scene.Platform.PlayerSwimOnPlatform(Team.Team3, p, p - new Vector3(0.15f, 0, 0));
+                loop.Frame(1f / 60f);
+            }
+
+            scene.Controller.PaintDeadTeam(Team.Team2, new Vector3(4f, 0, -1f));
+            loop.Frame(1f / 60f);
+            var target = new RenderTexture(Width, Height, 24);
+            scene.Camera!.TargetTexture = target;
+            scene.Camera.Aspect = Width / (float)Height;
+            SceneRenderer.Render(device, Scene.Active);
+            var read = target.ReadPixels();
+            PaintScene.Keep(read, Width, Height, "surface-look");
+            PaintScene.Keep(scene.Surface.GetWaves(2)!.ReadPixels(), 512, 512, "surface-waves");
+            target.Release();
+            return (read, scene.Camera);
+        });
+
+        Color32 At(float x, float z)
+        {
+            var v = camera.WorldToViewportPoint(new Vector3(x, 0, z));
+            return pixels[(int)(v.Y * Height) * Width + (int)(v.X * Width)];
+        }
+
+        Assert.Equal("orange", Hue(At(-2.5f, -1.5f)));
+        Assert.Equal("green", Hue(At(0.6f, 2.3f)));
+        Assert.Equal("grey", Hue(At(-4.2f, 4f)));
+        // Team2's splat lies inside its death sphere (radius 100/60 around x 4): dark grey, not blue.
+        var dead = At(2.8f, -1.5f);
+        Assert.True(Math.Max(dead.R, Math.Max(dead.G, dead.B)) < 120 && dead.B < dead.R + 40, "dead paint " + dead);
+    }
+
+    private static void Splat(PaintScene scene, Team team, float x, float z)
+        => PaintScene.Manager.PaintPlatform(scene.Surface, new Vector3(x, 0, z), new Vector3(x, 0, z), 2f, 0.5f, 0f, PaintScene.Mask(team), false, true);
+
+    private static string Hue(Color32 c)
+    {
+        int max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B));
+        if (max - min < 40)
+        {
+            return "grey";
+        }
+
+        if (c.R == max)
+        {
+            return c.G > c.B + 40 ? "orange" : "red";
+        }
+
+        return c.G == max ? "green" : "blue";
+    }
+}
