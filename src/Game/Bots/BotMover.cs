@@ -173,13 +173,18 @@ public sealed class BotMover : Behaviour
         for (int attempt = 0; attempt < _drawTries; attempt++)
         {
             var candidate = _ai.GetNewTarget(_ownPoint);
-            if (candidate == null || candidate == (ITargetable)Bot)
+            if (candidate == null)
             {
-                // Nothing of the drawn kind, or the bot itself (reached at once): draw again.
                 continue;
             }
 
+            // A dead character, or a goal already reached where the bot stands, is no goal: draw again.
             if (candidate.GetTargetType() == TargetType.Enemy && !candidate.CanBeTargetForTeam(Bot.Team))
+            {
+                continue;
+            }
+
+            if (Vector3.Distance(candidate.GetTargetPosition(), Transform.Position) < _distanceToUpdateTarget)
             {
                 continue;
             }

@@ -53,7 +53,7 @@ public static class BotContent
     public const float MoverHeight = 2f;
 
     /// <summary>A whole bot: the character with its agent, mover, sway, fight mode, swimmer, scaler and animation driver.</summary>
-    public static Bot BuildBot(Transform? parent, string name)
+    public static Bot BuildBot(Transform? parent, string name, bool armed = true)
     {
         var bot = CharacterContent.BuildCharacter<Bot>(parent, name, isPlayer: false);
         var root = bot.GameObject;
@@ -85,12 +85,15 @@ public static class BotContent
         scaler._scaleDuration = SwimScaleDuration;
         scaler._characterTransform = body.Pivot;
 
-        // The gun: the holder's model in the socket, and the shooter whose stream follows the body's turn.
-        var holder = PlayerWiring.BuildGun(body.GunSocket);
-        var shooter = GunContent.AddGun(bot, scripted: false);
-        holder._paintShooter = new PaintShooterAdapter(shooter);
-        bot._playerGun = holder;
-        bot._paintShooter = shooter;
+        if (armed)
+        {
+            // The gun: the holder's model in the socket, and the shooter whose stream follows the body's turn.
+            var holder = PlayerWiring.BuildGun(body.GunSocket);
+            var shooter = GunContent.AddGun(bot, scripted: false);
+            holder._paintShooter = new PaintShooterAdapter(shooter);
+            bot._playerGun = holder;
+            bot._paintShooter = shooter;
+        }
 
         root.AddComponent<BotAnimator>();
         bot._botMover = mover;
