@@ -59,7 +59,9 @@ public static class BotContent
         var root = bot.GameObject;
         root.SetActive(false);
 
-        var agent = root.AddComponent<NavMeshAgent>();
+        // Off until the bot runs: it is placed first, so it never looks for the mesh where it was made.
+        var agent = new NavMeshAgent { Enabled = false };
+        root.AddComponent(agent);
         agent.Speed = Speed;
         agent.Acceleration = Acceleration;
         agent.AngularSpeed = AngularSpeed;
