@@ -24,6 +24,8 @@ public sealed class BotFight
     internal float _fleeBelowHealth = 30f;
     internal float _fleeDistance = 14f;
 
+    private static readonly float[] SideTurns = [0f, 60f, -60f, 120f, -120f];
+
     private BotMover? _mover;
     private ITargetable? _opponent;
     private bool _isFightWithOpponent;
@@ -72,12 +74,21 @@ public sealed class BotFight
 
         var p = _opponent.GetTargetPosition();
         var away = VectorMath.NormalizedOrZero(mover.Transform.Position - p);
-        int a = GameRandom.Range(_minOffset, _maxOffset);
-        int b = GameRandom.Range(_minOffset, _maxOffset);
         float distance = mover.Bot.CharacterHealt.CurrentHealth < _fleeBelowHealth ? _fleeDistance : _fightDistance;
-        _targetFightPosition = new Vector3(p.X + away.X * distance + a, p.Y + away.Y * distance, p.Z + away.Z * distance + b);
         _destinations++;
-        mover.GoTowards(_targetFightPosition);
+
+        // On the bot's side first; where that spot is over the water, round the opponent instead, so a fight never stalls at an edge.
+        for (int attempt = 0; attempt < SideTurns.Length; attempt++)
+        {
+            var side = attempt == 0 ? away : Vector3.Transform(away, Rotation.AngleAxis(SideTurns[attempt], VectorMath.Up));
+            int a = GameRandom.Range(_minOffset, _maxOffset);
+            int b = GameRandom.Range(_minOffset, _maxOffset);
+            _targetFightPosition = new Vector3(p.X + side.X * distance + a, p.Y + side.Y * distance, p.Z + side.Z * distance + b);
+            if (mover.GoTowards(_targetFightPosition))
+            {
+                return;
+            }
+        }
     }
 
     /// <summary>One fight frame: turn towards the opponent, and move on when the interval is up.</summary>

@@ -60,6 +60,7 @@ public sealed class BotStateTests
         var bot = _arena.EnabledBot(Team.Team1, new Vector3(0, 0, -10));
         var enemy = StandingEnemy(Team.Team2, new Vector3(0, 0, 0));
         bot.BotMover.StopRunning();
+        bot.BotMover.NavigationAgent.Enabled = true;
         var seen = new HashSet<(int, int)>();
         var fight = bot.BotMover.Fight;
         fight.StartFightWithOpponent(enemy);
