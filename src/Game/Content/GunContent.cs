@@ -71,29 +71,7 @@ public static class GunContent
         var splashes = BuildSplashes(scene.Root.Transform);
         scene.Game._splashCotroller = splashes;
         KeepUnitsToTheirLayers(scene.Root.Scene.PhysicsWorld);
-        if (player is PlayerCharacter controlled && controlled._playerGun != null)
-        {
-            var shooter = ArmHolder(controlled._playerGun, player);
-            controlled._paintShooter = shooter;
-            if (controlled._playerSwimmer != null)
-            {
-                controlled._playerSwimmer._splashSource = splashes;
-            }
-        }
-        else
-        {
-            AddGun(player, scripted: true);
-        }
-    }
-
-    /// <summary>Puts a shooter at the muzzle of a gun holder's model and hands it to the holder.</summary>
-    public static PaintShooter ArmHolder(PlayerGun holder, Character owner)
-    {
-        var muzzle = new GameObject("Muzzle", holder.Transform);
-        muzzle.Transform.LocalPosition = MuzzleOnModel;
-        var shooter = BuildShooter(muzzle, owner.IsPlayer);
-        holder._paintShooter = shooter;
-        return shooter;
+        PlayerWiring.Arm(player, AddGun(player, scripted: false));
     }
 
     /// <summary>Refuses gun content that would leave the stream short of units or loop on zero times.</summary>

@@ -27,6 +27,12 @@ public sealed class ArmedMatchTests
             Assert.True(shares[(int)team] > 0.1f, team + " holds " + shares[(int)team]);
             foreach (var character in controller.CurrentCharacters[team])
             {
+                // Characters really fight now: one that fell is waiting to come back, its gun put away with it.
+                if (!character.IsAlive)
+                {
+                    continue;
+                }
+
                 var gun = character.GetComponentInChildren<PaintShooter>()!;
                 Assert.Equal(team, gun.Team);
                 Assert.Same(character, gun.Owner);
