@@ -6,8 +6,6 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
-using PaintArena.Player;
-using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
 
@@ -48,9 +46,6 @@ public static class GunContent
     public const int SplashesPerTeam = 40;
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDrawScale = 0.24f;
-
-    /// <summary>The tip of the gun holder's barrel, in the holder's space.</summary>
-    public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
 
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
 

@@ -201,11 +201,14 @@ public sealed class PaintStreamTests
     }
 
     [Fact]
-    public void A_gun_holder_sets_up_colours_and_fires_the_shooter_at_its_muzzle()
+    public void A_gun_holder_sets_up_colours_and_fires_the_shooter_it_holds()
     {
         var owner = Fighter("holder", Team.Team3, Vector3.Zero);
         var holder = Content.PlayerWiring.BuildGun(owner.Transform);
-        var shooter = Content.GunContent.ArmHolder(holder, owner);
+        var muzzle = new GameObject("Muzzle", holder.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        var shooter = Content.GunContent.BuildShooter(muzzle, isPlayerGun: false);
+        holder._paintShooter = shooter;
 
         holder.Init(owner);
         holder.SetTeam(Team.Team3);
@@ -217,7 +220,6 @@ public sealed class PaintStreamTests
         Assert.Equal(Team.Team3, shooter.Team);
         Assert.True(shooter.IsShoot);
         Assert.True(shooter.UnitsList!.Count > 3);
-        Assert.Equal(Content.GunContent.MuzzleOnModel, shooter.Transform.LocalPosition);
         holder.StopShooting();
         Assert.False(shooter.IsShoot);
         shooter.IsAming = true;
