@@ -18,6 +18,11 @@ public sealed class ArmedMatchTests
 
         var controller = run.Game.Characters!.Controller;
         Assert.Equal(3, controller.CurrentTeams.Count);
+        var player = (PaintArena.Player.Player)controller.Player!;
+        Assert.Same(player.PaintShooter, player.PlayerGun!.PaintShooter);
+
+        // The player's controls reach the gun through its holder's wrapper around the real shooter.
+        Assert.IsType<PaintShooter>(Assert.IsType<PaintArena.Player.PaintGun>(player.PaintShooter).Shooter);
         var shares = run.Levels.LastShares.ToArray();
         Assert.Equal(1f, shares.Sum(), 0.001f);
         int painting = 0;
@@ -26,13 +31,14 @@ public sealed class ArmedMatchTests
             painting += shares[(int)team] > 0f ? 1 : 0;
             foreach (var character in controller.CurrentCharacters[team])
             {
+                // A character that fell is waiting to come back with its gun put away: it still holds the same gun.
                 var gun = character.GetComponentInChildren<PaintShooter>(includeInactive: true)!;
                 Assert.Equal(team, gun.Team);
                 Assert.Same(character, gun.Owner);
             }
         }
 
-        // The player stands idle here; bots of every team paint on their own.
+        // The player stands idle here; bots choose when to shoot, and those of at least two teams have painted.
         Assert.True(painting >= 2, "teams with paint: " + painting);
         Assert.Equal(0, log.Count("already registered"));
     }
