@@ -43,7 +43,8 @@ public static class GunContent
     /// <summary>Blob radius per unit of stream width.</summary>
     public const float BlobWidthScale = 1.3f;
 
-    public const int SplashesPerTeam = 40;
+    /// <summary>Enough for three guns and their swimmers at once, so pools do not grow (and allocate) mid-match.</summary>
+    public const int SplashesPerTeam = 80;
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDrawScale = 0.24f;
 
