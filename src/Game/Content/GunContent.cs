@@ -6,6 +6,7 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
+using PaintArena.Player;
 
 namespace PaintArena.Content;
 
@@ -47,6 +48,9 @@ public static class GunContent
     public const int SplashesPerTeam = 80;
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDrawScale = 0.24f;
+
+    /// <summary>The tip of a gun holder's barrel, in the holder's space.</summary>
+    public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
 
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
 
@@ -157,9 +161,19 @@ public static class GunContent
     public static PaintShooter AddGun(Character character, bool scripted)
     {
         var socket = character.GetComponent<CharacterBody>()?.GunSocket ?? character.Transform;
-        var gun = new GameObject("Paint gun", socket);
+
+        // A character that already holds a gun model fires from the tip of its barrel; others get a plain barrel.
+        var holder = socket.GameObject.GetComponentInChildren<PlayerGun>(includeInactive: true);
+        var gun = new GameObject("Paint gun", holder != null ? holder.Transform : socket);
         var shooter = BuildShooter(gun, character.IsPlayer);
-        AddBarrel(gun.Transform);
+        if (holder != null)
+        {
+            gun.Transform.LocalPosition = MuzzleOnModel;
+        }
+        else
+        {
+            AddBarrel(gun.Transform);
+        }
         if (scripted)
         {
             var gunner = character.GameObject.AddComponent<ScriptedGunner>();
