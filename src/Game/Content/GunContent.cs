@@ -6,8 +6,6 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
-using PaintArena.Player;
-using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
 
@@ -45,14 +43,15 @@ public static class GunContent
     /// <summary>Blob radius per unit of stream width.</summary>
     public const float BlobWidthScale = 1.3f;
 
-    public const int SplashesPerTeam = 40;
+    /// <summary>Enough for three guns and their swimmers at once, so pools do not grow (and allocate) mid-match.</summary>
+    public const int SplashesPerTeam = 80;
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDrawScale = 0.24f;
 
-    /// <summary>The tip of the gun holder's barrel, in the holder's space.</summary>
-    public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
-
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
+
+    private static Material? _barrelMaterial;
+    private static Mesh? _barrelMesh;
 
     /// <summary>
     /// Sets up the hit router and the splashes at start-up, keeps units from touching what they cannot hit,
@@ -197,9 +196,6 @@ public static class GunContent
         move._maxDistance = MaxAimDistance;
         move._aimingSpeed = AimingSpeed;
     }
-
-    private static Material? _barrelMaterial;
-    private static Mesh? _barrelMesh;
 
     /// <summary>A short barrel behind the muzzle, along the gun's up axis.</summary>
     private static void AddBarrel(Transform gun)
