@@ -94,4 +94,70 @@ public sealed class PlayerSwimGlTests(GlContext gl)
         var middle = standing[(Height / 2) * Width + Width / 2];
         Assert.NotEqual(middle, swimming![(Height / 2) * Width + Width / 2]);
     }
+
+    [GlFact]
+    public void The_killed_player_vanishes_and_comes_back_at_its_spawn_with_the_camera_on_it()
+    {
+        var (dead, back, distance) = gl.Run(device =>
+        {
+            SceneType.Active = new SceneType();
+            GameRandom.Seed(4);
+            CanvasSystem.Device = new NullCanvasDevice(Width, Height);
+            var input = new ScriptedInputDevice { ScreenWidth = Width, ScreenHeight = Height };
+            InputSystem.Reset(input);
+            var loop = new GameLoop(SceneType.Active, new MainThreadContext());
+            var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+            var player = (PlayerCharacter)game.Characters!.Controller.Player!;
+            for (int i = 0; i < 60 * 30 && !player.IsControlled; i++)
+            {
+                loop.Frame(1f / 60f);
+            }
+
+            var spawn = player.Transform.Position;
+            input.Press(Key.W);
+            for (int i = 0; i < 60; i++)
+            {
+                loop.Frame(1f / 60f);
+            }
+
+            input.Release(Key.W);
+            player.HitCharacterByTurret(1000f);
+            for (int i = 0; i < 30; i++)
+            {
+                loop.Frame(1f / 60f);
+            }
+
+            var target = new RenderTexture(Width, Height, 24);
+            var camera = Camera.Main!;
+            camera.TargetTexture = target;
+            camera.Aspect = Width / (float)Height;
+            SceneRenderer.Render(device, SceneType.Active);
+            var gone = target.ReadPixels();
+            PaintScene.Keep(gone, Width, Height, "player-dead");
+            bool deadShown = player.StateMachine.CurrentState is PlayerDeadState && !player.GameObject.ActiveInHierarchy;
+
+            for (int i = 0; i < 60 * 8 && !(player.IsAlive && player.StateMachine.CurrentState is PlayerStandingState); i++)
+            {
+                loop.Frame(1f / 60f);
+            }
+
+            for (int i = 0; i < 90; i++)
+            {
+                loop.Frame(1f / 60f);
+            }
+
+            SceneRenderer.Render(device, SceneType.Active);
+            PaintScene.Keep(target.ReadPixels(), Width, Height, "player-respawned");
+            float fromSpawn = Vector3.Distance(spawn with { Y = 0 }, player.Transform.Position with { Y = 0 });
+            bool standing = player.IsAlive && player.StateMachine.CurrentState is PlayerStandingState;
+            target.Release();
+            camera.TargetTexture = null;
+            InputSystem.Reset();
+            return (deadShown, standing, fromSpawn);
+        });
+
+        Assert.True(dead);
+        Assert.True(back);
+        Assert.InRange(distance, 0f, 3.5f);
+    }
 }
