@@ -19,7 +19,8 @@ public sealed class ArmedMatchTests
         Assert.Equal(3, controller.CurrentTeams.Count);
         var player = (PaintArena.Player.Player)controller.Player!;
         Assert.Same(player.PaintShooter, player.PlayerGun!.PaintShooter);
-        Assert.IsType<PaintShooter>(player.PaintShooter);
+        // The player's controls reach the gun through its holder's wrapper around the real shooter.
+        Assert.IsType<PaintShooter>(Assert.IsType<PaintArena.Player.PaintGun>(player.PaintShooter).Shooter);
         var shares = run.Levels.LastShares.ToArray();
         Assert.Equal(1f, shares.Sum(), 0.001f);
         foreach (var team in controller.CurrentTeams)
