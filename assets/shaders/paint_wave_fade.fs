@@ -1,5 +1,6 @@
 #version 330
-// One frame of wave decay: a little less each frame, and a fixed step so 8-bit values reach zero.
+// One frame of wave decay: a fraction less each frame plus a fixed step, so a full wave is gone in
+// under half a second and 8-bit values do reach zero.
 in vec3 vWorldPos;
 in vec2 vUv;
 
@@ -10,6 +11,6 @@ out vec4 finalColor;
 void main()
 {
     float wave = texture(_MainTex, vUv).r;
-    wave = max(wave * 0.965 - 1.0 / 255.0, 0.0);
+    wave = max(wave * 0.92 - 2.0 / 255.0, 0.0);
     finalColor = vec4(wave, wave, wave, 1.0);
 }

@@ -37,7 +37,7 @@ uniform vec3 uAmbientSky;
 uniform vec3 uAmbientGround;
 uniform vec3 uFogColor;
 uniform float uFogDensity;
-uniform sampler2D uShadowMap;
+uniform sampler2DShadow uShadowMap;
 uniform float uShadowsOn;
 uniform float uShadowStrength;
 uniform float uTime;
@@ -52,10 +52,12 @@ float sunVisibility(vec3 n, vec3 l)
     float bias = mix(0.0025, 0.0006, clamp(dot(n, l), 0.0, 1.0));
     vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
     float lit = 0.0;
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-0.6, -1.4) * texel).r);
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(1.4, -0.6) * texel).r);
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(0.6, 1.4) * texel).r);
-    lit += step(p.z - bias, texture(uShadowMap, p.xy + vec2(-1.4, 0.6) * texel).r);
+    // Hardware-compared (bilinearly filtered) taps: the shadow map answers depth comparisons.
+    float z = p.z - bias;
+    lit += texture(uShadowMap, vec3(p.xy + vec2(-0.6, -1.4) * texel, z));
+    lit += texture(uShadowMap, vec3(p.xy + vec2(1.4, -0.6) * texel, z));
+    lit += texture(uShadowMap, vec3(p.xy + vec2(0.6, 1.4) * texel, z));
+    lit += texture(uShadowMap, vec3(p.xy + vec2(-1.4, 0.6) * texel, z));
     lit *= 0.25;
     return mix(1.0 - uShadowStrength, 1.0, lit);
 }

@@ -121,9 +121,3 @@ public sealed class GlContext : IDisposable
         Raylib.CloseWindow();
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GlCollection : ICollectionFixture<GlContext>
-{
-    public const string Name = "GL";
-}

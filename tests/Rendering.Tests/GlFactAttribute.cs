@@ -15,15 +15,3 @@ public sealed class GlFactAttribute : FactAttribute
         }
     }
 }
-
-/// <summary>A data-driven test that needs a display (see <see cref="GlFactAttribute"/>).</summary>
-public sealed class GlTheoryAttribute : TheoryAttribute
-{
-    public GlTheoryAttribute()
-    {
-        if (!WindowHost.DisplayAvailable())
-        {
-            Skip = GlFactAttribute.NoDisplay;
-        }
-    }
-}

@@ -37,4 +37,14 @@ public sealed class ShaderParameterTests
         Assert.Equal(Shader.PropertyToID("Death Color"), byName["DeathColor"].Id);
         Assert.Equal("uSunDir".Length, shader.SunDirection);
     }
+
+    [Theory]
+    [InlineData("uniform sampler2DShadow uShadowMap;", false)]
+    [InlineData("uniform sampler2D uShadowMap;", true)]
+    public void A_plain_sampler_for_the_shadow_map_gets_no_shadows_instead_of_undefined_reads(string declaration, bool plain)
+    {
+        var shader = new GpuShader("t", 1, "", "#version 330\n" + declaration, name => 5);
+        Assert.Equal(plain, shader.OldShadowSampler);
+        Assert.Equal(plain ? -1 : 5, shader.ShadowMap);
+    }
 }

@@ -23,7 +23,9 @@ internal sealed partial class GpuShader
         AmbientGround = locate("uAmbientGround");
         FogColor = locate("uFogColor");
         FogDensity = locate("uFogDensity");
-        ShadowMap = locate("uShadowMap");
+        // The shadow map answers depth comparisons: a plain sampler2D would read undefined values from it.
+        OldShadowSampler = PlainShadowSampler().IsMatch(fragmentSource);
+        ShadowMap = OldShadowSampler ? -1 : locate("uShadowMap");
         ShadowMatrix = locate("uShadowMatrix");
         ShadowStrength = locate("uShadowStrength");
         ShadowsOn = locate("uShadowsOn");
@@ -118,6 +120,9 @@ internal sealed partial class GpuShader
 
     public int ShadowMap { get; }
 
+    /// <summary>True when the shader declares uShadowMap as a plain sampler2D (it then gets no shadows).</summary>
+    public bool OldShadowSampler { get; }
+
     public int ShadowMatrix { get; }
 
     public int ShadowStrength { get; }
@@ -125,6 +130,9 @@ internal sealed partial class GpuShader
     public int ShadowsOn { get; }
 
     public int Time { get; }
+
+    /// <summary>The device's view-and-light stamp these engine uniforms were last set for.</summary>
+    public int EngineStamp { get; set; }
 
     /// <summary>Uniforms the device sets itself: raylib's matrices and the engine's "uName" values; all others are material parameters.</summary>
     private static bool IsEngineUniform(string name)
@@ -163,6 +171,9 @@ internal sealed partial class GpuShader
 
     [GeneratedRegex(@"uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?<type>\w+)\s+(?<name>\w+)\s*(?:\[\s*(?<count>\d+)\s*\])?\s*(?:=\s*(?<value>[^;]+))?;(?:[ \t]*//[ \t]*default[ \t]+(?<texture>white|black))?")]
     private static partial Regex UniformPattern();
+
+    [GeneratedRegex(@"uniform\s+sampler2D\s+uShadowMap\s*;")]
+    private static partial Regex PlainShadowSampler();
 
     [GeneratedRegex(@"(?<![\w.])-?(?:\d+(?:\.\d*)?|\.\d+)(?:[eE][-+]?\d+)?")]
     private static partial Regex NumberPattern();

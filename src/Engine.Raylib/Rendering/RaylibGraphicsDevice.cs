@@ -46,12 +46,23 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private Matrix4x4 _shadowViewProjection = Matrix4x4.Identity;
     private bool _shadowReady;
     private bool _shadowCompare;
+    private int _stateKey = -1;
+    private int _boundUnits;
+    private bool _batchFlushed;
+    private readonly uint[] _unitTextures = new uint[ShadowUnit + 1];
+    private int _engineStamp = 1;
     private GpuShader? _shadowShader;
     private readonly float _startTime = (float)GetTime();
 
-    public RaylibGraphicsDevice(int shadowMapSize = 1024)
+    /// <param name="shadowMapSize">Side of the sun's shadow map in texels; 0 reads "shadow_map_size" from the settings (default 2048).</param>
+    public RaylibGraphicsDevice(int shadowMapSize = 0)
     {
-        ShadowMapSize = shadowMapSize;
+        if (shadowMapSize <= 0 && !int.TryParse(Settings.GetString("shadow_map_size", "2048"), out shadowMapSize))
+        {
+            shadowMapSize = 2048;
+        }
+
+        ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
     }
 
     public bool IsNull => false;
@@ -69,6 +80,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void BeginFrame()
     {
+        ForgetState();
+        _engineStamp++;
         Stats.Reset();
         _shadowReady = false;
     }
@@ -90,6 +103,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void SetRenderTarget(RenderTexture? target)
     {
         Rlgl.DrawRenderBatchActive();
+        ReleaseBindings();
         if (target == null)
         {
             Rlgl.DisableFramebuffer();
@@ -103,6 +117,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         _target = target;
+        ForgetState();
+        _engineStamp++;
         Stats.RenderTargetSwitches++;
     }
 
@@ -135,18 +151,36 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.EnableDepthMask();
     }
 
+    public void SetScissor(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+    }
+
+    public void ResetScissor()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
     public void SetView(in ViewState view)
     {
         _view = GlConvention.View(view);
         _projection = GlConvention.Projection(view);
         _viewProjection = _view * _projection;
+        _engineStamp++;
         _cameraPosition = view.Position;
         Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld);
         _cameraRight = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, cameraToWorld));
         _cameraUp = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, cameraToWorld));
     }
 
-    public void SetLighting(in LightingState lighting) => _lighting = lighting;
+    public void SetLighting(in LightingState lighting)
+    {
+        _lighting = lighting;
+        _engineStamp++;
+    }
 
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock? block = null)
     {
@@ -171,11 +205,27 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
         PrepareTextures(shader, material, block);
 
-        Rlgl.DrawRenderBatchActive();
+        if (!_batchFlushed)
+        {
+            // Anything raylib's 2-D batch still holds goes first, in order.
+            Rlgl.DrawRenderBatchActive();
+            _batchFlushed = true;
+        }
+
         ApplyState(material);
         Rlgl.EnableShader(shader.Id);
         SetMatrices(shader, localToWorld);
-        SetEngineUniforms(shader);
+        if (shader.EngineStamp != _engineStamp)
+        {
+            // Camera, light and shadow values change per view, not per draw.
+            SetEngineUniforms(shader);
+            shader.EngineStamp = _engineStamp;
+        }
+        else
+        {
+            BindShadowMap(shader);
+        }
+
         int unit = 0;
         foreach (var uniform in shader.Uniforms)
         {
@@ -183,20 +233,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Draw(gpuMesh, subMesh);
-        for (int u = 0; u < unit; u++)
-        {
-            Rlgl.ActiveTextureSlot(u);
-            Rlgl.DisableTexture();
-        }
-
-        if (shader.ShadowMap >= 0)
-        {
-            Rlgl.ActiveTextureSlot(ShadowUnit);
-            Rlgl.DisableTexture();
-        }
-
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableShader();
+        // Program and texture units stay bound for the next draw, which sets what it uses; the frame's
+        // end (and every target switch) releases them.
+        _boundUnits = Math.Max(_boundUnits, unit);
         Stats.DrawCalls++;
         Stats.Triangles += gpuMesh.IndexCounts[subMesh] / 3;
     }
@@ -265,6 +304,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(_shadowMap.Depth, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+        Array.Clear(_unitTextures);
         Rlgl.ActiveTextureSlot(ShadowUnit);
         Rlgl.EnableTexture(_shadowMap.Depth);
         // Each shadow lookup then compares and filters in one fetch: soft edges at the cost of one tap.
@@ -324,6 +364,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableFramebuffer();
         _shadowReady = true;
+        ForgetState();
+        _engineStamp++;
         SetRenderTarget(_target);
     }
 
@@ -348,6 +390,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Rlgl.DrawRenderBatchActive();
+        ForgetState();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -395,6 +438,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         Rlgl.DrawRenderBatchActive();
+        Array.Clear(_unitTextures);
         void* data = Rlgl.ReadTexturePixels(gpu.Id, gpu.Width, gpu.Height, gpu.Format);
         if (data == null)
         {
@@ -473,8 +517,41 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _meshes.Remove(mesh);
     }
 
+    /// <summary>Forgets the GL state this device set, after other code (2-D drawing) may have changed it.</summary>
+    private void ForgetState()
+    {
+        _stateKey = -1;
+        _batchFlushed = false;
+        Array.Clear(_unitTextures);
+    }
+
+    /// <summary>Unbinds this device's program and textures, so nothing reads a texture that becomes a target.</summary>
+    private void ReleaseBindings()
+    {
+        for (int u = 0; u < _boundUnits; u++)
+        {
+            Rlgl.ActiveTextureSlot(u);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+        _boundUnits = 0;
+        Array.Clear(_unitTextures);
+    }
+
     private void ApplyState(Material material)
     {
+        // Most draws share their state with the previous one: skip the GL calls then.
+        int key = (material.DepthTest ? 1 : 0) | (material.DepthWrite ? 2 : 0) | ((int)material.Cull << 2) | ((int)material.Blend << 4);
+        if (key == _stateKey)
+        {
+            return;
+        }
+
+        _stateKey = key;
         if (material.DepthTest)
         {
             Rlgl.EnableDepthTest();
@@ -563,15 +640,30 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             Rlgl.SetUniformMatrix(shader.ShadowMatrix, GlConvention.ToGl(_shadowViewProjection));
         }
 
-        // A shadow sampler must always see a depth texture, even in passes without shadows.
+        BindShadowMap(shader);
+    }
+
+    /// <summary>A shadow sampler must always see a depth texture, even in passes without shadows.</summary>
+    private void BindShadowMap(GpuShader shader)
+    {
         var shadowMap = shader.ShadowMap >= 0 ? EnsureShadowMap() : null;
         if (shadowMap != null)
         {
-            int unit = ShadowUnit;
-            Rlgl.ActiveTextureSlot(ShadowUnit);
-            Rlgl.EnableTexture(shadowMap.Depth);
-            Rlgl.SetUniform(shader.ShadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
+            BindUnit(ShadowUnit, shadowMap.Depth);
         }
+    }
+
+    /// <summary>Binds a texture to a unit unless it is bound there already.</summary>
+    private void BindUnit(int unit, uint id)
+    {
+        if (_unitTextures[unit] == id)
+        {
+            return;
+        }
+
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(id);
+        _unitTextures[unit] = id;
     }
 
     private void PrepareTextures(GpuShader shader, Material material, MaterialPropertyBlock? block)
@@ -635,10 +727,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 id = Ensure(uniform.Default.X > 0.5f ? Texture2D.White : Texture2D.Black)!.Id;
             }
 
-            int slot = unit++;
-            Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(id);
-            Rlgl.SetUniform(uniform.Location, &slot, (int)ShaderUniformDataType.Int, 1);
+            // Each sampler has its own unit, set once when the program was made: changing sampler uniforms
+            // per draw makes the GL revalidate the program.
+            BindUnit(unit++, id);
             return;
         }
 
@@ -788,7 +879,32 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             return null;
         }
 
-        return new GpuShader(name, compiled.Id, vs, fs, uniform => GetShaderLocation(compiled, uniform));
+        var shader = new GpuShader(name, compiled.Id, vs, fs, uniform => GetShaderLocation(compiled, uniform));
+        if (shader.OldShadowSampler)
+        {
+            Log.Warning("shader " + name + " declares uShadowMap as sampler2D; declare it sampler2DShadow to receive shadows");
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        int unit = 0;
+        foreach (var uniform in shader.Uniforms)
+        {
+            if (uniform.Kind == GpuShader.UniformKind.Sampler)
+            {
+                int slot = unit++;
+                Rlgl.SetUniform(uniform.Location, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
+
+        if (shader.ShadowMap >= 0)
+        {
+            int slot = ShadowUnit;
+            Rlgl.SetUniform(shader.ShadowMap, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        Rlgl.DisableShader();
+        return shader;
     }
 
     private GpuTexture Ensure(RenderTexture texture)
@@ -825,6 +941,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         texture.Native = gpu;
         texture.Owner = this;
         _textures.Add(texture);
+        Array.Clear(_unitTextures);
 
         // A new target starts transparent black, whatever the driver left in its memory.
         var previous = _target;
@@ -877,6 +994,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         texture.Native = gpu;
         texture.Owner = this;
         texture.UploadedVersion = texture.Version;
+        // Uploading went through the active unit's binding.
+        Array.Clear(_unitTextures);
         return gpu;
     }
 

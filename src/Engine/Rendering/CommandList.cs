@@ -26,6 +26,7 @@ public sealed class CommandList
         SetView,
         DrawMesh,
         DrawRenderer,
+        Scissor,
     }
 
     private struct Command
@@ -42,6 +43,7 @@ public sealed class CommandList
         public MaterialPropertyBlock? Block;
         public int SubMesh;
         public Matrix4x4 Matrix;
+        public int X, Y, Width, Height;
     }
 
     /// <summary>Draw into a render texture, or into the window when null.</summary>
@@ -57,6 +59,16 @@ public sealed class CommandList
         c.ClearDepth = depth;
         c.ClearColor = color;
         c.Color = value;
+    }
+
+    /// <summary>Limits the draws that follow to a pixel rectangle of the target (until the list ends).</summary>
+    public void SetScissor(int x, int y, int width, int height)
+    {
+        ref var c = ref Add(Kind.Scissor);
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = height;
     }
 
     /// <summary>Sets the camera for the draws that follow (texture-space passes do not need one).</summary>
@@ -95,6 +107,7 @@ public sealed class CommandList
     internal void ExecuteOn(IGraphicsDevice device)
     {
         bool targetChanged = false;
+        bool scissored = false;
         for (int i = 0; i < Count; i++)
         {
             ref var c = ref _commands[i];
@@ -109,6 +122,10 @@ public sealed class CommandList
                     break;
                 case Kind.SetView:
                     device.SetView(c.View);
+                    break;
+                case Kind.Scissor:
+                    device.SetScissor(c.X, c.Y, c.Width, c.Height);
+                    scissored = true;
                     break;
                 case Kind.DrawMesh:
                     if (c.SubMesh < c.Mesh!.SubMeshCount)
@@ -126,6 +143,11 @@ public sealed class CommandList
 
                     break;
             }
+        }
+
+        if (scissored)
+        {
+            device.ResetScissor();
         }
 
         if (targetChanged)

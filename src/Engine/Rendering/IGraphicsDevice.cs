@@ -27,6 +27,16 @@ public interface IGraphicsDevice
 
     void Clear(bool color, bool depth, Color value);
 
+    /// <summary>Limits drawing to a rectangle of the current target, in pixels from its bottom left corner.</summary>
+    void SetScissor(int x, int y, int width, int height)
+    {
+    }
+
+    /// <summary>Draws to the whole target again.</summary>
+    void ResetScissor()
+    {
+    }
+
     void SetView(in ViewState view);
 
     void SetLighting(in LightingState lighting);

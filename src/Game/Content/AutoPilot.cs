@@ -56,14 +56,15 @@ public sealed class AutoPilot : Behaviour
     /// <summary>The roaming point the pilot is heading for when no enemy is near.</summary>
     public MovePoint? Goal => _goal;
 
-    // One scripted device for all of autoplay: a driver that installed one first keeps it, and the
-    // taps go through the same device.
+    // One scripted device for all of autoplay: a character driver that installed one first keeps it
+    // (and the sticks), and the taps go through the same device.
     private void ChooseInput()
     {
         _inputChosen = true;
         if (InputSystem.Device is ScriptedInputDevice existing)
         {
             _input = existing;
+            _driveSticks = false;
             return;
         }
 
@@ -73,6 +74,27 @@ public sealed class AutoPilot : Behaviour
     }
 
     protected override void Update()
+    {
+        var scene = _scene;
+        if (scene == null || !_driveSticks)
+        {
+            return;
+        }
+
+        if (scene.Levels.State == MatchState.Playing)
+        {
+            Drive(scene);
+        }
+        else
+        {
+            SetSticks(Vector3.Zero, Vector3.Zero);
+            _goal = null;
+        }
+    }
+
+    // Buttons are tapped after every other behaviour's step, so a character driver letting go of its
+    // input in its own step cannot lift the finger before the next poll sees it.
+    protected override void LateUpdate()
     {
         var scene = _scene;
         if (scene == null)
@@ -93,31 +115,16 @@ public sealed class AutoPilot : Behaviour
         float dt = Time.UnscaledDeltaTime;
         _menuTime = scene.Menu.IsShown ? _menuTime + dt : 0f;
         _resultsTime = scene.Results.IsShown ? _resultsTime + dt : 0f;
-        if (_menuTime >= ButtonPause)
+        if (_tapped == null && _menuTime >= ButtonPause)
         {
             _menuTime = 0f;
             Tap(scene.PlayButton, scene.Menu.Play);
         }
 
-        if (_resultsTime >= ButtonPause)
+        if (_tapped == null && _resultsTime >= ButtonPause)
         {
             _resultsTime = 0f;
             Tap(scene.NextButton, scene.Results.Next);
-        }
-
-        if (!_driveSticks)
-        {
-            return;
-        }
-
-        if (scene.Levels.State == MatchState.Playing)
-        {
-            Drive(scene);
-        }
-        else
-        {
-            SetSticks(Vector3.Zero, Vector3.Zero);
-            _goal = null;
         }
     }
 

@@ -12,7 +12,7 @@ public static class CacheController
 {
     private static readonly Dictionary<GameObject, CharacterHitCollider> _characterHitColliders = [];
     private static readonly Dictionary<GameObject, IPaintHitSurface> _paintedObject = [];
-    private static readonly Dictionary<GameObject, IPaintableFloor> _paintablePlatforms = [];
+    private static readonly Dictionary<GameObject, IGroundPlatform> _paintablePlatforms = [];
     private static readonly Dictionary<GameObject, ITowerHitTarget> _towers = [];
     private static readonly Dictionary<GameObject, ITurretHitTarget> _turrets = [];
 
@@ -27,9 +27,9 @@ public static class CacheController
 
     public static IPaintHitSurface? GetPaintedObject(GameObject gameObject) => Get(_paintedObject, gameObject);
 
-    public static void AddPaintablePlatform(GameObject gameObject, IPaintableFloor platform) => Add(_paintablePlatforms, gameObject, platform, "paintable platform");
+    public static void AddPaintablePlatform(GameObject gameObject, IGroundPlatform platform) => Add(_paintablePlatforms, gameObject, platform, "paintable platform");
 
-    public static IPaintableFloor? GetPaintabelPlatform(GameObject gameObject) => Get(_paintablePlatforms, gameObject);
+    public static IGroundPlatform? GetPaintabelPlatform(GameObject gameObject) => Get(_paintablePlatforms, gameObject);
 
     public static void ClearPaintablePlatforms() => _paintablePlatforms.Clear();
 

@@ -26,6 +26,11 @@ public sealed class CombineDraw
     private int _count;
     private Material? _paintMaterial;
 
+    // The texels this batch's brushes touch, and those of the pass before: the texture drawn into still
+    // holds the state from before that pass, so both regions are drawn.
+    private UvRect _rect = UvRect.Empty;
+    private UvRect _lastRect = UvRect.Empty;
+
     public CombineDraw(PaintableRenderer paintable, CommandList command)
     {
         _paintable = paintable;
@@ -40,12 +45,30 @@ public sealed class CombineDraw
 
     public PaintableRenderer Paintable => _paintable;
 
+    /// <summary>Texels drawn by the last pass (with the pass before it), for tests and tools.</summary>
+    public (int X, int Y, int Width, int Height) LastScissor { get; private set; }
+
+    /// <summary>Queues a brush; one that misses every triangle of the surface changes nothing and is left out.</summary>
     public void AddPaintToDraw(Vector3 position, float radius, Vector4 color)
     {
+        var map = _paintable.UvMap;
+        var rect = UvRect.Empty;
+        if (map.TriangleCount > 0 && !map.AddSphere(position, radius, ref rect))
+        {
+            return;
+        }
+
         if (_count == PaintPasses.MAX_BATCH)
         {
             DrawPaints();
         }
+
+        if (map.TriangleCount == 0)
+        {
+            rect.Add(0f, 0f, 1f, 1f);
+        }
+
+        _rect.Add(rect);
 
         _positions[_count] = position;
         _radiuses[_count] = radius;
@@ -72,9 +95,15 @@ public sealed class CombineDraw
         }
 
         material.SetTexture(textureID, _paintable.GetMask(1));
+        var region = _rect;
+        region.Add(_lastRect);
+        _lastRect = _rect;
+        _rect = UvRect.Empty;
+        var scissor = LastScissor = region.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
         if (_renderer != null)
         {
             _command.SetRenderTarget(_paintable.GetMask(2));
+            _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
             _command.DrawRenderer(_renderer, material, 0);
             if (_paintable.HasSubMesh)
             {
@@ -94,7 +123,11 @@ public sealed class CombineDraw
     }
 
     /// <summary>Forgets queued brushes without drawing them.</summary>
-    internal void Discard() => _count = 0;
+    internal void Discard()
+    {
+        _count = 0;
+        _rect = UvRect.Empty;
+    }
 
     internal Material? LastMaterial => _paintMaterial;
 }

@@ -10,8 +10,11 @@ namespace PaintArena.Paintable;
 /// </summary>
 public sealed class CombineWave
 {
-    /// <summary>Updater passes after the last stroke before the texture is surely empty (the updater fades a full wave within this).</summary>
-    public const int FADE_FRAMES = 150;
+    /// <summary>
+    /// Updater passes after a stroke before its texels are surely empty: the fade takes a full wave to
+    /// nothing in 29 passes, and two more keep both textures of the pair empty.
+    /// </summary>
+    public const int FADE_FRAMES = 36;
 
     private static readonly string[] _positionProps = PaintPasses.Numbered("_Position");
     private static readonly string[] _previousPositionProps = PaintPasses.Numbered("_PreviousPosition");
@@ -34,6 +37,13 @@ public sealed class CombineWave
     private int _fadeFramesLeft;
     private Material? _waveMaterial;
 
+    // Texels of the strokes of each of the last passes: only there can the waves still be non-zero. A pass
+    // covers those of its own and of the pass before, since the texture drawn into lags one pass behind.
+    private readonly UvRect[] _recent = new UvRect[FADE_FRAMES];
+    private int _slot;
+    private UvRect _strokes = UvRect.Empty;
+    private UvRect _lastRegion = UvRect.Empty;
+
     public CombineWave(PaintableRenderer paintable, CommandList command)
     {
         _paintable = paintable;
@@ -55,12 +65,29 @@ public sealed class CombineWave
     /// <summary>True while the wave texture may still hold something to fade.</summary>
     public bool IsFading => _fadeFramesLeft > 0;
 
+    public (int X, int Y, int Width, int Height) LastScissor { get; private set; }
+
+    /// <summary>Queues a stroke; one that misses the surface is left out.</summary>
     public void AddWaveToDraw(Vector3 position, Vector3 previousPostion, float radius)
     {
+        var map = _paintable.UvMap;
+        var rect = UvRect.Empty;
+        if (map.TriangleCount > 0 && !map.AddStroke(previousPostion, position, radius, ref rect))
+        {
+            return;
+        }
+
         if (_count == PaintPasses.MAX_BATCH)
         {
             DrawWaves();
         }
+
+        if (map.TriangleCount == 0)
+        {
+            rect.Add(0f, 0f, 1f, 1f);
+        }
+
+        _strokes.Add(rect);
 
         _positions[_count] = position;
         _previousPositions[_count] = previousPostion;
@@ -109,7 +136,11 @@ public sealed class CombineWave
         UpdatePasses++;
     }
 
-    internal void Discard() => _count = 0;
+    internal void Discard()
+    {
+        _count = 0;
+        _strokes = UvRect.Empty;
+    }
 
     internal Material? LastMaterial => _waveMaterial;
 
@@ -121,7 +152,21 @@ public sealed class CombineWave
             return;
         }
 
+        _recent[_slot] = _strokes;
+        _slot = (_slot + 1) % _recent.Length;
+        _strokes = UvRect.Empty;
+        var live = UvRect.Empty;
+        for (int i = 0; i < _recent.Length; i++)
+        {
+            live.Add(_recent[i]);
+        }
+
+        var region = live;
+        region.Add(_lastRegion);
+        _lastRegion = live;
+        var scissor = LastScissor = region.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
         _command.SetRenderTarget(target);
+        _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         _command.DrawRenderer(_renderer, material, 0);
         if (PaintPasses.CanDraw)
         {

@@ -7,6 +7,9 @@ internal static class PaintPasses
 {
     public const int MAX_BATCH = 8;
 
+    /// <summary>Texels added around a pass's region, so rounding never cuts a rim off.</summary>
+    public const int SCISSOR_MARGIN = 2;
+
     public static Material Make(Shader shader, string name) => new(shader)
     {
         Name = name,

@@ -5,6 +5,7 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Paint;
 
 namespace PaintArena.Paintable;
 
@@ -12,7 +13,7 @@ namespace PaintArena.Paintable;
 /// Base of every surface that takes paint. A hit queues a brush on this surface and forwards the same
 /// brush to up to three overlapping neighbour surfaces, so paint flows across seams.
 /// </summary>
-public class PaintableObject : Behaviour, IPaintableSurface
+public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
 {
     public const float BRUSH_RADIUS = 4f;
     public const float BRUSH_HARDNESS = 0.5f;
@@ -29,6 +30,7 @@ public class PaintableObject : Behaviour, IPaintableSurface
     private Renderer? _renderer;
     private PaintArena.Engine.Rendering.Bounds _bounds;
     private PaintableRenderer? _paintableRenderer;
+    private bool _isRegistered;
 
     // Room beyond the neighbours served, so the surface's own collider and colliders of no surface
     // (props on the same layers) do not crowd real neighbours out.
@@ -47,6 +49,7 @@ public class PaintableObject : Behaviour, IPaintableSurface
     /// <summary>Set-up once per game: bounds, renderer and the surface's paint textures.</summary>
     public virtual void Init()
     {
+        RegisterForHits();
         _renderer = GetComponent<Renderer>();
         _bounds = _renderer != null ? _renderer.Bounds : new PaintArena.Engine.Rendering.Bounds(Transform.Position, default);
         _paintableRenderer = GetComponent<PaintableRenderer>();
@@ -58,6 +61,18 @@ public class PaintableObject : Behaviour, IPaintableSurface
         {
             _paintableRenderer.Init();
         }
+
+        if (!_isRegistered)
+        {
+            CacheController.AddPaintedObject(GameObject, this);
+            Register();
+            _isRegistered = true;
+        }
+    }
+
+    /// <summary>Further registry entries of a kind of surface, made once with the base one.</summary>
+    protected virtual void Register()
+    {
     }
 
     /// <summary>The nearest point of the surface's bounds, lifted a hair so effects sit on top.</summary>
@@ -162,12 +177,22 @@ public class PaintableObject : Behaviour, IPaintableSurface
         return drawPaint;
     }
 
+    /// <summary>Paint hits find this surface by its object, and the ground under characters by the platform entry.</summary>
+    private void RegisterForHits()
+    {
+        CacheController.AddPaintedObject(GameObject, this);
+        if (this is IGroundPlatform platform)
+        {
+            CacheController.AddPaintablePlatform(GameObject, platform);
+        }
+    }
+
     protected static Vector4 MaskColor(Team team)
     {
         var colors = ColorContainer.Instance;
         return colors != null ? colors.GetTeamPaintMaskColor(team) : Vector4.Zero;
     }
 
-    /// <summary>The paintable surface on a collider's object, or null.</summary>
-    private static PaintableObject? FindSurface(GameObject gameObject) => gameObject.GetComponent<PaintableObject>();
+    /// <summary>The paintable surface registered for a collider's object, or null.</summary>
+    private static PaintableObject? FindSurface(GameObject gameObject) => CacheController.GetPaintedObject(gameObject) as PaintableObject;
 }

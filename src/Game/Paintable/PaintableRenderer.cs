@@ -61,6 +61,9 @@ public sealed class PaintableRenderer : Behaviour
 
     public Renderer? GetRenderer() => _renderer;
 
+    /// <summary>Where world spheres land in this surface's textures (taken at set-up: surfaces do not move).</summary>
+    internal SurfaceUvMap UvMap { get; } = new();
+
     public void Init()
     {
         _renderer = GetComponent<Renderer>();
@@ -107,6 +110,7 @@ public sealed class PaintableRenderer : Behaviour
             _material = _renderer?.Material;
         }
 
+        UvMap.Build(_renderer);
         _isInitialised = true;
         SetTexture(_maskId, _mask!.Current);
         SetTexture(_mainTexId, _albedo ?? Texture2D.White);

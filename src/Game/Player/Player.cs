@@ -82,6 +82,9 @@ public sealed class Player : Character
     /// <summary>The class name of the current state, for inspection.</summary>
     public string CurrentStateName => _currentState;
 
+    /// <summary>Set up and enabled for a match: the states run.</summary>
+    public bool IsControlled => _playerStateMachine != null && _playerStateMachine.IsActive;
+
     public override void Init(CharacterDeadHandler onDead)
     {
         base.Init(onDead);

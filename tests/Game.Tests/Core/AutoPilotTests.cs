@@ -13,6 +13,7 @@ public sealed class AutoPilotTests
         var store = new MemoryProgressStore();
         store.SaveToFile(1, 1, 0, "default", "Ada", true);
         var run = new GameRun(new GameSceneOptions { Progress = store });
+        InputSystem.Device = new NullInputDevice();
         var pilot = run.Game.Root.AddComponent<AutoPilot>();
         pilot._scene = run.Game;
         try
@@ -34,6 +35,30 @@ public sealed class AutoPilotTests
             run.Until(() => run.Levels.State == MatchState.Playing, 3);
             Assert.Equal(0, pilot.Fallbacks);
             Assert.Equal(3, run.Levels.LevelCount);
+        }
+        finally
+        {
+            InputSystem.Device = new NullInputDevice();
+        }
+    }
+
+    [Fact]
+    public void ThePilotLeavesTheSticksToADriverThatCameFirstButStillTapsThroughItsDevice()
+    {
+        var store = new MemoryProgressStore();
+        store.SaveToFile(1, 1, 0, "default", "Ada", true);
+        var run = new GameRun(new GameSceneOptions { Progress = store });
+        var theirs = new ScriptedInputDevice();
+        InputSystem.Device = theirs;
+        var pilot = run.Game.Root.AddComponent<AutoPilot>();
+        pilot._scene = run.Game;
+        try
+        {
+            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Frames(10);
+            Assert.Same(theirs, pilot.Input);
+            Assert.Equal(0, pilot.Fallbacks);
+            Assert.False(InputSystem.IsGamepadConnected(0));
         }
         finally
         {

@@ -107,7 +107,7 @@ public sealed class MatchFlowTests
             "analytics.BattleButtonPressed", "sounds.PlayButtonSound", "water.SetShadow", "water.SetRandColor False",
             "paint.AddPaintale ×" + surfaces, "turrets.CreateTurrets", "towers.CreateTowers " + team + " False",
             "bots.AddMovePoint ×" + movePoints, "characters.CreateCharacters " + team + " Arena_1 False",
-            "navigation.ReplaceNavMesh Arena_1", "towerHelper.SetUp " + team, "prepare.ShowPrepare",
+            "navigation.ReplaceNavMesh Arena_1", "prepare.ShowPrepare", "towerHelper.SetUp " + team,
         ], fakes.Folded());
         Assert.Equal(MatchState.LineUp, run.Levels.State);
         Assert.Equal(120, run.Game.LevelTimer.TimeInSeconds);
@@ -276,8 +276,9 @@ public sealed class MatchFlowTests
     [Fact]
     public void EqualSharesAtTheTimeOutGoToTheLowerTeam()
     {
-        // No paint system yet: the shares reported last decide, and a tie goes to the lower team.
+        // Without a paint count the shares reported last decide (all zero), and a tie goes to the lower team.
         var run = new GameRun(new GameSceneOptions { Progress = SavedProgress() });
+        run.Game.Levels._paintableController = null;
         var records = new List<MatchRecord>();
         run.Game.Levels.SetMatchFinishedCallback(records.Add);
         run.Frames(1);

@@ -1,31 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using PaintArena.Core;
-using PaintArena.Engine.Hosting;
-using PaintArena.Engine.Scene;
-using PaintArena.Engine.Services;
 
 namespace PaintArena.Game.Tests.Core;
 
 public sealed class RunReportTests
 {
-    private static JsonDocument Run(int seed, int matches)
+    // A whole headless run of the app as its own process: a fresh clock and fresh statics, as a player gets.
+    private static async Task<JsonDocument> Run(int seed, int matches, float timeScale)
     {
-        // Each run is a fresh install: its own data folder, so no save carries over.
         string folder = Path.Combine(Path.GetTempPath(), "paintarena-report-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = folder;
-        Settings.Reset();
+        Directory.CreateDirectory(folder);
         try
         {
-            Scene.Active = new Scene();
-            Application.ClearQuitRequest();
-            var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Matches = matches, TimeScale = 1 });
-            new HeadlessHost().Run(game, maxSeconds: 2000);
-            return JsonDocument.Parse(game.Report.ToJson());
+            string report = Path.Combine(folder, "report.json");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in new[]
+            {
+                Path.Combine(AppContext.BaseDirectory, "PaintArena.dll"), "--headless", "--autoplay",
+                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--matches", matches.ToString(CultureInfo.InvariantCulture),
+                "--timescale", timeScale.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--report", report,
+            })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the run did not end within two minutes");
+            }
+
+            Assert.True(process.ExitCode == 0, "exit " + process.ExitCode + ": " + await errors + await output);
+            return JsonDocument.Parse(await File.ReadAllTextAsync(report));
         }
         finally
         {
-            Application.ClearQuitRequest();
-            Settings.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -41,23 +60,21 @@ public sealed class RunReportTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameReport()
+    public async Task TheSameSeedGivesTheSameReport()
     {
-        var first = Run(seed: 11, matches: 3);
-        var second = Run(seed: 11, matches: 3);
+        // Two runs of two matches, side by side and at triple speed to keep the test short.
+        var runs = await Task.WhenAll(Run(seed: 11, matches: 2, timeScale: 3), Run(seed: 11, matches: 2, timeScale: 3));
+        var (first, second) = (runs[0], runs[1]);
         Assert.Equal(WithoutTimings(first), WithoutTimings(second));
 
         var root = first.RootElement;
-        Assert.Equal(3, root.GetProperty("matches").GetArrayLength());
+        Assert.Equal(2, root.GetProperty("matches").GetArrayLength());
         foreach (var match in root.GetProperty("matches").EnumerateArray())
         {
             Assert.Equal(11, match.GetProperty("seed").GetInt32());
             Assert.Equal("Arena_1", match.GetProperty("level").GetString());
             Assert.Equal(3, match.GetProperty("shares").GetArrayLength());
             Assert.Contains(match.GetProperty("reason").GetString(), new[] { MatchEndReason.MorePaint, MatchEndReason.LessPaint });
-            // Bots fight and fall now, so the player's kills and deaths are whatever the seed made of them.
-            Assert.True(match.GetProperty("kills").GetInt32() >= 0);
-            Assert.True(match.GetProperty("deaths").GetInt32() >= 0);
         }
 
         foreach (string key in new[] { "simulatedSeconds", "frames", "meanFrameMs", "maxFrameMs", "allocatedBytesPerFrame", "money", "wins" })
@@ -67,17 +84,22 @@ public sealed class RunReportTests
 
         int wins = root.GetProperty("matches").EnumerateArray().Count(m => m.GetProperty("win").GetBoolean());
         Assert.Equal(wins, root.GetProperty("wins").GetInt32());
-        Assert.Equal(wins * 100, root.GetProperty("money").GetInt32());
-        Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 3 * 122);
+        // Every match paid its reward: 100 for a win and 10 for each of the player's kills.
+        int kills = root.GetProperty("matches").EnumerateArray().Sum(m => m.GetProperty("kills").GetInt32());
+        Assert.Equal(wins * 100 + kills * 10, root.GetProperty("money").GetInt32());
+        Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 2 * 122);
     }
 
     [Fact]
-    public void DifferentSeedsDrawDifferentTeams()
+    public void DifferentSeedsDrawDifferentTeamsForThePlayer()
     {
-        var teams = new HashSet<string>();
+        var teams = new HashSet<PaintArena.Characters.Team>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            teams.Add(Run(seed, 1).RootElement.GetProperty("matches")[0].GetProperty("playerTeam").GetString()!);
+            Engine.Mathematics.GameRandom.Seed(seed);
+            var run = new GameRun(new Content.GameSceneOptions { OpenLevel = Content.GameSceneBuilder.RegularArena });
+            run.Frames(1);
+            teams.Add(run.Levels.CurrentPlayerTeam);
         }
 
         Assert.True(teams.Count >= 2);

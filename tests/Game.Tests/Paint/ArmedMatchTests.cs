@@ -1,6 +1,4 @@
-using PaintArena.Characters;
 using PaintArena.Content;
-using PaintArena.Engine.Scene;
 using PaintArena.Game.Tests.Core;
 using PaintArena.Paint;
 
@@ -10,25 +8,24 @@ namespace PaintArena.Game.Tests.Paint;
 public sealed class ArmedMatchTests
 {
     [Fact]
-    public void Every_team_paints_its_own_side_of_the_arena_once_the_match_runs()
+    public void Every_team_paints_the_arena_and_the_count_gives_each_a_share()
     {
         CacheController.ClearAll();
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false });
-        var surfaces = new Dictionary<GameObject, RecordingSurface>();
-        int platformLayer = Layers.Get(CollisionController.PAINTABLE_PLATFORM_LAYER);
-        foreach (var level in run.Game.LevelObjects)
-        {
-            RegisterPlatforms(level.GameObject.Transform, platformLayer, surfaces);
-        }
 
-        run.Frames(60 * 12);
+        run.Frames(60 * 15);
 
         var controller = run.Game.Characters!.Controller;
         Assert.Equal(3, controller.CurrentTeams.Count);
+        var player = (PaintArena.Player.Player)controller.Player!;
+        Assert.Same(player.PaintShooter, player.PlayerGun!.PaintShooter);
+        // The player's controls reach the gun through its holder's wrapper around the real shooter.
+        Assert.IsType<PaintShooter>(Assert.IsType<PaintArena.Player.PaintGun>(player.PaintShooter).Shooter);
+        var shares = run.Levels.LastShares.ToArray();
+        Assert.Equal(1f, shares.Sum(), 0.001f);
         foreach (var team in controller.CurrentTeams)
         {
-            int hits = surfaces.Values.Sum(s => s.Platform.Count(p => p.Team == team));
-            Assert.True(hits > 50, team + " painted " + hits + " times");
+            Assert.True(shares[(int)team] > 0.1f, team + " holds " + shares[(int)team]);
             foreach (var character in controller.CurrentCharacters[team])
             {
                 // Characters really fight now: one that fell is waiting to come back, its gun put away with it.
@@ -38,25 +35,12 @@ public sealed class ArmedMatchTests
                 }
 
                 var gun = character.GetComponentInChildren<PaintShooter>()!;
-                Assert.True(gun.IsShoot);
                 Assert.Equal(team, gun.Team);
-            }
-        }
-    }
+                Assert.Same(character, gun.Owner);
 
-    private static void RegisterPlatforms(Transform parent, int layer, Dictionary<GameObject, RecordingSurface> surfaces)
-    {
-        for (int i = 0; i < parent.ChildCount; i++)
-        {
-            var child = parent.GetChild(i).GameObject;
-            if (child.Layer == layer && CacheController.GetPaintedObject(child) == null)
-            {
-                var surface = new RecordingSurface();
-                surfaces.Add(child, surface);
-                CacheController.AddPaintedObject(child, surface);
+                // Bots hold the trigger through the stand-in shooter; the player only shoots when told to.
+                Assert.Equal(!character.IsPlayer, gun.IsShoot);
             }
-
-            RegisterPlatforms(child.Transform, layer, surfaces);
         }
     }
 }

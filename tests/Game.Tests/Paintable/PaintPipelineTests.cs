@@ -52,16 +52,45 @@ public sealed class PaintPipelineTests
     }
 
     [Theory]
+    // Behind the camera (it looks down from 40 up), and far to the side.
     [InlineData(0f, 80f, 0f)]
     [InlineData(500f, 0f, 0f)]
     public void A_brush_out_of_view_or_behind_the_camera_is_drawn_at_once_at_full_size(float x, float y, float z)
     {
-        _fixture.Manager.PaintEnvironment(Floor, new Vector3(x, y, z), 4f, 0.5f, 0f, Red);
+        var far = PaintFixture.PlanePlatform("far", 20, 20, new Vector3(x, y, z));
+        _fixture.Controller.AddPaintale(far);
+        var batch = _fixture.Colors.GetBatch(far.PaintableRenderer!)!;
+
+        _fixture.Manager.PaintEnvironment(far.PaintableRenderer!, new Vector3(x, y, z), 4f, 0.5f, 0f, Red);
+
         Assert.Equal(0, _fixture.Colors.Growing);
-        Assert.Equal(1, Batch.Count);
+        Assert.Equal(1, batch.Count);
         _fixture.Frames(1);
-        Assert.Equal(1, Batch.Passes);
+        Assert.Equal(1, batch.Passes);
         Assert.Equal(4f, ColorPainter.PaintMaterials[0].GetFloat("_Radius1"));
+    }
+
+    [Fact]
+    public void A_pass_covers_only_the_texels_of_its_brushes_and_of_the_pass_before()
+    {
+        // Out of view, so brushes go at full size. The 20 × 20 floor maps 25.6 texels to a unit: a brush of
+        // radius 2 at u = v = 0.25 spans texels 76.8 to 179.2, plus 2 of margin.
+        var far = PaintFixture.PlanePlatform("far", 20, 20, new Vector3(500, 0, 0));
+        _fixture.Controller.AddPaintale(far);
+        var batch = _fixture.Colors.GetBatch(far.PaintableRenderer!)!;
+        _fixture.Manager.PaintEnvironment(far.PaintableRenderer!, new Vector3(495, 0, -5), 2f, 0.5f, 0f, Red);
+        _fixture.Frames(1);
+        Assert.Equal((74, 74, 108, 108), batch.LastScissor);
+
+        _fixture.Manager.PaintEnvironment(far.PaintableRenderer!, new Vector3(505, 0, 5), 2f, 0.5f, 0f, Red);
+        _fixture.Frames(1);
+        Assert.Equal((74, 74, 364, 364), batch.LastScissor);
+
+        // A brush that misses the floor (2 units above it, radius 1) is not queued and draws no pass.
+        _fixture.Manager.PaintEnvironment(far.PaintableRenderer!, new Vector3(500, 2, 0), 1f, 0.5f, 0f, Red);
+        Assert.Equal(0, batch.Count);
+        _fixture.Frames(1);
+        Assert.Equal(2, batch.Passes);
     }
 
     [Fact]

@@ -123,5 +123,33 @@ public sealed class PaintPipelineGlTests(GlContext gl)
         Assert.Equal(Empty, afterShow[PaintScene.Texel(0, 0)]);
     }
 
+    [GlFact]
+    public void Passes_drawn_only_around_their_brushes_keep_both_textures_of_the_pair_in_step()
+    {
+        // One brush a frame at four corners: each pass covers its brush and the brush before, no more.
+        Vector3[] spots = [new(-3.5f, 0, -3.5f), new(3.5f, 0, -3.5f), new(3.5f, 0, 3.5f), new(-3.5f, 0, 3.5f)];
+        var (shown, before) = gl.Run(_ =>
+        {
+            var scene = new PaintScene();
+            foreach (var spot in spots)
+            {
+                PaintScene.Manager.PaintEnvironment(scene.Surface, spot, 1.2f, 0.5f, 0f, PaintScene.Mask(Team.Team3));
+                PaintScene.Manager.DrawQueued();
+            }
+
+            return (scene.Surface.GetMask(2).ReadPixels(), scene.Surface.GetMask(1).ReadPixels());
+        });
+
+        var blue = new Color32(0, 0, 255, 255);
+        for (int i = 0; i < spots.Length; i++)
+        {
+            int texel = PaintScene.Texel(spots[i].X, spots[i].Z);
+            Assert.Equal(blue, shown[texel]);
+            Assert.Equal(i < 3 ? blue : Empty, before[texel]);
+        }
+
+        Assert.Equal(Empty, shown[PaintScene.Texel(0, 0)]);
+    }
+
     private static Vector4 ColorOf(Team team) => ColorContainer.Instance!.GetTeamPaintMaskColor(team);
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Content;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Physics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Player;
+using PaintArena.Presentation;
+
+namespace PaintArena.Game.Tests.Player;
+
+/// <summary>The gun's looks and holder, the trailing sight, and the follow camera.</summary>
+public sealed class GunAndCameraTests
+{
+    [Fact]
+    public void TheGunTakesItsTeamsColoursOnTheOuterSlotsAndLosesAnySelectionOutline()
+    {
+        var f = new PlayerFixture();
+        var looks = f.Player.PlayerGun!.GunRenderer!;
+        looks.SetSelected();
+        looks.SetTeamColor(Team.Team2);
+
+        var pour = ColorContainer.Instance!.GetPourColor(Team.Team2);
+        var materials = looks.MainMaterials;
+        Assert.Equal(3, materials.Count);
+        Assert.Equal(pour.Color, materials[0].GetColor("_Color"));
+        Assert.Equal(pour.Color, materials[2].GetColor("_Color"));
+        Assert.Equal(PlayerContent.GunBodyColor, materials[1].GetColor("_Color"));
+        Assert.All(materials, m => Assert.Equal(0f, m.GetFloat("_OutlineScale2")));
+        Assert.False(looks.IsSelected);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void AGunModelWithAnyNumberOfMaterialSlotsIsColouredAsFarAsItGoes(int slots)
+    {
+        _ = new PlayerFixture();
+        var gun = PlayerWiring.BuildGun(new GameObject("socket").Transform);
+        var renderer = gun.GetComponentInChildren<MeshRenderer>()!;
+        var materials = new Material[slots];
+        for (int i = 0; i < slots; i++)
+        {
+            materials[i] = new Material(Shader.Lit) { Name = "m" + i };
+        }
+
+        renderer.SharedMaterials = materials;
+        gun.SetTeam(Team.Team3);
+        gun.SetSelected();
+        Assert.All(renderer.Materials, m => Assert.Equal(1f, m.GetFloat("_OutlineScale2")));
+        Assert.Equal(ColorContainer.Instance!.GetPourColor(Team.Team3).Color, renderer.Materials[0].GetColor("_Color"));
+    }
+
+    [Fact]
+    public void HidingAndShowingTheGunReturnsItToFullSize()
+    {
+        _ = new PlayerFixture();
+        var gun = PlayerWiring.BuildGun(new GameObject("socket").Transform);
+        gun.Transform.LocalScale = new Vector3(2, 2, 2);
+        gun.HideGun();
+        Assert.Equal(Vector3.Zero, gun.Transform.LocalScale);
+        gun.ShowGun();
+        Assert.Equal(Vector3.One, gun.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void ASightTurnsFullyOntoItsShooterInALongFrameAndThenStays()
+    {
+        // A single frame's real time is clamped, so the long frame comes from the time scale.
+        var f = new PlayerFixture(0.1f);
+        var shooter = new GameObject("shooter");
+        shooter.Transform.Rotation = Rotation.Euler(0, 90, 0);
+        var sight = new GameObject("sight").AddComponent<GunTargetPoint>();
+        sight._shooterTransform = shooter.Transform;
+        Time.TimeScale = 3.34f;
+        f.Frames(1);
+        Assert.True(Rotation.Angle(sight.Transform.Rotation, shooter.Transform.Rotation) < 0.1f);
+        var settled = sight.Transform.Rotation;
+        Time.TimeScale = 1f;
+        f.Frames(5);
+        Assert.True(Rotation.Angle(settled, sight.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void TheCameraFollowsBehindSoThatScreenUpIsMinusXAndEasesAfterAMove()
+    {
+        var f = new PlayerFixture();
+        var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = f.Player.Transform;
+        follow._defaultOffset = PlayerContent.CameraOffset;
+        follow._followEuler = PlayerContent.CameraEuler;
+        follow._smoothTime = PlayerContent.CameraSmoothTime;
+        follow._maxSpeed = PlayerContent.CameraMaxSpeed;
+        follow._player = f.Player;
+        follow.FollowDefault();
+        f.Frames(1);
+        Assert.Equal(f.Player.Transform.Position + PlayerContent.CameraOffset, f.Camera.Transform.Position);
+
+        var here = f.Screen(f.Player.Transform.Position);
+        var ahead = f.Screen(f.Player.Transform.Position - Vector3.UnitX * 3f);
+        var right = f.Screen(f.Player.Transform.Position + Vector3.UnitZ * 3f);
+        Assert.True(ahead.Y > here.Y + 10f && MathF.Abs(ahead.X - here.X) < 1f);
+        Assert.True(right.X > here.X + 10f && MathF.Abs(right.Y - here.Y) < 1f);
+
+        f.Player.Transform.Position = new Vector3(-8, 0, 0);
+        f.Frames(1);
+        float first = Vector3.Distance(f.Camera.Transform.Position, f.Player.Transform.Position + PlayerContent.CameraOffset);
+        Assert.InRange(first, 1f, 7.99f);
+        f.Seconds(1.5f);
+        Assert.True(Vector3.Distance(f.Camera.Transform.Position, f.Player.Transform.Position + PlayerContent.CameraOffset) < 0.05f);
+    }
+
+    [Fact]
+    public void AWallBetweenThePlayerAndTheCameraPullsTheCameraInFrontOfIt()
+    {
+        var f = new PlayerFixture();
+        var wall = new GameObject("Wall") { Layer = Layers.Get("PaintableEnvironment") }.AddComponent<BoxCollider>();
+        wall.Size = new Vector3(1, 40, 40);
+        wall.Transform.Position = new Vector3(6, 0, 0);
+        var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = f.Player.Transform;
+        follow._defaultOffset = PlayerContent.CameraOffset;
+        follow._obstacleMask = Layers.Mask("PaintableEnvironment");
+        follow.FollowDefault();
+        f.Frames(3);
+        Assert.True(f.Camera.Transform.Position.X < 5.5f, "camera at " + f.Camera.Transform.Position);
+        Assert.False(Physics.CheckSphere(f.Camera.Transform.Position, 0.1f, follow._obstacleMask));
+    }
+}
