@@ -22,6 +22,8 @@ public sealed class HeadlessHost
         context.Install();
         try
         {
+            // Every run starts its clock at 0: timers on the game clock then round alike, so a seed replays exactly.
+            Scene.Time.Reset();
             var loop = new GameLoop(Scene.Scene.Active, context);
             game.Start(loop, devices ?? Devices.Null());
             long frames = 0;

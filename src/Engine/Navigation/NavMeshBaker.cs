@@ -111,6 +111,7 @@ public static class NavMeshBaker
                 float x = originX + (cx + 0.5f) * cell, z = originZ + (cz + 0.5f) * cell;
                 int layers = 0;
                 float y = top;
+                float above = float.PositiveInfinity;
                 for (int guard = 0; guard < MaxLayersPerColumn * 2 && layers < MaxLayersPerColumn; guard++)
                 {
                     if (!world.Raycast(new Vector3(x, y, z), -Vector3.UnitY, out var hit, y - bounds.Min.Y + 1f, blocking, QueryTriggers.Ignore, staticOnly: true))
@@ -120,9 +121,11 @@ public static class NavMeshBaker
 
                     float surface = hit.Point.Y;
                     bool walkable = (s.WalkableMask & (1 << hit.Collider!.Layer)) != 0 && hit.Normal.Y >= cosSlope;
-                    if (walkable)
+                    if (walkable && above - surface >= s.AgentHeight)
                     {
-                        var bottom = new Vector3(x, surface + 0.1f + clearanceRadius, z);
+                        // Head room starts a step up, so a ledge lower than a step beside the column (a ramp's end
+                        // lying on a floor) is walked onto, not under; a surface right above is caught by the ray.
+                        var bottom = new Vector3(x, surface + MathF.Max(0.1f, s.MaxStepHeight) + clearanceRadius, z);
                         var head = new Vector3(x, surface + MathF.Max(s.AgentHeight - clearanceRadius, 0.2f + clearanceRadius), z);
                         if (!world.CheckCapsule(bottom, head, clearanceRadius, blocking, QueryTriggers.Ignore, staticOnly: true))
                         {
@@ -131,6 +134,7 @@ public static class NavMeshBaker
                     }
 
                     // Go on below this collider: a ray starting inside a collider passes through it.
+                    above = surface;
                     y = surface - 0.01f;
                 }
 

@@ -13,7 +13,10 @@ public static class Time
     public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Scaled game time since start (the game clock).</summary>
-    public static float GameTime { get; private set; }
+    public static float GameTime => (float)_gameTime;
+
+    /// <summary>The game clock at full precision, for sums over a long session.</summary>
+    public static double GameTimeExact => _gameTime;
 
     public static double UnscaledTime { get; private set; }
 
@@ -30,6 +33,7 @@ public static class Time
     public static float MaximumDeltaTime { get; set; } = 0.1f;
 
     private static float _timeScale = 1f;
+    private static double _gameTime;
 
     /// <summary>Advances the clocks by one frame of the given real duration.</summary>
     internal static void Advance(float unscaledSeconds)
@@ -37,7 +41,8 @@ public static class Time
         float clamped = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, MaximumDeltaTime) : 0f;
         UnscaledDeltaTime = clamped;
         DeltaTime = clamped * _timeScale;
-        GameTime += DeltaTime;
+        // Summed in double: a float clock loses whole frames' worth of precision over a long session.
+        _gameTime += DeltaTime;
         UnscaledTime += clamped;
         FrameCount++;
     }
@@ -46,7 +51,7 @@ public static class Time
     {
         DeltaTime = 0;
         UnscaledDeltaTime = 0;
-        GameTime = 0;
+        _gameTime = 0;
         UnscaledTime = 0;
         FrameCount = 0;
         _timeScale = 1f;

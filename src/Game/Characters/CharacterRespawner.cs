@@ -10,6 +10,9 @@ namespace PaintArena.Characters;
 /// </summary>
 public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
 {
+    /// <summary>Waits prepared at set-up: more than the characters of the largest match.</summary>
+    public const int PREPARED_ENTRIES = 32;
+
     internal float _playerRespawnDuration;
 
     private Action<Character>? _onRespawnCharacter;
@@ -46,6 +49,14 @@ public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
         }
 
         _onRespawnCharacter = onRespawnCharacter;
+
+        // Entries made up front, so deaths during play allocate nothing.
+        _charactersToRespawn.Capacity = Math.Max(_charactersToRespawn.Capacity, PREPARED_ENTRIES);
+        _respawnedCharacters.Capacity = Math.Max(_respawnedCharacters.Capacity, PREPARED_ENTRIES);
+        while (_freeEntries.Count < PREPARED_ENTRIES)
+        {
+            _freeEntries.Push(new CharacterToRespawn());
+        }
     }
 
     public void RespawnPlayer(Character character)

@@ -12,9 +12,10 @@ public static class CharactersWiring
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
         var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, GunContent.Armed(CharacterContent.CharacterTemplate<Character>("Bot", isPlayer: false)));
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.BotTemplate());
         GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
+        BotContent.Wire(scene, controller, holder.Transform);
 
         var characters = new MatchCharacters(controller, reportEvents ? new Services.CharacterAnalytics() : null);
         controller._analitycs = characters;

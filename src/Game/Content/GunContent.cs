@@ -6,6 +6,8 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
+using PaintArena.Player;
+using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
 
@@ -47,17 +49,41 @@ public static class GunContent
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDrawScale = 0.24f;
 
+    /// <summary>The tip of the gun holder's barrel, in the holder's space.</summary>
+    public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
+
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
 
-    /// <summary>Sets up the hit router and the splashes at start-up, keeps units from touching what they cannot hit, and arms the player.</summary>
+    /// <summary>
+    /// Sets up the hit router and the splashes at start-up, keeps units from touching what they cannot hit,
+    /// and arms the player: through its gun holder when it has one (its own control shoots), else with a
+    /// scripted gun.
+    /// </summary>
     public static void Wire(GameScene scene, Character player)
     {
+        Validate();
         var routing = new PaintHitRouting();
         routing.Init();
         scene.Game._collisionController = routing;
-        scene.Game._splashCotroller = BuildSplashes(scene.Root.Transform);
+        var splashes = BuildSplashes(scene.Root.Transform);
+        scene.Game._splashCotroller = splashes;
         KeepUnitsToTheirLayers(scene.Root.Scene.PhysicsWorld);
-        AddGun(player, scripted: true);
+        PlayerWiring.Arm(player, AddGun(player, scripted: false));
+    }
+
+    /// <summary>Refuses gun content that would leave the stream short of units or loop on zero times.</summary>
+    public static void Validate()
+    {
+        if (!(ShootFrequency > 0f) || !(UnitLifeTime > 0f))
+        {
+            throw new InvalidOperationException("gun content: the shot interval and the unit life must be above 0");
+        }
+
+        int needed = (int)MathF.Ceiling(UnitLifeTime * 0.5f / ShootFrequency) + 1;
+        if (UnitAmount < needed || UnitAmount > UnitsList.CAPACITY)
+        {
+            throw new InvalidOperationException("gun content: " + UnitAmount + " units per gun; a stream needs " + needed + " and holds at most " + UnitsList.CAPACITY);
+        }
     }
 
     /// <summary>A character template whose characters carry a gun.</summary>
@@ -133,16 +159,7 @@ public static class GunContent
     {
         var socket = character.GetComponent<CharacterBody>()?.GunSocket ?? character.Transform;
         var gun = new GameObject("Paint gun", socket);
-        gun.Transform.LocalRotation = Rotation.Euler(GunPitch, 0f, 0f);
-        var move = gun.AddComponent<PaintMoveSystem>();
-        Apply(move);
-        var shooter = gun.AddComponent<PaintShooter>();
-        shooter._moveSystem = move;
-        shooter._shootFrequency = ShootFrequency;
-        shooter._isPlayerGun = character.IsPlayer;
-        shooter._paintPool._paintUnitObject = UnitTemplate();
-        shooter._paintPool._amount = UnitAmount;
-        shooter._pourSource = new StreamBlobsSource(UnitAmount, BlobWidthScale, Shader.Find(Shader.Lit));
+        var shooter = BuildShooter(gun, character.IsPlayer);
         AddBarrel(gun.Transform);
         if (scripted)
         {
@@ -152,6 +169,22 @@ public static class GunContent
             gunner._goal = Vector3.Zero;
         }
 
+        return shooter;
+    }
+
+    /// <summary>A shooter with its batched mover on <paramref name="muzzle"/>, tilted so its up axis carries the stream.</summary>
+    public static PaintShooter BuildShooter(GameObject muzzle, bool isPlayerGun)
+    {
+        muzzle.Transform.LocalRotation = Rotation.Euler(GunPitch, 0f, 0f);
+        var move = muzzle.AddComponent<PaintMoveSystem>();
+        Apply(move);
+        var shooter = muzzle.AddComponent<PaintShooter>();
+        shooter._moveSystem = move;
+        shooter._shootFrequency = ShootFrequency;
+        shooter._isPlayerGun = isPlayerGun;
+        shooter._paintPool._paintUnitObject = UnitTemplate();
+        shooter._paintPool._amount = UnitAmount;
+        shooter._pourSource = new StreamBlobsSource(UnitAmount, BlobWidthScale, Shader.Find(Shader.Lit));
         return shooter;
     }
 

@@ -93,6 +93,29 @@ public static class PlayerWiring
         return holder;
     }
 
+    /// <summary>
+    /// Puts a paint gun in the player's hands: its shooter answers to the player's states (aim to shoot), and
+    /// it sits inside the gun holder so hiding the gun while swimming hides the stream's muzzle too. Any other
+    /// character gets the stand-in shooter.
+    /// </summary>
+    public static void Arm(Characters.Character character, Paint.PaintShooter shooter)
+    {
+        if (character is not PlayerCharacter player || player.PlayerGun == null)
+        {
+            var gunner = character.GameObject.AddComponent<Paint.ScriptedGunner>();
+            gunner._shooter = shooter;
+            gunner._character = character;
+            return;
+        }
+
+        shooter.Transform.SetParent(player.PlayerGun.Transform, worldPositionStays: false);
+        shooter.Transform.LocalRotation = Engine.Mathematics.Rotation.Euler(GunContent.GunPitch, 0f, 0f);
+        var gun = new PaintGun(shooter);
+        player.PlayerGun._paintShooter = gun;
+        player._paintShooter = gun;
+        player.PlayerSwimmer._splashSource = new SplashSource();
+    }
+
     /// <summary>The follow camera on the main camera, after the player's character.</summary>
     public static CameraFollow WireCamera(GameScene scene, Camera camera)
     {

@@ -167,14 +167,15 @@ public sealed class LevelController : MonoSingleton<LevelController>
         }
 
         _state = MatchState.LineUp;
-        _towerHelper?.SetUp(_currentPlayerTeam, level);
         if (_prepareController != null)
         {
             _prepareController.ShowPrepare();
+            _towerHelper?.SetUp(_currentPlayerTeam, level);
         }
         else
         {
-            // No line-up screen yet: play starts at once.
+            // No line-up screen yet: play starts at once, with the helper ready for it.
+            _towerHelper?.SetUp(_currentPlayerTeam, level);
             OnPrepareDone();
         }
 

@@ -9,8 +9,8 @@ namespace PaintArena.Paint;
 /// </summary>
 public sealed class BlobBatch
 {
-    private const int SEGMENTS = 8;
-    private const int RINGS = 5;
+    private const int SEGMENTS = 12;
+    private const int RINGS = 7;
 
     private readonly Vector3[] _shapeVertices;
     private readonly Vector3[] _shapeNormals;

@@ -2,11 +2,12 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Player;
 
 namespace PaintArena.Paint;
 
 /// <summary>One team's floor splashes: made up front, grown by 10 when all are playing, drawn in one batch.</summary>
-public sealed class FloorSplashPool
+public sealed class FloorSplashPool : IFloorSplashPool
 {
     public const int GROW_BY = 10;
 
@@ -81,6 +82,8 @@ public sealed class FloorSplashPool
         splash.Play();
         return splash;
     }
+
+    void IFloorSplashPool.RequestSplash(Vector3 position) => RequestSplash(position);
 
     public void ReturnSplash(FloorSplashAnimator splash)
     {

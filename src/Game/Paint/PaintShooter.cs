@@ -3,6 +3,7 @@ using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Player;
 
 namespace PaintArena.Paint;
 
@@ -11,7 +12,7 @@ namespace PaintArena.Paint;
 /// in flight. The gun object's up axis points along the stream. A hit on a character, tower or turret
 /// cuts the stream at that unit.
 /// </summary>
-public sealed class PaintShooter : Behaviour
+public sealed class PaintShooter : Behaviour, IPaintShooter
 {
     /// <summary>Seconds without a hit after which the player's shooting sound fades.</summary>
     public const float HIT_SOUND_HOLD = 0.15f;
@@ -47,6 +48,19 @@ public sealed class PaintShooter : Behaviour
     public Character? Owner => _owner;
 
     public bool IsShoot => _isShoot;
+
+    /// <summary>While the player's aim is locked on an opponent the reach follows the aimed distance.</summary>
+    public bool IsAming
+    {
+        get => _moveSystem != null && _moveSystem.IsAming;
+        set
+        {
+            if (_moveSystem != null)
+            {
+                _moveSystem.IsAming = value;
+            }
+        }
+    }
 
     public ITargetable? LastHit => _lastHit;
 

@@ -2,11 +2,12 @@ using PaintArena.Characters;
 using PaintArena.Core;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Player;
 
 namespace PaintArena.Paint;
 
 /// <summary>One floor splash pool per team; guns and swimmers ask for a splash where paint lands.</summary>
-public sealed class SplashCotroller : Behaviour, ISessionSetUp
+public sealed class SplashCotroller : Behaviour, ISessionSetUp, IFloorSplashSource
 {
     public const int POOL_COUNT = 4;
 
@@ -42,6 +43,8 @@ public sealed class SplashCotroller : Behaviour, ISessionSetUp
         int index = (int)team;
         return index >= 0 && index < _floorSplashPools.Length ? _floorSplashPools[index] : null;
     }
+
+    IFloorSplashPool? IFloorSplashSource.GetFloorSplashPool(Team team) => GetFloorSplashPool(team);
 
     public bool CanGenerateSplash() => true;
 

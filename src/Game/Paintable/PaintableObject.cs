@@ -30,6 +30,7 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
     private Renderer? _renderer;
     private PaintArena.Engine.Rendering.Bounds _bounds;
     private PaintableRenderer? _paintableRenderer;
+    private bool _isRegistered;
 
     // Room beyond the neighbours served, so the surface's own collider and colliders of no surface
     // (props on the same layers) do not crowd real neighbours out.
@@ -60,6 +61,18 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
         {
             _paintableRenderer.Init();
         }
+
+        if (!_isRegistered)
+        {
+            CacheController.AddPaintedObject(GameObject, this);
+            Register();
+            _isRegistered = true;
+        }
+    }
+
+    /// <summary>Further registry entries of a kind of surface, made once with the base one.</summary>
+    protected virtual void Register()
+    {
     }
 
     /// <summary>The nearest point of the surface's bounds, lifted a hair so effects sit on top.</summary>
@@ -180,6 +193,6 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
         return colors != null ? colors.GetTeamPaintMaskColor(team) : Vector4.Zero;
     }
 
-    /// <summary>The paintable surface on a collider's object, or null.</summary>
-    private static PaintableObject? FindSurface(GameObject gameObject) => gameObject.GetComponent<PaintableObject>();
+    /// <summary>The paintable surface registered for a collider's object, or null.</summary>
+    private static PaintableObject? FindSurface(GameObject gameObject) => CacheController.GetPaintedObject(gameObject) as PaintableObject;
 }

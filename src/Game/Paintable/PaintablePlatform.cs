@@ -1,11 +1,12 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Services;
+using PaintArena.Paint;
 
 namespace PaintArena.Paintable;
 
 /// <summary>A walkable floor: paint, waves and the coverage grid that the rules read.</summary>
-public sealed class PaintablePlatform : PaintableObject, IGroundPlatform
+public sealed class PaintablePlatform : PaintableObject, IGroundPlatform, IPaintableFloor
 {
     private PlatformZones? _platformZones;
 
@@ -23,6 +24,8 @@ public sealed class PaintablePlatform : PaintableObject, IGroundPlatform
 
         _platformZones.Init();
     }
+
+    protected override void Register() => CacheController.AddPaintablePlatform(GameObject, this);
 
     public override void PaintCollidedPlatform(Team team, Vector3 position, Vector3 previousPosition, bool drawWave, bool drawPaint)
     {

@@ -198,9 +198,17 @@ public sealed class PlayerAutoDriver : Behaviour
     /// <summary>Solid floor a couple of steps ahead; without it the run would end in the water.</summary>
     private static bool FloorAhead(Player player, Vector3 position, Vector3 direction)
     {
-        var detector = player.GroundDetector;
-        var origin = position + direction * 2f + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
-        return Physics.Raycast(origin, -Vector3.UnitY, GroundDetector.RAY_LENGTH + 2f, detector?.LayerMask ?? Layers.Everything);
+        int mask = player.GroundDetector?.LayerMask ?? Layers.Everything;
+        for (int step = 1; step <= 3; step++)
+        {
+            var origin = position + direction * step + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
+            if (!Physics.Raycast(origin, -Vector3.UnitY, GroundDetector.RAY_LENGTH, mask))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static ITargetable? NearestEnemy(Player player, Vector3 position, float range, out float distance)

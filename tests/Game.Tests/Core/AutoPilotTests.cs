@@ -13,6 +13,7 @@ public sealed class AutoPilotTests
         var store = new MemoryProgressStore();
         store.SaveToFile(1, 1, 0, "default", "Ada", true);
         var run = new GameRun(new GameSceneOptions { Progress = store });
+        InputSystem.Device = new NullInputDevice();
         var pilot = run.Game.Root.AddComponent<AutoPilot>();
         pilot._scene = run.Game;
         try

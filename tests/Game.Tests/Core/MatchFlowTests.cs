@@ -107,7 +107,7 @@ public sealed class MatchFlowTests
             "analytics.BattleButtonPressed", "sounds.PlayButtonSound", "water.SetShadow", "water.SetRandColor False",
             "paint.AddPaintale ×" + surfaces, "turrets.CreateTurrets", "towers.CreateTowers " + team + " False",
             "bots.AddMovePoint ×" + movePoints, "characters.CreateCharacters " + team + " Arena_1 False",
-            "navigation.ReplaceNavMesh Arena_1", "towerHelper.SetUp " + team, "prepare.ShowPrepare",
+            "navigation.ReplaceNavMesh Arena_1", "prepare.ShowPrepare", "towerHelper.SetUp " + team,
         ], fakes.Folded());
         Assert.Equal(MatchState.LineUp, run.Levels.State);
         Assert.Equal(120, run.Game.LevelTimer.TimeInSeconds);

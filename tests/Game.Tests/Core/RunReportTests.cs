@@ -1,31 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using PaintArena.Core;
-using PaintArena.Engine.Hosting;
-using PaintArena.Engine.Scene;
-using PaintArena.Engine.Services;
 
 namespace PaintArena.Game.Tests.Core;
 
 public sealed class RunReportTests
 {
-    private static JsonDocument Run(int seed, int matches, float timeScale)
+    // A whole headless run of the app as its own process: a fresh clock and fresh statics, as a player gets.
+    private static async Task<JsonDocument> Run(int seed, int matches, float timeScale)
     {
-        // Each run is a fresh install: its own data folder, so no save carries over.
         string folder = Path.Combine(Path.GetTempPath(), "paintarena-report-" + Guid.NewGuid().ToString("N"));
-        DataFolder.Path = folder;
-        Settings.Reset();
+        Directory.CreateDirectory(folder);
         try
         {
-            Scene.Active = new Scene();
-            Application.ClearQuitRequest();
-            var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Matches = matches, TimeScale = timeScale });
-            new HeadlessHost().Run(game, maxSeconds: 2000);
-            return JsonDocument.Parse(game.Report.ToJson());
+            string report = Path.Combine(folder, "report.json");
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in new[]
+            {
+                Path.Combine(AppContext.BaseDirectory, "PaintArena.dll"), "--headless", "--autoplay",
+                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--matches", matches.ToString(CultureInfo.InvariantCulture),
+                "--timescale", timeScale.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--report", report,
+            })
+            {
+                start.ArgumentList.Add(arg);
+            }
+
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail("the run did not end within two minutes");
+            }
+
+            Assert.True(process.ExitCode == 0, "exit " + process.ExitCode + ": " + await errors + await output);
+            return JsonDocument.Parse(await File.ReadAllTextAsync(report));
         }
         finally
         {
-            Application.ClearQuitRequest();
-            Settings.Reset();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -41,11 +60,11 @@ public sealed class RunReportTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameReport()
+    public async Task TheSameSeedGivesTheSameReport()
     {
-        // Two matches each, at triple speed to keep the test short; the rules are the same at any speed.
-        var first = Run(seed: 11, matches: 2, timeScale: 3);
-        var second = Run(seed: 11, matches: 2, timeScale: 3);
+        // Two runs of two matches, side by side and at triple speed to keep the test short.
+        var runs = await Task.WhenAll(Run(seed: 11, matches: 2, timeScale: 3), Run(seed: 11, matches: 2, timeScale: 3));
+        var (first, second) = (runs[0], runs[1]);
         Assert.Equal(WithoutTimings(first), WithoutTimings(second));
 
         var root = first.RootElement;

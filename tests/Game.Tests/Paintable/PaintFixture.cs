@@ -25,6 +25,7 @@ internal sealed class PaintFixture
         SceneType.Active = new SceneType();
         Time.TimeScale = 1f;
         Graphics.Device = new NullGraphicsDevice();
+        PaintArena.Paint.CacheController.ClearAll();
         CharacterContent.BuildColorContainer(null);
         Controller = PaintContent.BuildPipeline(null);
         if (recordReports)

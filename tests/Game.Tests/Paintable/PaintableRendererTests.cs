@@ -34,6 +34,19 @@ public sealed class PaintableRendererTests
     }
 
     [Fact]
+    public void Surfaces_are_registered_once_for_hits_and_platforms_also_as_floors()
+    {
+        var floor = PaintFixture.PlanePlatform("floor", 4, 4);
+        var wall = PaintFixture.BoxSurface("wall", new Vector3(1, 3, 3), Vector3.Zero, isPlatform: false);
+        floor.Init();
+
+        Assert.Same(floor, PaintArena.Paint.CacheController.GetPaintedObject(floor.GameObject));
+        Assert.Same(floor, PaintArena.Paint.CacheController.GetPaintabelPlatform(floor.GameObject));
+        Assert.Same(wall, PaintArena.Paint.CacheController.GetPaintedObject(wall.GameObject));
+        Assert.Null(PaintArena.Paint.CacheController.GetPaintabelPlatform(wall.GameObject));
+    }
+
+    [Fact]
     public void Walls_have_no_wave_textures_and_show_an_empty_wave()
     {
         var wall = PaintFixture.BoxSurface("wall", new Vector3(1, 3, 3), Vector3.Zero, isPlatform: false).PaintableRenderer!;

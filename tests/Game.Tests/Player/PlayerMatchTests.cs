@@ -59,6 +59,40 @@ public sealed class PlayerMatchTests : IDisposable
     }
 
     [Fact]
+    public void ThePlayerRunningWithSwimHeldDivesWhereTheArenaFloorCarriesItsPaintAndSwims()
+    {
+        var input = new ScriptedInputDevice();
+        InputSystem.Device = input;
+        _run.Until(() => _player.IsControlled, 30f);
+        var start = _player.Transform.Position;
+        var platform = Assert.IsType<PaintArena.Paintable.PaintablePlatform>(_player.GroundDetector!.PaintablePlatform);
+
+        // Own paint from 4 to 10 units towards screen right (world +z), on whichever platform lies there.
+        for (float z = 4f; z <= 10f; z += 1f)
+        {
+            var point = start + new System.Numerics.Vector3(0, 0, z);
+            Assert.True(Engine.Physics.Physics.Raycast(point + new System.Numerics.Vector3(0, 2, 0), -System.Numerics.Vector3.UnitY, out var hit, 6f, _player.GroundDetector.LayerMask));
+            hit.Collider!.GameObject.GetComponent<PaintArena.Paintable.PaintablePlatform>()!.PlatformZones!.SetPainted(_player.Team, point.X, point.Z);
+        }
+
+        input.ConnectGamepad(0);
+        input.SetAxis(0, GamepadAxis.LeftX, 1f);
+        input.SetButton(0, GamepadButton.RightShoulder, true);
+        _run.Frames(10);
+        Assert.IsType<PlayerRunningState>(_player.StateMachine.CurrentState);
+
+        _run.Until(() => _player.StateMachine.CurrentState is PlayerSwimmingState, 2f);
+        Assert.InRange(_player.Transform.Position.Z - start.Z, 1.5f, 5f);
+        _run.Seconds(0.3f);
+        Assert.True(_player.PlayerSwimScaler.ScaleAmount < 0.01f, "body at " + _player.PlayerSwimScaler.ScaleAmount + " in " + _player.CurrentStateName);
+        Assert.Equal(System.Numerics.Vector3.Zero, _player.PlayerGun!.Transform.LocalScale);
+
+        // Past the paint the swim ends and the player runs on, full size again.
+        _run.Until(() => _player.StateMachine.CurrentState is PlayerRunningState, 2f);
+        Assert.True(_player.Transform.Position.Z - start.Z > 9f, "surfaced at " + (_player.Transform.Position - start));
+    }
+
+    [Fact]
     public void ThePlayerKilledInAMatchRespawnsAtItsSpawnStandingWithTheCameraStillOnIt()
     {
         _run.Until(() => _player.IsControlled, 30f);

@@ -36,9 +36,9 @@ public sealed class ResultsView : Behaviour
         view._banner = UiTheme.Label(view._bannerPanel.Transform, "Caption", "胜利！", 96, UiTheme.TextLightColor);
         view._banner.RectTransform.Stretch(10, 10, 10, 10);
         view._kills = UiTheme.Label(panel.Transform, "Kills", "击杀 0", 54, UiTheme.TextDarkColor);
-        view._kills.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(800, 80));
+        view._kills.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -265), new Vector2(800, 80));
         view._reward = UiTheme.Label(panel.Transform, "Reward", "奖励 0", 64, UiColor.Hex("#E08A00"));
-        view._reward.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -390), new Vector2(800, 90));
+        view._reward.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -355), new Vector2(800, 90));
         view.NextButton = UiTheme.Button(panel.Transform, "NextButton", "下一步  Next", UiTheme.PrimaryColor, results.Next, 56);
         view.NextButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(520, 130));
         return view;

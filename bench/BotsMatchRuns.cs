@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using PaintArena.Bots;
+using PaintArena.Content;
+using PaintArena.Core;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Benchmarks;
+
+/// <summary>
+/// Headless regular-arena matches with different seeds, watched bot by bot: whether each match ends, its
+/// winner and shares, and the longest time any bot stood still while it was up and running (a bot standing
+/// while dead, swimming or before play starts has a reason). `-- bots-matches [count] [first seed]`.
+/// </summary>
+public static class BotsMatchRuns
+{
+    private const float Frame = 1f / 60f;
+    private const float StillDistance = 0.05f;
+
+    public static void Run(string[] args)
+    {
+        Log.ConsoleLevel = LogLevel.Warning;
+        int count = args.Length > 0 ? int.Parse(args[0]) : 20;
+        int firstSeed = args.Length > 1 ? int.Parse(args[1]) : 1;
+        var wins = new Dictionary<string, int>();
+        int ended = 0, marginOk = 0, sharesOk = 0;
+        float longestStill = 0f;
+        string longestWhere = "";
+        foreach (int seed in Enumerable.Range(firstSeed, count))
+        {
+            var result = PlayOne(seed);
+            ended += result.Ended ? 1 : 0;
+            wins[result.Winner] = wins.GetValueOrDefault(result.Winner) + 1;
+            var shares = result.Shares;
+            var sorted = shares.OrderDescending().ToArray();
+            marginOk += sorted[0] - sorted[1] <= 0.15f ? 1 : 0;
+            sharesOk += shares.All(s => s >= 0.10f) ? 1 : 0;
+            if (result.LongestStill > longestStill)
+            {
+                longestStill = result.LongestStill;
+                longestWhere = "seed " + seed + ": " + result.LongestWhere;
+            }
+
+            Console.WriteLine($"seed {seed}: ended {result.Ended}, winner {result.Winner}, shares {string.Join(" ", shares.Select(s => s.ToString("0.000")))}, "
+                + $"longest still {result.LongestStill:0.00} s, goals {result.Goals} (refused {result.Refused}), fights {result.Fights}, swims {result.Swims}, deaths {result.Deaths}, "
+                + $"spread {result.Spread:0.0}, {result.MeanFrameMs:0.000} ms per frame");
+        }
+
+        Console.WriteLine($"{ended}/{count} ended; wins {string.Join(", ", wins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}; "
+            + $"margin <= 0.15 in {marginOk}; every share >= 0.10 in {sharesOk}; longest still {longestStill:0.00} s ({longestWhere})");
+    }
+
+    private sealed record Result(bool Ended, string Winner, float[] Shares, float LongestStill, string LongestWhere, int Goals, int Refused, int Fights, int Swims, int Deaths, float Spread, double MeanFrameMs);
+
+    private static Result PlayOne(int seed)
+    {
+        Scene.Active = new Scene();
+        Time.Reset();
+        GameRandom.Seed(seed);
+        var loop = new GameLoop(Scene.Active, new MainThreadContext());
+        var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        MatchRecord? record = null;
+        game.Levels.SetMatchFinishedCallback(r => record = r);
+        var still = new Dictionary<Bot, (Vector3 Position, float Since)>();
+        float longest = 0f;
+        string where = "";
+        int fights = 0, swims = 0, deaths = 0;
+        var wasFighting = new HashSet<Bot>();
+        var wasSwimming = new HashSet<Bot>();
+        var wasDead = new HashSet<Bot>();
+        double spreadSum = 0;
+        int spreadSamples = 0;
+        var watch = new Stopwatch();
+        long frames = 0;
+        while (record == null && frames < 60 * 400)
+        {
+            watch.Start();
+            loop.Frame(Frame);
+            watch.Stop();
+            frames++;
+            var characters = game.Characters?.Controller;
+            if (characters == null || game.Levels.State != MatchState.Playing)
+            {
+                continue;
+            }
+
+            var centre = Vector3.Zero;
+            int live = 0;
+            foreach (var character in characters.CurrentBots)
+            {
+                if (character is not Bot bot)
+                {
+                    continue;
+                }
+
+                var state = bot.StateMachine.CurrentState;
+                bool fighting = bot.BotMover.IsFightWithOpponent;
+                bool swimming = state == bot.BotSwimingState;
+                bool dead = state == bot.DeadState || !bot.GameObject.ActiveInHierarchy;
+                Count(bot, fighting, wasFighting, ref fights);
+                Count(bot, swimming, wasSwimming, ref swims);
+                Count(bot, dead, wasDead, ref deaths);
+                var position = bot.Transform.Position;
+                if (!dead)
+                {
+                    centre += position;
+                    live++;
+                }
+
+                if (dead || swimming || state == null)
+                {
+                    still[bot] = (new Vector3(float.NaN), Time.GameTime);
+                    continue;
+                }
+
+                if (!still.TryGetValue(bot, out var last) || float.IsNaN(last.Position.X) || Vector3.Distance(last.Position, position) > StillDistance)
+                {
+                    still[bot] = (position, Time.GameTime);
+                    continue;
+                }
+
+                float stood = Time.GameTime - last.Since;
+                if (stood > longest)
+                {
+                    longest = stood;
+                    var target = bot.BotMover.Target;
+                    where = bot.GameObject.Name + " at " + position.ToString("0.0") + " " + (fighting ? "fighting " + bot.OpponentDetector.Target?.GetTargetType() + " " + bot.OpponentDetector.Target?.GetTargetPosition().ToString("0.0") + " " + bot.OpponentDetector.Target?.GetTeam() + " me " + bot.Team : "running") + " goal "
+                        + (target == null ? "none" : target.GetTargetType() + " " + target.GetTargetPosition().ToString("0.0"));
+                }
+            }
+
+            if (live > 1)
+            {
+                centre /= live;
+                double sum = 0;
+                foreach (var character in characters.CurrentBots)
+                {
+                    if (character.GameObject.ActiveInHierarchy)
+                    {
+                        sum += Vector3.Distance(character.Transform.Position, centre);
+                    }
+                }
+
+                spreadSum += sum / live;
+                spreadSamples++;
+            }
+        }
+
+        int goals = 0, refused = 0;
+        foreach (var bot in still.Keys.Concat(wasDead).Concat(wasFighting).Distinct())
+        {
+            goals += bot.BotMover.GoalsChosen;
+            refused += bot.BotMover.GoalsRefused;
+        }
+
+        return new Result(record != null, record?.Winner ?? "none", record?.Shares ?? [0, 0, 0], longest, where, goals, refused, fights, swims, deaths,
+            spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
+    }
+
+    private static void Count(Bot bot, bool now, HashSet<Bot> before, ref int count)
+    {
+        if (now && before.Add(bot))
+        {
+            count++;
+        }
+        else if (!now)
+        {
+            before.Remove(bot);
+        }
+    }
+}

@@ -1,0 +1,492 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Navigation;
+using PaintArena.Engine.Scene;
+
+namespace PaintArena.Bots;
+
+/// <summary>
+/// Moves a bot on its navigation agent: follows goals from the bot goal service, fights whoever the
+/// opponent detector sees, and runs home when its own tower is under attack. A goal it cannot reach, one
+/// that died or left the match, or a stop on the way is replaced at once, so a bot never idles on a goal.
+/// </summary>
+public sealed class BotMover : Behaviour
+{
+    // Content.
+    internal NavMeshAgent? _navigationAgent;
+    internal float _distanceToUpdateTarget = 2.5f;
+    internal BotRotator _botRotator = new();
+    internal BotFight _fight = new();
+
+    /// <summary>Content: goal draws tried in one choice before the bot waits a moment and tries again.</summary>
+    internal int _drawTries = 6;
+
+    /// <summary>Content: how far from a goal the walkable spot sent to the agent may lie (goals inside towers and turrets).</summary>
+    internal float _reachSlack = 4f;
+
+    /// <summary>Content: a chased character is re-aimed at this often, as it moves.</summary>
+    internal float _chaseRepathRate = 1f;
+
+    /// <summary>Content: after a choice that found no goal, the next try comes this much later.</summary>
+    internal float _noGoalRetryDelay = 0.5f;
+
+    /// <summary>Content: a bot that moved less than <see cref="_stuckDistance"/> in this time while walking takes another goal.</summary>
+    internal float _stuckTime = 2f;
+    internal float _stuckDistance = 0.5f;
+
+    /// <summary>Content: defenders walk between spots this far around their tower while it is under attack.</summary>
+    internal float _defendRadius = 7f;
+
+    private readonly TargetPlatformPoint _ownPoint = new();
+    private Bot? _bot;
+    private Transform? _transform;
+    private BotAiController? _ai;
+    private ITargetable? _target;
+    private bool _isRunning;
+    private bool _goToTower;
+    private bool _ignoreTarget;
+    private bool _rotateRandom;
+    private bool _handlersRegistered;
+    private bool _hasDestination;
+    private int _seenRemovals;
+    private float _retryTime;
+    private float _repathTime;
+    private float _stuckCheckTime;
+    private Vector3 _stuckCheckPosition;
+    private Action<Team>? _onTowerInjured;
+    private Action<Team>? _onTowerRepeared;
+    private int _goalsChosen;
+    private int _goalsRefused;
+
+    public Bot Bot => _bot ?? throw new InvalidOperationException("bot mover used before Init");
+
+    public NavMeshAgent NavigationAgent => _navigationAgent ?? throw new InvalidOperationException("bot mover of " + GameObject.Name + " has no navigation agent");
+
+    public new Transform Transform => _transform ?? base.Transform;
+
+    public ITargetable? Target => _target;
+
+    public bool IsRunning => _isRunning;
+
+    public bool IsFightWithOpponent => _fight.IsFightWithOpponent;
+
+    public bool GoToTower => _goToTower;
+
+    public bool IgnoreTarget => _ignoreTarget;
+
+    public bool RotateRandom => _rotateRandom;
+
+    public BotFight Fight => _fight;
+
+    public BotRotator BotRotator => _botRotator;
+
+    public float DistanceToUpdateTarget => _distanceToUpdateTarget;
+
+    /// <summary>Goals taken since the mover was made.</summary>
+    public int GoalsChosen => _goalsChosen;
+
+    /// <summary>Drawn goals turned down because they could not be walked to.</summary>
+    public int GoalsRefused => _goalsRefused;
+
+    public void Init(Bot bot)
+    {
+        _bot = bot;
+        _transform = bot.Transform;
+        _navigationAgent ??= GetComponent<NavMeshAgent>();
+        NavigationAgent.Enabled = false;
+        _botRotator.Init(_transform, NavigationAgent);
+        _fight.Init(this);
+        _onTowerInjured = OnTowerInjured;
+        _onTowerRepeared = OnTowerRepeared;
+    }
+
+    public void EnableMover(bool ignoreTarget)
+    {
+        _ignoreTarget = ignoreTarget;
+        NavigationAgent.Enabled = !_ignoreTarget;
+        _goToTower = false;
+        _ai = BotAiController.HasInstance ? BotAiController.Instance : null;
+
+        // Registered once: the service keeps every handler for good, and a second one would only repeat the choice.
+        if (!_handlersRegistered && _ai != null)
+        {
+            _ai.OnTowerInjured(_onTowerInjured!);
+            _ai.OnTowerRepeared(_onTowerRepeared!);
+            _handlersRegistered = true;
+        }
+
+        if (_ignoreTarget)
+        {
+            _target = null;
+        }
+    }
+
+    public void StartRunning()
+    {
+        _rotateRandom = GameRandom.Range(0, 2) == 1;
+        var agent = NavigationAgent;
+        agent.Enabled = !_ignoreTarget;
+        agent.StoppingDistance = 0f;
+        agent.UpdateRotation = !_rotateRandom;
+        _hasDestination = false;
+        ResetStuckCheck();
+        UpdateTarget();
+        _isRunning = true;
+    }
+
+    public void StopRunning()
+    {
+        _isRunning = false;
+        if (_fight.IsFightWithOpponent)
+        {
+            StopMoveToOpponent();
+        }
+
+        if (_navigationAgent != null)
+        {
+            _navigationAgent.Enabled = false;
+        }
+    }
+
+    /// <summary>The next goal: the own tower while it is under attack, a drawn one otherwise; unreachable draws are turned down.</summary>
+    public void UpdateTarget()
+    {
+        var agent = NavigationAgent;
+        if (!agent.Enabled || !agent.GameObject.ActiveInHierarchy || _ignoreTarget)
+        {
+            return;
+        }
+
+        _ai ??= BotAiController.HasInstance ? BotAiController.Instance : null;
+        if (_ai == null)
+        {
+            return;
+        }
+
+        _seenRemovals = _ai.RemovalCount;
+        if (_goToTower && ChooseDefence())
+        {
+            return;
+        }
+
+        for (int attempt = 0; attempt < _drawTries; attempt++)
+        {
+            var candidate = _ai.GetNewTarget(_ownPoint);
+            if (candidate == null)
+            {
+                continue;
+            }
+
+            // A dead character, or a goal already reached where the bot stands, is no goal: draw again.
+            if (candidate.GetTargetType() == TargetType.Enemy && !candidate.CanBeTargetForTeam(Bot.Team))
+            {
+                continue;
+            }
+
+            if (Vector3.Distance(candidate.GetTargetPosition(), Transform.Position) < _distanceToUpdateTarget)
+            {
+                continue;
+            }
+
+            if (TrySetGoal(candidate))
+            {
+                return;
+            }
+        }
+
+        // No goal this time: the bot keeps its last destination and tries again shortly, rather than idling on it.
+        _target = null;
+        _retryTime = Time.GameTime + _noGoalRetryDelay;
+    }
+
+    public void SetTarget(ITargetable target)
+    {
+        _target = target;
+        if (NavigationAgent.Enabled)
+        {
+            GoTowards(target.GetTargetPosition());
+        }
+    }
+
+    public void TeleportToPosition(Vector3 position)
+    {
+        var agent = NavigationAgent;
+        bool wasEnabled = agent.Enabled;
+        agent.Enabled = false;
+        Transform.Position = position;
+        Bot.CharacterTransform.ResetVelocity();
+        agent.Enabled = true;
+        if (!wasEnabled && _ignoreTarget)
+        {
+            agent.Enabled = false;
+        }
+
+        ResetStuckCheck();
+    }
+
+    /// <summary>The agent's velocity in the bot's own axes.</summary>
+    public Vector3 GetVelocity()
+    {
+        if (_navigationAgent == null || !_navigationAgent.Enabled)
+        {
+            return Vector3.Zero;
+        }
+
+        return Transform.InverseTransformDirection(_navigationAgent.Velocity);
+    }
+
+    public void StartFightWithOpponent() => _fight.StartFightWithOpponent(Bot.OpponentDetector.Target!);
+
+    public void UpdateTargetFightPosition() => _fight.UpdateTargetFightPosition();
+
+    public void StopMoveToOpponent()
+    {
+        _fight.StopMoveToOpponent();
+        if (_navigationAgent != null)
+        {
+            _navigationAgent.UpdateRotation = !_rotateRandom;
+        }
+
+        if (_ignoreTarget)
+        {
+            _target = null;
+        }
+    }
+
+    /// <summary>
+    /// Sends the agent to the walkable spot nearest a point (within the reach slack); false when there is none
+    /// or the way there leads elsewhere.
+    /// </summary>
+    internal bool GoTowards(Vector3 point)
+    {
+        var agent = NavigationAgent;
+        if (!agent.IsActiveAndEnabled)
+        {
+            return false;
+        }
+
+        if (!NavMesh.SamplePosition(point, out var hit, _reachSlack))
+        {
+            return false;
+        }
+
+        if (!agent.SetDestination(hit.Position) || agent.PathStatus != NavMeshPathStatus.Complete)
+        {
+            return false;
+        }
+
+        _hasDestination = true;
+        ResetStuckCheck();
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (!_isRunning || _bot == null)
+        {
+            return;
+        }
+
+        float deltaTime = Time.DeltaTime;
+        var detector = _bot.OpponentDetector;
+        if (detector.IsTargetDetected)
+        {
+            FightFrame(detector.Target!, deltaTime);
+            return;
+        }
+
+        if (_fight.IsFightWithOpponent)
+        {
+            StopMoveToOpponent();
+            UpdateTarget();
+        }
+
+        if (_ignoreTarget)
+        {
+            return;
+        }
+
+        if (_target == null)
+        {
+            if (Time.GameTime >= _retryTime)
+            {
+                UpdateTarget();
+            }
+
+            return;
+        }
+
+        if (!GoalStillThere(_target))
+        {
+            UpdateTarget();
+            return;
+        }
+
+        if (_rotateRandom)
+        {
+            _botRotator.RotateRandomly(deltaTime);
+        }
+
+        var goal = _target.GetTargetPosition();
+        if (Vector3.Distance(Transform.Position, goal) < _distanceToUpdateTarget)
+        {
+            UpdateTarget();
+            return;
+        }
+
+        KeepGoing(goal);
+    }
+
+    private void FightFrame(ITargetable detected, float deltaTime)
+    {
+        // A fallen opponent is swapped for the one the detector sees now, rather than stared at.
+        var opponent = _fight.Opponent;
+        if (_fight.IsFightWithOpponent && opponent != null && opponent != detected && !opponent.CanBeTargetForTeam(Bot.Team))
+        {
+            _fight.StopMoveToOpponent();
+        }
+
+        _fight.Fight(detected, deltaTime);
+    }
+
+    /// <summary>The walk itself: a moving goal is followed, and an arrival short of the goal or a stop on the way gives a new one.</summary>
+    private void KeepGoing(Vector3 goal)
+    {
+        var agent = NavigationAgent;
+        bool moving = _target!.GetTargetType() == TargetType.Enemy;
+        float now = Time.GameTime;
+        if (!agent.HasPath)
+        {
+            // Arrived where the agent could get: a character that walked on is followed, anything else is done with.
+            if (moving && now >= _repathTime && GoTowards(goal))
+            {
+                _repathTime = now + _chaseRepathRate;
+                return;
+            }
+
+            if (!moving || !_hasDestination || now >= _repathTime)
+            {
+                UpdateTarget();
+            }
+
+            return;
+        }
+
+        if (moving && now >= _repathTime)
+        {
+            _repathTime = now + _chaseRepathRate;
+            GoTowards(goal);
+        }
+
+        if (now >= _stuckCheckTime)
+        {
+            var position = Transform.Position;
+            bool stuck = Vector3.Distance(position, _stuckCheckPosition) < _stuckDistance;
+            ResetStuckCheck();
+            if (stuck)
+            {
+                UpdateTarget();
+            }
+        }
+    }
+
+    private bool GoalStillThere(ITargetable target)
+    {
+        if (target.GetTargetType() == TargetType.Enemy && !target.CanBeTargetForTeam(Bot.Team))
+        {
+            return false;
+        }
+
+        if (_ai != null && _ai.RemovalCount != _seenRemovals)
+        {
+            _seenRemovals = _ai.RemovalCount;
+            return target == _ownPoint || _ai.IsListed(target);
+        }
+
+        return true;
+    }
+
+    private bool TrySetGoal(ITargetable candidate)
+    {
+        if (!GoTowards(candidate.GetTargetPosition()))
+        {
+            _goalsRefused++;
+            return false;
+        }
+
+        _target = candidate;
+        _goalsChosen++;
+        _repathTime = Time.GameTime + _chaseRepathRate;
+        return true;
+    }
+
+    /// <summary>Home to the own tower, then from spot to spot around it while it is under attack.</summary>
+    private bool ChooseDefence()
+    {
+        var tower = _ai!.GetTower(Bot.Team);
+        if (tower == null)
+        {
+            return false;
+        }
+
+        var towerPosition = tower.GetTargetPosition();
+        if (Vector3.Distance(Transform.Position, towerPosition) > _defendRadius + _distanceToUpdateTarget)
+        {
+            return TrySetGoal(tower);
+        }
+
+        for (int attempt = 0; attempt < _drawTries; attempt++)
+        {
+            var circle = GameRandom.InsideUnitCircle * _defendRadius;
+            var spot = new Vector3(towerPosition.X + circle.X, towerPosition.Y, towerPosition.Z + circle.Y);
+            if (!NavMesh.SamplePosition(spot, out var hit, _reachSlack) || Vector3.Distance(hit.Position, Transform.Position) < _distanceToUpdateTarget)
+            {
+                continue;
+            }
+
+            _ownPoint.Init(hit.Position);
+            if (TrySetGoal(_ownPoint))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void OnTowerInjured(Team team)
+    {
+        if (_bot == null || team != _bot.Team)
+        {
+            return;
+        }
+
+        // A swimming bot heads home as soon as it is back on its feet.
+        _goToTower = true;
+        if (_isRunning)
+        {
+            UpdateTarget();
+        }
+    }
+
+    private void OnTowerRepeared(Team team)
+    {
+        if (_bot == null || team != _bot.Team)
+        {
+            return;
+        }
+
+        _goToTower = false;
+        if (_isRunning)
+        {
+            UpdateTarget();
+        }
+    }
+
+    private void ResetStuckCheck()
+    {
+        _stuckCheckTime = Time.GameTime + _stuckTime;
+        _stuckCheckPosition = Transform.Position;
+    }
+}
