@@ -45,7 +45,7 @@ public static class FrameAllocations
             game.Render();
         }
 
-        var bytes = new Dictionary<string, long>();
+        var bytes = new Dictionary<string, Tally>();
         long total = 0;
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames && !Application.QuitRequested; f++)
@@ -76,16 +76,15 @@ public static class FrameAllocations
 
         total = GC.GetAllocatedBytesForCurrentThread() - start;
         Console.WriteLine($"headless autoplay match, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
-        foreach (var (what, b) in bytes.OrderByDescending(p => p.Value))
+        // Few allocating calls with a large largest one are bursts (spawns, match start); many are steady garbage.
+        Console.WriteLine("  B/frame   allocating calls   largest call   part");
+        foreach (var (what, t) in bytes.OrderByDescending(p => p.Value.Total))
         {
-            if (b > 0)
-            {
-                Console.WriteLine($"  {b / (double)frames,10:F1} B/frame  {what}");
-            }
+            Console.WriteLine($"  {t.Total / (double)frames,8:F1}   {t.Calls,16}   {t.Largest,12}   {what}");
         }
     }
 
-    private static void Behaviours(Dictionary<string, long> bytes, List<Behaviour?> list, string pass, Action<Behaviour> call)
+    private static void Behaviours(Dictionary<string, Tally> bytes, List<Behaviour?> list, string pass, Action<Behaviour> call)
     {
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -109,20 +108,36 @@ public static class FrameAllocations
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             if (used > 0)
             {
-                string key = pass + behaviour.GetType().FullName;
-                bytes[key] = bytes.GetValueOrDefault(key) + used;
+                Add(bytes, pass + behaviour.GetType().FullName, used);
             }
         }
     }
 
-    private static void Measure(Dictionary<string, long> bytes, string what, Action action)
+    private static void Measure(Dictionary<string, Tally> bytes, string what, Action action)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         action();
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         if (used > 0)
         {
-            bytes[what] = bytes.GetValueOrDefault(what) + used;
+            Add(bytes, what, used);
         }
+    }
+
+    private static void Add(Dictionary<string, Tally> bytes, string what, long used)
+    {
+        var tally = bytes.GetValueOrDefault(what);
+        tally.Total += used;
+        tally.Calls++;
+        tally.Largest = Math.Max(tally.Largest, used);
+        bytes[what] = tally;
+    }
+
+    /// <summary>Bytes of one part: in all, how many calls allocated, and the most one call allocated.</summary>
+    private struct Tally
+    {
+        public long Total;
+        public long Calls;
+        public long Largest;
     }
 }
