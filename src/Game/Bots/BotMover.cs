@@ -348,6 +348,17 @@ public sealed class BotMover : Behaviour
         }
 
         _fight.Fight(detected, deltaTime);
+
+        // A fight spot that cannot be walked to leaves the bot standing: it takes another before the interval is up.
+        if (Time.GameTime >= _stuckCheckTime)
+        {
+            bool stuck = Vector3.Distance(Transform.Position, _stuckCheckPosition) < _stuckDistance;
+            ResetStuckCheck();
+            if (stuck && _fight.IsFightWithOpponent)
+            {
+                _fight.UpdateTargetFightPosition();
+            }
+        }
     }
 
     /// <summary>The walk itself: a moving goal is followed, and an arrival short of the goal or a stop on the way gives a new one.</summary>

@@ -15,7 +15,7 @@ namespace PaintArena.Content;
 public static class BotContent
 {
     /// <summary>Goal weights in percent: tower, turret, roaming point, character. Roaming points spread the bots over the arena.</summary>
-    public static readonly int[] GoalChances = [20, 15, 45, 20];
+    public static readonly int[] GoalChances = [15, 10, 55, 20];
 
     public const int RandomPointTries = 16;
 
@@ -40,7 +40,7 @@ public static class BotContent
 
     public const float PositionChangeRate = 1.5f;
     public const float FightDistance = 6f;
-    public const float FleeBelowHealth = 30f;
+    public const float FleeBelowHealth = 45f;
     public const float FleeDistance = 14f;
 
     public const float SwimBelowHealth = 99f;

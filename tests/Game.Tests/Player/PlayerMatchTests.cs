@@ -124,7 +124,9 @@ public sealed class PlayerMatchTests : IDisposable
         _run.Until(() => _player.IsAlive && _player.GameObject.ActiveInHierarchy, CharacterContent.PlayerRespawnDuration + 2f);
         _run.Frames(2);
         Assert.IsType<PlayerStandingState>(_player.StateMachine.CurrentState);
-        Assert.True(Vector3.Distance(spawn with { Y = 0 }, _player.Transform.Position with { Y = 0 }) < 3.5f);
+        // Each placement is spread along the spawn point's right axis, so compare with the point itself.
+        var point = _run.Game.Characters!.Controller.GetSpawnPoint(_player.Team)!.Position;
+        Assert.True(Vector3.Distance(point with { Y = 0 }, _player.Transform.Position with { Y = 0 }) <= 3.01f);
         _run.Seconds(2f);
         Assert.True(Vector3.Distance(Camera.Main.Transform.Position, _player.Transform.Position + PlayerContent.CameraOffset) < 0.5f);
     }
