@@ -46,7 +46,7 @@ public static class BotsMatchRuns
 
             Console.WriteLine($"seed {seed}: ended {result.Ended}, winner {result.Winner}, shares {string.Join(" ", shares.Select(s => s.ToString("0.000")))}, "
                 + $"longest still {result.LongestStill:0.00} s, goals {result.Goals} (refused {result.Refused}), fights {result.Fights}, swims {result.Swims}, deaths {result.Deaths}, "
-                + $"spread {result.Spread:0.0}, {result.MeanFrameMs:0.000} ms per frame");
+                + $"spread {result.Spread:0.0}, {result.MeanFrameMs:0.000} ms per frame; by team: {_teamLine}");
         }
 
         Console.WriteLine($"{ended}/{count} ended; wins {string.Join(", ", wins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}; "
@@ -74,6 +74,11 @@ public static class BotsMatchRuns
         double spreadSum = 0;
         int spreadSamples = 0;
         var watch = new Stopwatch();
+        var walked = new float[3];
+        var fallen = new int[3];
+        var shooting = new int[3];
+        var swimming3 = new int[3];
+        var lastPosition = new Dictionary<Bot, Vector3>();
         long frames = 0;
         while (record == null && frames < 60 * 400)
         {
@@ -102,7 +107,22 @@ public static class BotsMatchRuns
                 bool dead = state == bot.DeadState || !bot.GameObject.ActiveInHierarchy;
                 Count(bot, fighting, wasFighting, ref fights);
                 Count(bot, swimming, wasSwimming, ref swims);
+                int before = deaths;
                 Count(bot, dead, wasDead, ref deaths);
+                int teamIndex = (int)bot.Team;
+                if (teamIndex < 3)
+                {
+                    fallen[teamIndex] += deaths - before;
+                    if (lastPosition.TryGetValue(bot, out var previous) && !dead)
+                    {
+                        walked[teamIndex] += MathF.Min(Vector3.Distance(previous, bot.Transform.Position), 1f);
+                    }
+
+                    lastPosition[bot] = bot.Transform.Position;
+                    shooting[teamIndex] += bot.PaintShooter?.IsShoot == true && !dead ? 1 : 0;
+                    swimming3[teamIndex] += swimming ? 1 : 0;
+                }
+
                 var position = bot.Transform.Position;
                 if (!dead)
                 {
@@ -156,9 +176,12 @@ public static class BotsMatchRuns
             refused += bot.BotMover.GoalsRefused;
         }
 
+        _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam;
         return new Result(record != null, record?.Winner ?? "none", record?.Shares ?? [0, 0, 0], longest, where, goals, refused, fights, swims, deaths,
             spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
     }
+
+    private static string _teamLine = "";
 
     private static void Count(Bot bot, bool now, HashSet<Bot> before, ref int count)
     {

@@ -38,7 +38,11 @@ public sealed class BotMover : Behaviour
     /// <summary>Content: defenders walk between spots this far around their tower while it is under attack.</summary>
     internal float _defendRadius = 7f;
 
+    /// <summary>Content: how far round itself a bot looks for the open floor when it stands on a scrap of floor of its own.</summary>
+    internal float _rescueRadius = 3f;
+
     private readonly TargetPlatformPoint _ownPoint = new();
+    private readonly NavMeshPath _probe = new();
     private Bot? _bot;
     private Transform? _transform;
     private BotAiController? _ai;
@@ -130,6 +134,7 @@ public sealed class BotMover : Behaviour
         agent.StoppingDistance = 0f;
         agent.UpdateRotation = !_rotateRandom;
         _hasDestination = false;
+        EnsureOnOpenFloor();
         ResetStuckCheck();
         UpdateTarget();
         _isRunning = true;
@@ -198,6 +203,7 @@ public sealed class BotMover : Behaviour
         // No goal this time: the bot keeps its last destination and tries again shortly, rather than idling on it.
         _target = null;
         _retryTime = Time.GameTime + _noGoalRetryDelay;
+        EnsureOnOpenFloor();
     }
 
     public void SetTarget(ITargetable target)
@@ -356,6 +362,7 @@ public sealed class BotMover : Behaviour
             ResetStuckCheck();
             if (stuck && _fight.IsFightWithOpponent)
             {
+                EnsureOnOpenFloor();
                 _fight.UpdateTargetFightPosition();
             }
         }
@@ -465,6 +472,62 @@ public sealed class BotMover : Behaviour
 
         return false;
     }
+
+    /// <summary>
+    /// A bot that surfaced or landed on a scrap of floor no path leaves (a corner by a wall) steps over to the
+    /// open floor next to it; otherwise every goal would be turned down and it would stand there for good.
+    /// </summary>
+    private void EnsureOnOpenFloor()
+    {
+        var agent = NavigationAgent;
+        var ai = _ai;
+        if (!agent.IsActiveAndEnabled || ai == null || ai.MovePoints.Count == 0)
+        {
+            return;
+        }
+
+        if (ReachesAnyMovePoint(ai, Transform.Position))
+        {
+            return;
+        }
+
+        for (int attempt = 0; attempt < _drawTries * 2; attempt++)
+        {
+            var circle = GameRandom.InsideUnitCircle * _rescueRadius;
+            var spot = Transform.Position + new Vector3(circle.X, 0f, circle.Y);
+            if (NavMesh.SamplePosition(spot, out var hit, 1f) && ReachesAnyMovePoint(ai, hit.Position))
+            {
+                agent.Warp(hit.Position);
+                Bot.CharacterTransform.ResetVelocity();
+                return;
+            }
+        }
+    }
+
+    /// <summary>Whether a path leads from a point to one of a few roaming points spread through the list.</summary>
+    private bool ReachesAnyMovePoint(BotAiController ai, Vector3 from)
+    {
+        var points = ai.MovePoints;
+        int last = -1;
+        for (int k = 0; k < 4; k++)
+        {
+            int index = (points.Count - 1) * k / 3;
+            if (index == last)
+            {
+                continue;
+            }
+
+            last = index;
+            if (NavMesh.SamplePosition(points[index].Position, out var anchor, points[index].Radius + _reachSlack) && Reaches(from, anchor.Position))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool Reaches(Vector3 from, Vector3 to) => NavMesh.CalculatePath(from, to, _probe) && _probe.Status == NavMeshPathStatus.Complete;
 
     private void OnTowerInjured(Team team)
     {

@@ -30,6 +30,7 @@ public static class BotContent
     public const float StuckTime = 2f;
     public const float StuckDistance = 0.5f;
     public const float DefendRadius = 7f;
+    public const float RescueRadius = 3f;
 
     public const float RotateSpeed = 6f;
     public const float MinAngle = 15f;
@@ -116,6 +117,7 @@ public static class BotContent
         mover._stuckTime = StuckTime;
         mover._stuckDistance = StuckDistance;
         mover._defendRadius = DefendRadius;
+        mover._rescueRadius = RescueRadius;
 
         var rotator = mover._botRotator;
         rotator._rotateSpeed = RotateSpeed;

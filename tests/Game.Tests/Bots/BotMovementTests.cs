@@ -57,6 +57,22 @@ public sealed class BotMovementTests
     }
 
     [Fact]
+    public void ABotOnAScrapOfFloorNoPathLeavesStepsOverToTheOpenFloor()
+    {
+        BotArena.Box("Scrap", new Vector3(0, -0.5f, 22.3f), new Vector3(3, 1, 3), ArenaBuilder.PlatformLayer);
+        _arena.Weights(0, 0, 100, 0);
+        _arena.MovePoint(new Vector3(-10, 0, -10), 2f);
+        _arena.MovePoint(new Vector3(10, 0, -10), 2f);
+        _arena.Bake();
+        var bot = _arena.EnabledBot(Team.Team1, new Vector3(0, 0, 21.8f));
+
+        Assert.True(bot.Transform.Position.Z < 20f, "still on the scrap at " + bot.Transform.Position);
+        Assert.NotNull(bot.BotMover.Target);
+        _arena.RunSeconds(3f);
+        Assert.True(bot.Transform.Position.Z < 15f);
+    }
+
+    [Fact]
     public void ACharacterGoalThatDiesOrLeavesIsReplacedAtOnce()
     {
         _arena.Weights(0, 0, 0, 100);
