@@ -140,6 +140,19 @@ public class Character : Behaviour, ITargetable
         CharacterHealt.DecreaseHealth(ScaleDamage(damage));
     }
 
+    /// <summary>Fell into the water: dies with no one credited for it.</summary>
+    public void Drown()
+    {
+        if (!_isAlive)
+        {
+            return;
+        }
+
+        _lastHitCharacter = null;
+        _lastHitType = TargetType.RandomP;
+        CharacterHealt.DecreaseHealth(CharacterHealt.CurrentHealth);
+    }
+
     public virtual void HealCharacter(int heal)
     {
         CharacterHealt.IncreaseHealth(heal);

@@ -71,6 +71,9 @@ public static class CharacterContent
     /// <summary>The layers the ground probe stands on.</summary>
     public static readonly string[] GroundLayers = ["PaintablePlatform"];
 
+    /// <summary>Below this height a character has left every arena through the water and drowns.</summary>
+    public const float DrownHeight = -12f;
+
     /// <summary>How many bots the pool makes up front: enough for the regular arena's three teams of three.</summary>
     public const int BotPoolCount = 9;
 
@@ -187,6 +190,7 @@ public static class CharacterContent
         renderer._shellGrowthPerScale = OutlineShellGrowth;
         var detector = body.GunSocket.GameObject.AddComponent<TargetDetector>();
         root.AddComponent<GroundDetector>()._layerMask = Layers.Mask(GroundLayers);
+        root.AddComponent<DrownGuard>()._drownHeight = DrownHeight;
         var character = root.AddComponent<T>();
         character._characterRenderer = renderer;
         character._characterHitCollider = body.HitVolume.GetComponent<CharacterHitCollider>();

@@ -1,0 +1,47 @@
+using System.Numerics;
+using PaintArena.Characters;
+using PaintArena.Content;
+using PaintArena.Game.Tests.Core;
+
+namespace PaintArena.Game.Tests.Characters;
+
+public sealed class DrownTests
+{
+    [Fact]
+    public void ACharacterThatFallsThroughTheWaterDrownsCreditingNoOneAndComesBack()
+    {
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false });
+        run.Frames(60 * 3);
+        var controller = run.Game.Characters!.Controller;
+        var player = controller.Player!;
+        var killers = new List<int>();
+        foreach (var team in controller.CurrentTeams)
+        {
+            foreach (var character in controller.CurrentCharacters[team])
+            {
+                killers.Add(character.KillsAmount);
+            }
+        }
+
+        Assert.True(player.IsAlive);
+
+        // Off the edge: far outside the arena and below the water, where nothing can hold it up.
+        player.Transform.Position = new Vector3(150f, CharacterContent.DrownHeight + 1f, 150f);
+        run.Frames(30);
+
+        Assert.False(player.IsAlive);
+        Assert.Null(player.LastHitCharacter);
+        int i = 0;
+        foreach (var team in controller.CurrentTeams)
+        {
+            foreach (var character in controller.CurrentCharacters[team])
+            {
+                Assert.Equal(killers[i++], character.KillsAmount);
+            }
+        }
+
+        run.Frames(60 * 12);
+        Assert.True(player.IsAlive);
+        Assert.True(player.Transform.Position.Y > CharacterContent.DrownHeight + 5f);
+    }
+}
