@@ -2,12 +2,19 @@ using BenchmarkDotNet.Running;
 
 // `dotnet run -c Release --project bench -- --filter *` runs the micro benchmarks;
 // `dotnet run -c Release --project bench -- frames` runs the whole-frame throughput checks;
+// `dotnet run -c Release --project bench -- frames alloc [frames]` attributes a headless match's allocations;
 // `dotnet run -c Release --project bench -- match` runs one whole headless match;
 // `dotnet run -c Release --project bench -- bots-matches [count] [first seed]` watches the bots over many matches;
 // `dotnet run -c Release --project bench -- bots-frames [frames]` times frames of 9, 18 and 27 bots.
 if (args.Length > 0 && args[0] == "match")
 {
     PaintArena.Benchmarks.MatchRuns.Run(args[1..]);
+    return;
+}
+
+if (args.Length > 1 && args[0] == "frames" && args[1] == "alloc")
+{
+    PaintArena.Benchmarks.FrameAllocations.Run(args[2..]);
     return;
 }
 

@@ -87,7 +87,9 @@ void main()
     vec4 mask = texture(_Mask, vPaintUv);
     float wave = texture(_Wave, vPaintUv).r;
 
-    float team4 = min(mask.r, mask.b);
+    // Team4 is red with blue; where Team1's red and Team3's blue blend along a shared edge the mask holds
+    // some of both too, so only nearly solid red-and-blue counts as Team4.
+    float team4 = min(mask.r, mask.b) * smoothstep(0.85, 0.95, min(mask.r, mask.b));
     vec4 weights = max(vec4(mask.r - team4, mask.g, mask.b - team4, team4), 0.0);
     float weightSum = weights.x + weights.y + weights.z + weights.w;
     vec3 paint = albedo.rgb;
@@ -100,12 +102,14 @@ void main()
     // A crisp but anti-aliased paint edge from the soft mask, and a thickness that rises inside it.
     float cover = smoothstep(0.32, 0.55, mask.a);
     float thickness = smoothstep(0.3, 0.8, mask.a);
-    // Waves: bands that follow the trail's outline and run outwards as it fades, over a choppy
-    // criss-cross of wavelets wherever the trail still is.
+    // Waves: a criss-cross of moving wavelets wherever a trail still is. Only the wavelets (smooth in
+    // world space) bend the normal; the 8-bit trail strength just scales them, eased so its texel steps
+    // do not show as lines up close.
     vec2 p = vWorldPos.xz;
     float chop = sin(dot(p, vec2(3.1, 1.3)) - uTime * 5.0) * sin(dot(p, vec2(-1.1, 2.7)) + uTime * 4.0);
-    float ripple = (0.55 * sin(wave * 16.0 - uTime * 7.0) + 0.45 * chop) * wave * cover;
-    float height = (thickness * 0.09 + ripple * 0.07) * _PaintRelief;
+    float strength = wave * wave * (3.0 - 2.0 * wave);
+    float ripple = chop * strength * cover;
+    float height = (thickness * 0.09 + ripple * 0.05) * _PaintRelief;
 
     vec3 n = normalize(vNormal);
     if (!gl_FrontFacing) n = -n;
@@ -115,7 +119,7 @@ void main()
     vec3 h = normalize(l + v);
 
     // Paint is deeper at its middle than at its thin rim, and lighter on the crests of waves.
-    vec3 wet = paint * mix(0.78, 1.0, thickness) * (1.0 + 0.2 * wave + 0.25 * ripple);
+    vec3 wet = paint * mix(0.78, 1.0, thickness) * (1.0 + 0.18 * strength + 0.2 * ripple);
     vec3 base = mix(albedo.rgb, wet, cover);
     float glossiness = mix(_Glossiness, _PaintGloss, cover);
     float specular = mix(_Specular, 0.8, cover);

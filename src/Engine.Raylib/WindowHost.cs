@@ -51,10 +51,10 @@ public sealed class WindowHost
         }
 
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4× MSAA by default; "msaa": "0" in the settings turns it off where GL is slow (it costs software GL
-        // about a third of the frame).
+        // 4× MSAA where there is a GPU; "auto" leaves it off on software GL, where it costs about a third of
+        // the frame. "msaa": "4" or "0" in the settings decides for good.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (Settings.GetString("msaa", "4") != "0")
+        if (GlEnvironment.Multisample(Settings.GetString("msaa", "auto")))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -79,8 +79,22 @@ public sealed class WindowHost
         var loop = new GameLoop(Scene.Scene.Active, context);
         var devices = createDevices();
         Graphics.Device = devices.Graphics;
+        if (devices.Graphics is RaylibGraphicsDevice warming)
+        {
+            var compileWatch = Stopwatch.StartNew();
+            int compiled = warming.WarmShaders();
+            Log.Debug("compiled " + compiled + " shaders in " + compileWatch.ElapsedMilliseconds + " ms");
+        }
+
         game.Start(loop, devices);
+        // "render_profile": "1" times each part of the frame, waiting for the GPU after each (slower frames,
+        // but honest figures per part).
+        bool profile = Settings.GetString("render_profile", "0") == "1";
+        FrameProfiler.Reset();
+        FrameProfiler.Sync = profile ? SyncGpu : null;
         var watch = new Stopwatch();
+        long threadCpuAtStart = 0;
+        TimeSpan processCpuAtStart = TimeSpan.Zero;
         double frameMilliseconds = 0;
         long frames = 0;
         long allocatedAtStart = 0;
@@ -101,7 +115,9 @@ public sealed class WindowHost
 
             float frameSeconds = GetFrameTime();
             elapsed += frameSeconds;
+            FrameProfiler.Begin(ProfileSection.Update);
             loop.Frame(frameSeconds);
+            FrameProfiler.End(ProfileSection.Update);
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(30, 34, 44, 255));
             game.Render();
@@ -112,12 +128,19 @@ public sealed class WindowHost
                 captured = true;
             }
 
+            FrameProfiler.Begin(ProfileSection.Present);
             EndDrawing();
+            FrameProfiler.End(ProfileSection.Present);
+            FrameProfiler.EndFrame();
             double ms = watch.Elapsed.TotalMilliseconds;
             // The first frames load shaders and upload meshes; the figures count the steady frames after them.
             if (Engine.Scene.Time.FrameCount == WarmUpFrames)
             {
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                threadCpuAtStart = FrameProfiler.ThreadCpu();
+                processCpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                FrameProfiler.Reset();
+                FrameProfiler.Enabled = profile;
             }
             else if (Engine.Scene.Time.FrameCount > WarmUpFrames)
             {
@@ -131,14 +154,25 @@ public sealed class WindowHost
             }
         }
 
-        game.Stop();
         if (frames > 0)
         {
+            // Measured before the game stops, so its closing work (reports, flushing events) is not counted.
             var culture = System.Globalization.CultureInfo.InvariantCulture;
             double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)frames;
+            double threadCpu = (FrameProfiler.ThreadCpu() - threadCpuAtStart) / 1e6 / frames;
+            double processCpu = (Process.GetCurrentProcess().TotalProcessorTime - processCpuAtStart).TotalMilliseconds / frames;
             Log.Info("window run: " + frames + " steady frames, mean frame " + (frameMilliseconds / frames).ToString("F2", culture)
-                + " ms, " + bytesPerFrame.ToString("F1", culture) + " bytes allocated per frame, last frame " + devices.Graphics.Stats);
+                + " ms, main-thread cpu " + threadCpu.ToString("F2", culture) + " ms and process cpu " + processCpu.ToString("F2", culture)
+                + " ms per frame, " + bytesPerFrame.ToString("F1", culture) + " bytes allocated per frame, last frame " + devices.Graphics.Stats);
+            if (profile)
+            {
+                Log.Info(FrameProfiler.Summary());
+            }
         }
+
+        FrameProfiler.Enabled = false;
+        FrameProfiler.Sync = null;
+        game.Stop();
 
         if (devices.Graphics is RaylibGraphicsDevice raylibGraphics)
         {
@@ -148,6 +182,12 @@ public sealed class WindowHost
         Graphics.Device = new NullGraphicsDevice();
         CloseWindow();
         return true;
+    }
+
+    private static void SyncGpu()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlNative.Finish();
     }
 
     private static void Screenshot(string path)

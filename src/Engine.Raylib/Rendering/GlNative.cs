@@ -14,6 +14,9 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameteri(int target, int name, int value);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
     /// <summary>Makes the bound depth texture answer comparisons (hardware-filtered shadow lookups); false if GL cannot be reached.</summary>
     public static bool EnableDepthCompare()
     {

@@ -54,12 +54,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private GpuShader? _shadowShader;
     private readonly float _startTime = (float)GetTime();
 
-    /// <param name="shadowMapSize">Side of the sun's shadow map in texels; 0 reads "shadow_map_size" from the settings (default 2048).</param>
+    /// <param name="shadowMapSize">Side of the sun's shadow map in texels; 0 reads "shadow_map_size" from the settings ("auto": 1024 on software GL, else 2048).</param>
     public RaylibGraphicsDevice(int shadowMapSize = 0)
     {
-        if (shadowMapSize <= 0 && !int.TryParse(Settings.GetString("shadow_map_size", "2048"), out shadowMapSize))
+        if (shadowMapSize <= 0)
         {
-            shadowMapSize = 2048;
+            shadowMapSize = GlEnvironment.ShadowMapSize(Settings.GetString("shadow_map_size", "auto"));
         }
 
         ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
@@ -841,6 +841,32 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.EnableVertexBufferElement(mesh.Indices[subMesh]);
         Rlgl.DrawVertexArrayElements(0, mesh.IndexCounts[subMesh], null);
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Compiles every shader in assets/shaders now, so no program is first built in the middle of a match
+    /// (a stall of its own, and the only garbage a steady window frame would make); returns how many.
+    /// </summary>
+    public int WarmShaders()
+    {
+        string folder = Assets.Path("shaders");
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        int count = 0;
+        foreach (string vs in Directory.EnumerateFiles(folder, "*.vs"))
+        {
+            string name = Path.GetFileNameWithoutExtension(vs);
+            if (File.Exists(Path.Combine(folder, name + ".fs")) && !_shaders.ContainsKey(name))
+            {
+                Program(name);
+                count++;
+            }
+        }
+
+        return count;
     }
 
     internal GpuShader? Program(string name)

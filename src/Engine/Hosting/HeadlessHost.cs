@@ -17,6 +17,10 @@ public sealed class HeadlessHost
     public long Run(IGame game, double maxSeconds = double.PositiveInfinity, Devices? devices = null)
     {
         Application.IsHeadless = true;
+
+        // Every run starts its clocks at zero: deadlines on the game clock then fall on the same frames in a
+        // second run in the same process as in the first.
+        Scene.Time.Reset();
         var context = new MainThreadContext();
         var previous = SynchronizationContext.Current;
         context.Install();

@@ -12,5 +12,10 @@ public static class Graphics
     }
 
     /// <summary>Runs a command list's commands now, in order (the list keeps them until cleared).</summary>
-    public static void ExecuteCommandList(CommandList commands) => commands.ExecuteOn(_device);
+    public static void ExecuteCommandList(CommandList commands)
+    {
+        Hosting.FrameProfiler.Begin(Hosting.ProfileSection.Paint);
+        commands.ExecuteOn(_device);
+        Hosting.FrameProfiler.End(Hosting.ProfileSection.Paint);
+    }
 }

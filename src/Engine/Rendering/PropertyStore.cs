@@ -8,8 +8,12 @@ namespace PaintArena.Engine.Rendering;
 /// </summary>
 internal sealed class PropertyStore
 {
-    private readonly Dictionary<int, int> _slots = [];
-    private Entry[] _entries = new Entry[8];
+    // Sized for the batched paint shaders (8 brushes × 3 parameters and a texture), so a material first used
+    // for a full batch in the middle of a match does not grow its storage then.
+    private const int InitialCapacity = 32;
+
+    private readonly Dictionary<int, int> _slots = new(InitialCapacity);
+    private Entry[] _entries = new Entry[InitialCapacity];
 
     public int Count { get; private set; }
 

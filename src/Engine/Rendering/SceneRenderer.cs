@@ -36,6 +36,12 @@ public static class SceneRenderer
     /// <summary>Renderers skipped by view culling in the last frame.</summary>
     public static int CulledRenderers { get; private set; }
 
+    /// <summary>Shadow casters skipped in the last frame because their shadows cannot reach the view.</summary>
+    public static int CulledShadowCasters { get; private set; }
+
+    // How far along the sun's rays a caster's shadow is followed when deciding whether the camera can see it.
+    private const float ShadowReach = 30f;
+
     private struct DrawItem
     {
         public Renderer Renderer;
@@ -55,6 +61,7 @@ public static class SceneRenderer
         device.BeginFrame();
         DrawnRenderers = 0;
         CulledRenderers = 0;
+        CulledShadowCasters = 0;
         for (int i = 0; i < scene.Renderers.Count; i++)
         {
             scene.Renderers[i].IsVisible = false;
@@ -101,10 +108,14 @@ public static class SceneRenderer
         {
             float radius = sun.ShadowDistance * 0.5f;
             var centre = camera.Transform.Position + camera.Transform.Forward * radius * 0.9f;
+            Hosting.FrameProfiler.Begin(Hosting.ProfileSection.Shadow);
             device.BeginShadowPass(lighting.SunDirection, centre, radius);
             DrawShadowCasters(device, scene, camera, lighting.SunDirection, centre, radius);
             device.EndShadowPass();
+            Hosting.FrameProfiler.End(Hosting.ProfileSection.Shadow);
         }
+
+        Hosting.FrameProfiler.Begin(Hosting.ProfileSection.Scene);
 
         device.SetRenderTarget(camera.TargetTexture);
         device.SetView(view);
@@ -146,9 +157,12 @@ public static class SceneRenderer
         }
 
         DrawnRenderers += _itemCount;
+        Hosting.FrameProfiler.End(Hosting.ProfileSection.Scene);
         if (replacement == null)
         {
+            Hosting.FrameProfiler.Begin(Hosting.ProfileSection.Particles);
             DrawParticles(device, scene, camera);
+            Hosting.FrameProfiler.End(Hosting.ProfileSection.Particles);
         }
 
         if (camera.TargetTexture != null)
@@ -161,12 +175,19 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// Every caster inside the sun's shadow box, seen by the camera or not: something just outside the view
-    /// can still throw its shadow into it.
+    /// Every caster inside the sun's shadow box whose shadow can fall into the view: something just outside
+    /// the view can still throw its shadow into it, so each caster's bounds are swept along the sun's rays
+    /// before they are tested against the camera's frustum.
     /// </summary>
     private static void DrawShadowCasters(IGraphicsDevice device, Scene.Scene scene, Camera camera, Vector3 sunDirection, Vector3 centre, float radius)
     {
         var axis = VectorMathNormalized(sunDirection);
+        var view = camera.ViewState;
+        var sweep = Vector3.TransformNormal(axis * MathF.Min(radius, ShadowReach), view.WorldToCamera);
+        float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tanX = tanY * view.Aspect;
+        float inverseX = 1f / MathF.Sqrt(1f + tanX * tanX);
+        float inverseY = 1f / MathF.Sqrt(1f + tanY * tanY);
         for (int r = 0; r < scene.Renderers.Count; r++)
         {
             var renderer = scene.Renderers[r];
@@ -193,6 +214,13 @@ public static class SceneRenderer
                 continue;
             }
 
+            var near = Vector3.Transform(bounds.Center, view.WorldToCamera);
+            if (SweptOutside(near, near + sweep, size, view, tanX, tanY, inverseX, inverseY))
+            {
+                CulledShadowCasters++;
+                continue;
+            }
+
             int subMeshes = Math.Min(mesh.SubMeshCount, materials.Length);
             for (int s = 0; s < subMeshes; s++)
             {
@@ -203,6 +231,33 @@ public static class SceneRenderer
             }
         }
     }
+
+    /// <summary>
+    /// True when a sphere moved from a to b (camera space) stays beyond one frustum plane the whole way,
+    /// so neither it nor the shadow it throws along that path can be seen.
+    /// </summary>
+    private static bool SweptOutside(Vector3 a, Vector3 b, float radius, in ViewState view, float tanX, float tanY, float inverseX, float inverseY)
+    {
+        if ((view.Near - a.Z > radius && view.Near - b.Z > radius) || (a.Z - view.Far > radius && b.Z - view.Far > radius))
+        {
+            return true;
+        }
+
+        if (view.Orthographic)
+        {
+            float halfHeight = view.OrthographicSize;
+            float halfWidth = halfHeight * view.Aspect;
+            return (a.X - halfWidth > radius && b.X - halfWidth > radius) || (-a.X - halfWidth > radius && -b.X - halfWidth > radius)
+                || (a.Y - halfHeight > radius && b.Y - halfHeight > radius) || (-a.Y - halfHeight > radius && -b.Y - halfHeight > radius);
+        }
+
+        // Signed distances to the four side planes through the eye, for both ends of the sweep.
+        return Beyond(a.X, a.Z, b.X, b.Z, tanX, inverseX, radius) || Beyond(-a.X, a.Z, -b.X, b.Z, tanX, inverseX, radius)
+            || Beyond(a.Y, a.Z, b.Y, b.Z, tanY, inverseY, radius) || Beyond(-a.Y, a.Z, -b.Y, b.Z, tanY, inverseY, radius);
+    }
+
+    private static bool Beyond(float sideA, float depthA, float sideB, float depthB, float tan, float inverse, float radius)
+        => (sideA - depthA * tan) * inverse > radius && (sideB - depthB * tan) * inverse > radius;
 
     private static Vector3 VectorMathNormalized(Vector3 v)
     {

@@ -114,6 +114,13 @@ public static class CanvasSystem
     /// <summary>Lays out and draws every canvas through the device (after the 3-D scene).</summary>
     public static void Draw(ICanvasDevice device)
     {
+        Hosting.FrameProfiler.Begin(Hosting.ProfileSection.Ui);
+        DrawCanvases(device);
+        Hosting.FrameProfiler.End(Hosting.ProfileSection.Ui);
+    }
+
+    private static void DrawCanvases(ICanvasDevice device)
+    {
         Device = device;
         UpdateLayout();
         Painter.Begin(device);

@@ -7,7 +7,6 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
 using PaintArena.Player;
-using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
 
@@ -45,14 +44,18 @@ public static class GunContent
     /// <summary>Blob radius per unit of stream width.</summary>
     public const float BlobWidthScale = 1.3f;
 
-    public const int SplashesPerTeam = 40;
+    /// <summary>Enough for three guns and their swimmers at once, so pools do not grow (and allocate) mid-match.</summary>
+    public const int SplashesPerTeam = 80;
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDrawScale = 0.24f;
 
-    /// <summary>The tip of the gun holder's barrel, in the holder's space.</summary>
+    /// <summary>The tip of a gun holder's barrel, in the holder's space.</summary>
     public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
 
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
+
+    private static Material? _barrelMaterial;
+    private static Mesh? _barrelMesh;
 
     /// <summary>
     /// Sets up the hit router and the splashes at start-up, keeps units from touching what they cannot hit,
@@ -158,9 +161,19 @@ public static class GunContent
     public static PaintShooter AddGun(Character character, bool scripted)
     {
         var socket = character.GetComponent<CharacterBody>()?.GunSocket ?? character.Transform;
-        var gun = new GameObject("Paint gun", socket);
+
+        // A character that already holds a gun model fires from the tip of its barrel; others get a plain barrel.
+        var holder = socket.GameObject.GetComponentInChildren<PlayerGun>(includeInactive: true);
+        var gun = new GameObject("Paint gun", holder != null ? holder.Transform : socket);
         var shooter = BuildShooter(gun, character.IsPlayer);
-        AddBarrel(gun.Transform);
+        if (holder != null)
+        {
+            gun.Transform.LocalPosition = MuzzleOnModel;
+        }
+        else
+        {
+            AddBarrel(gun.Transform);
+        }
         if (scripted)
         {
             var gunner = character.GameObject.AddComponent<ScriptedGunner>();
@@ -197,9 +210,6 @@ public static class GunContent
         move._maxDistance = MaxAimDistance;
         move._aimingSpeed = AimingSpeed;
     }
-
-    private static Material? _barrelMaterial;
-    private static Mesh? _barrelMesh;
 
     /// <summary>A short barrel behind the muzzle, along the gun's up axis.</summary>
     private static void AddBarrel(Transform gun)

@@ -38,7 +38,7 @@ public static class PlayerContent
     public const float MoverSlopeLimit = 50f;
 
     /// <summary>The camera: behind (+x, so screen up is −x) and above the player, looking down at 55 degrees.</summary>
-    public static readonly Vector3 CameraOffset = new(13f, 19f, 0f);
+    public static readonly Vector3 CameraOffset = new(11.5f, 16.5f, 0f);
     public static readonly Vector3 CameraEuler = new(55f, -90f, 0f);
     public const float CameraSmoothTime = 0.16f;
     public const float CameraMaxSpeed = 90f;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaintArena.Engine.Mathematics;
 
 namespace PaintArena.Paint;
 
@@ -26,6 +25,7 @@ public sealed class FloorSplashAnimator
     private bool _isAnimate;
     private Vector3 _currentPos;
     private float _time;
+    private uint _variation = 0x9E3779B9u;
 
     public bool IsAnimate => _isAnimate;
 
@@ -51,10 +51,22 @@ public sealed class FloorSplashAnimator
     {
         Size = _startSize;
         _startHeight = _currentPos.Y;
-        _targetHeight = _startHeight + _maxHeight - GameRandom.Range(0f, _heightRandom);
-        _targetSize = _maxSize - GameRandom.Range(0f, _sizeRandom);
+        _targetHeight = _startHeight + _maxHeight - NextVariation() * _heightRandom;
+        _targetSize = _maxSize - NextVariation() * _sizeRandom;
         _time = 0f;
         _isAnimate = true;
+    }
+
+    /// <summary>
+    /// A splash's own spread in [0, 1]: splashes are looks only, so they must not draw from the game's random
+    /// source, whose sequence decides the match.
+    /// </summary>
+    private float NextVariation()
+    {
+        _variation ^= _variation << 13;
+        _variation ^= _variation >> 17;
+        _variation ^= _variation << 5;
+        return (_variation >> 8) / (float)((1 << 24) - 1);
     }
 
     public void Step(float deltaTime)

@@ -123,6 +123,10 @@ public sealed class FloorSplashPool : IFloorSplashPool
         }
 
         _batch.Draw(_centres.AsSpan(0, n), _radii.AsSpan(0, n));
+        if (_renderer != null && _renderer.Enabled != n > 0)
+        {
+            _renderer.Enabled = n > 0;
+        }
     }
 
     private void Make(int count)

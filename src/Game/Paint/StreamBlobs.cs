@@ -50,6 +50,12 @@ public sealed class StreamBlobs : Behaviour, IPaintPour
 
         DrawnCount = n;
         _batch.Draw(positions[..n], _radii.AsSpan(0, n));
+
+        // An empty stream costs no draw at all.
+        if (_renderer != null && _renderer.Enabled != n > 0)
+        {
+            _renderer.Enabled = n > 0;
+        }
     }
 
     public void ClearMesh() => UpdatePoints([], []);

@@ -122,12 +122,5 @@ public sealed class CombineDraw
         _count = 0;
     }
 
-    /// <summary>Forgets queued brushes without drawing them.</summary>
-    internal void Discard()
-    {
-        _count = 0;
-        _rect = UvRect.Empty;
-    }
-
     internal Material? LastMaterial => _paintMaterial;
 }

@@ -136,12 +136,6 @@ public sealed class CombineWave
         UpdatePasses++;
     }
 
-    internal void Discard()
-    {
-        _count = 0;
-        _strokes = UvRect.Empty;
-    }
-
     internal Material? LastMaterial => _waveMaterial;
 
     private void Render(Material material)

@@ -49,7 +49,6 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
     /// <summary>Set-up once per game: bounds, renderer and the surface's paint textures.</summary>
     public virtual void Init()
     {
-        RegisterForHits();
         _renderer = GetComponent<Renderer>();
         _bounds = _renderer != null ? _renderer.Bounds : new PaintArena.Engine.Rendering.Bounds(Transform.Position, default);
         _paintableRenderer = GetComponent<PaintableRenderer>();
@@ -175,16 +174,6 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
         }
 
         return drawPaint;
-    }
-
-    /// <summary>Paint hits find this surface by its object, and the ground under characters by the platform entry.</summary>
-    private void RegisterForHits()
-    {
-        CacheController.AddPaintedObject(GameObject, this);
-        if (this is IGroundPlatform platform)
-        {
-            CacheController.AddPaintablePlatform(GameObject, platform);
-        }
     }
 
     protected static Vector4 MaskColor(Team team)

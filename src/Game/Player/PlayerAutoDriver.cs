@@ -35,6 +35,8 @@ public sealed class PlayerAutoDriver : Behaviour
     internal float _deviceSeconds = 20f;
 
     private AutoplayDevice _mode;
+    private Vector3 _lastPosition;
+    private Vector3 _safePosition;
     private float _modeTime;
     private Vector3 _goal;
     private float _goalTime;
@@ -75,6 +77,7 @@ public sealed class PlayerAutoDriver : Behaviour
         }
 
         Decide(player, dt, out var move, out var aim, out bool swim);
+        _lastPosition = player.Transform.Position;
         switch (_mode)
         {
             case AutoplayDevice.KeyboardAndMouse:
@@ -141,7 +144,37 @@ public sealed class PlayerAutoDriver : Behaviour
             move = _detour;
         }
 
-        if (move != Vector3.Zero && !FloorAhead(player, position, move))
+        // Keys give eight directions only: check the floor the way the body will really go.
+        if (_mode == AutoplayDevice.KeyboardAndMouse && move != Vector3.Zero)
+        {
+            var keys = GroundAimBinding.ToStick(move);
+            move = Flat(PlayerMover.ToWorld(new Vector2(Quantise(keys.X), Quantise(keys.Y))));
+        }
+
+        // A body whose middle is past an edge slides off it: go back to the last place with floor all round.
+        if (FloorAround(player, position))
+        {
+            _safePosition = position;
+        }
+        else if (!FloorUnder(player, position))
+        {
+            var back = Flat(_safePosition - position);
+            if (back != Vector3.Zero)
+            {
+                move = back;
+                _detourTime = 0f;
+            }
+        }
+
+        // Sliding along a wall can carry the body another way than the stick: watch the way it really goes too.
+        var slide = Flat(position - _lastPosition);
+        if (move != Vector3.Zero && slide != Vector3.Zero && !FloorAhead(player, position, slide))
+        {
+            _detour = -slide;
+            _detourTime = 0.5f;
+            move = _detour;
+        }
+        else if (move != Vector3.Zero && !FloorAhead(player, position, move))
         {
             // The edge: turn back towards the goal's side of the field for a moment.
             _detour = Flat(_goal - position);
@@ -199,9 +232,10 @@ public sealed class PlayerAutoDriver : Behaviour
     private static bool FloorAhead(Player player, Vector3 position, Vector3 direction)
     {
         int mask = player.GroundDetector?.LayerMask ?? Layers.Everything;
-        for (int step = 1; step <= 3; step++)
+        // Half-unit steps, so narrow cracks between floors are seen too.
+        for (int step = 1; step <= 6; step++)
         {
-            var origin = position + direction * step + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
+            var origin = position + direction * (step * 0.5f) + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
             if (!Physics.Raycast(origin, -Vector3.UnitY, GroundDetector.RAY_LENGTH, mask))
             {
                 return false;
@@ -210,6 +244,18 @@ public sealed class PlayerAutoDriver : Behaviour
 
         return true;
     }
+
+    private static bool FloorUnder(Player player, Vector3 point)
+        => Physics.Raycast(point + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f), -Vector3.UnitY, GroundDetector.RAY_LENGTH, player.GroundDetector?.LayerMask ?? Layers.Everything);
+
+    private static bool FloorAround(Player player, Vector3 point)
+        => FloorUnder(player, point)
+            && FloorUnder(player, point + new Vector3(1f, 0f, 0f))
+            && FloorUnder(player, point - new Vector3(1f, 0f, 0f))
+            && FloorUnder(player, point + new Vector3(0f, 0f, 1f))
+            && FloorUnder(player, point - new Vector3(0f, 0f, 1f));
+
+    private static float Quantise(float v) => v > 0.38f ? 1f : v < -0.38f ? -1f : 0f;
 
     private static ITargetable? NearestEnemy(Player player, Vector3 position, float range, out float distance)
     {

@@ -60,21 +60,26 @@ public sealed class SceneRendererTests
     }
 
     [Fact]
-    public void Casters_outside_the_view_still_cast_into_it_and_far_ones_do_not()
+    public void Casters_outside_the_view_cast_into_it_only_where_their_shadow_can_be_seen()
     {
         MainCamera();
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Transform.EulerAngles = new Vector3(90, 0, 0);
         var material = new Material(Shader.Lit);
-        var behind = Box("Behind", new Vector3(0, 0, -3), material);
+        // Above the view: its shadow falls straight down through what the camera sees.
+        var above = Box("Above", new Vector3(0, 10, 8), material);
+        // Behind the camera and beside the view: their shadows fall where the camera cannot look.
+        Box("Behind", new Vector3(0, 0, -3), material);
+        Box("Aside", new Vector3(12, 0, 3), material);
         Box("Far", new Vector3(0, 0, 200), material);
-        var noShadow = Box("NoShadow", new Vector3(1, 0, -3), material);
+        var noShadow = Box("NoShadow", new Vector3(1, 10, 8), material);
         noShadow.CastShadows = false;
 
         SceneRenderer.Render(_device, SceneType.Active);
 
-        Assert.False(behind.IsVisible);
+        Assert.False(above.IsVisible);
         Assert.Equal(1, _device.Stats.ShadowCasters);
+        Assert.Equal(2, SceneRenderer.CulledShadowCasters);
     }
 
     [Fact]

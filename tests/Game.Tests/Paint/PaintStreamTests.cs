@@ -199,4 +199,30 @@ public sealed class PaintStreamTests
             Assert.Equal(units[i].Position, units[i].Transform.Position);
         }
     }
+
+    [Fact]
+    public void A_gun_holder_sets_up_colours_and_fires_the_shooter_it_holds()
+    {
+        var owner = Fighter("holder", Team.Team3, Vector3.Zero);
+        var holder = Content.PlayerWiring.BuildGun(owner.Transform);
+        var muzzle = new GameObject("Muzzle", holder.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.8f);
+        var shooter = Content.GunContent.BuildShooter(muzzle, isPlayerGun: false);
+        holder._paintShooter = shooter;
+
+        holder.Init(owner);
+        holder.SetTeam(Team.Team3);
+        holder.StartShooting();
+        Frames(30);
+
+        Assert.Same(shooter, holder.PaintShooter);
+        Assert.Same(owner, shooter.Owner);
+        Assert.Equal(Team.Team3, shooter.Team);
+        Assert.True(shooter.IsShoot);
+        Assert.True(shooter.UnitsList!.Count > 3);
+        holder.StopShooting();
+        Assert.False(shooter.IsShoot);
+        shooter.IsAming = true;
+        Assert.True(shooter.MoveSystem!.IsAming);
+    }
 }

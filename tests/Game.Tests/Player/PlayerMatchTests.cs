@@ -64,11 +64,25 @@ public sealed class PlayerMatchTests : IDisposable
         var input = new ScriptedInputDevice();
         InputSystem.Device = input;
         _run.Until(() => _player.IsControlled, 30f);
+
+        // Only this test's paint on the floor: the bots are sent away and what they or a base painted is cleared.
+        foreach (var bot in _run.Game.Characters!.Controller.CurrentBots)
+        {
+            bot.GameObject.SetActive(false);
+        }
+
+        var zones = new List<PaintArena.Paintable.PlatformZones>();
+        _run.Game.Levels.CurrentLevel!.GameObject.GetComponentsInChildren(zones);
+        foreach (var zone in zones)
+        {
+            zone.Clear();
+        }
+
         var start = _player.Transform.Position;
         var platform = Assert.IsType<PaintArena.Paintable.PaintablePlatform>(_player.GroundDetector!.PaintablePlatform);
 
-        // Own paint from 4 to 10 units towards screen right (world +z), on whichever platform lies there.
-        for (float z = 4f; z <= 10f; z += 1f)
+        // Own paint from about 5 to 15 units towards screen right (world +z), on whichever platform lies there.
+        for (float z = 8f; z <= 12f; z += 1f)
         {
             var point = start + new System.Numerics.Vector3(0, 0, z);
             Assert.True(Engine.Physics.Physics.Raycast(point + new System.Numerics.Vector3(0, 2, 0), -System.Numerics.Vector3.UnitY, out var hit, 6f, _player.GroundDetector.LayerMask));
@@ -82,14 +96,14 @@ public sealed class PlayerMatchTests : IDisposable
         Assert.IsType<PlayerRunningState>(_player.StateMachine.CurrentState);
 
         _run.Until(() => _player.StateMachine.CurrentState is PlayerSwimmingState, 2f);
-        Assert.InRange(_player.Transform.Position.Z - start.Z, 1.5f, 5f);
+        Assert.InRange(_player.Transform.Position.Z - start.Z, 3f, 8f);
         _run.Seconds(0.3f);
         Assert.True(_player.PlayerSwimScaler.ScaleAmount < 0.01f, "body at " + _player.PlayerSwimScaler.ScaleAmount + " in " + _player.CurrentStateName);
         Assert.Equal(System.Numerics.Vector3.Zero, _player.PlayerGun!.Transform.LocalScale);
 
         // Past the paint the swim ends and the player runs on, full size again.
         _run.Until(() => _player.StateMachine.CurrentState is PlayerRunningState, 2f);
-        Assert.True(_player.Transform.Position.Z - start.Z > 9f, "surfaced at " + (_player.Transform.Position - start));
+        Assert.True(_player.Transform.Position.Z - start.Z > 11f, "surfaced at " + (_player.Transform.Position - start));
     }
 
     [Fact]
@@ -110,7 +124,9 @@ public sealed class PlayerMatchTests : IDisposable
         _run.Until(() => _player.IsAlive && _player.GameObject.ActiveInHierarchy, CharacterContent.PlayerRespawnDuration + 2f);
         _run.Frames(2);
         Assert.IsType<PlayerStandingState>(_player.StateMachine.CurrentState);
-        Assert.True(Vector3.Distance(spawn with { Y = 0 }, _player.Transform.Position with { Y = 0 }) < 3.5f);
+        // Each placement is spread along the spawn point's right axis, so compare with the point itself.
+        var point = _run.Game.Characters!.Controller.GetSpawnPoint(_player.Team)!.Position;
+        Assert.True(Vector3.Distance(point with { Y = 0 }, _player.Transform.Position with { Y = 0 }) <= 3.01f);
         _run.Seconds(2f);
         Assert.True(Vector3.Distance(Camera.Main.Transform.Position, _player.Transform.Position + PlayerContent.CameraOffset) < 0.5f);
     }

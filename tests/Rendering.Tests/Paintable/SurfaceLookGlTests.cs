@@ -66,6 +66,40 @@ public sealed class SurfaceLookGlTests(GlContext gl)
         Assert.True(Math.Max(dead.R, Math.Max(dead.G, dead.B)) < 120 && dead.B < dead.R + 40, "dead paint " + dead);
     }
 
+    [GlFact]
+    public void Where_two_teams_paint_meets_the_seam_mixes_their_colours_without_a_third()
+    {
+        var (pixels, camera) = gl.Run(device =>
+        {
+            var scene = new PaintScene(withCamera: true);
+            new GameObject("Sun").AddComponent<Light>().Transform.Rotation = Rotation.Euler(55, -30, 0);
+            Splat(scene, Team.Team1, -1.2f, 0f);
+            Splat(scene, Team.Team3, 1.2f, 0f);
+            var loop = new GameLoop(Scene.Active, new MainThreadContext());
+            for (int i = 0; i < 15; i++)
+            {
+                loop.Frame(1f / 60f);
+            }
+
+            var target = new RenderTexture(Width, Height, 24);
+            scene.Camera!.TargetTexture = target;
+            scene.Camera.Aspect = Width / (float)Height;
+            SceneRenderer.Render(device, Scene.Active);
+            var read = target.ReadPixels();
+            PaintScene.Keep(read, Width, Height, "surface-seam");
+            target.Release();
+            return (read, scene.Camera);
+        });
+
+        // Team1 (red mask) and Team3 (blue mask) blend at the seam; red with blue is Team4's mask colour.
+        for (float x = -1.4f; x <= 1.4f; x += 0.02f)
+        {
+            var v = camera.WorldToViewportPoint(new Vector3(x, 0, 0));
+            var c = pixels[(int)(v.Y * Height) * Width + (int)(v.X * Width)];
+            Assert.False(c.B > c.G + 30 && c.R > c.G + 30, "Team4's colour at the seam, x " + x + ": " + c);
+        }
+    }
+
     private static void Splat(PaintScene scene, Team team, float x, float z)
         => PaintScene.Manager.PaintPlatform(scene.Surface, new Vector3(x, 0, z), new Vector3(x, 0, z), 2f, 0.5f, 0f, PaintScene.Mask(team), false, true);
 

@@ -1,0 +1,143 @@
+using System.Reflection;
+using PaintArena.Core;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Benchmarks;
+
+/// <summary>
+/// Plays a headless autoplay match of the regular arena frame by frame the way the game loop does, but
+/// measures the bytes each part allocates: every early and late step, Start calls, each behaviour type's
+/// Update and LateUpdate, the continuations and the (null-device) drawing of the screens. A steady match
+/// should show nothing here; whatever does show is a per-frame allocation to mend.
+/// </summary>
+public static class FrameAllocations
+{
+    private const float Frame = 1f / 60f;
+    private const BindingFlags Private = BindingFlags.NonPublic | BindingFlags.Instance;
+
+    public static void Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3600;
+        Log.ConsoleLevel = LogLevel.Warning;
+        DataFolder.Path = Path.Combine(Path.GetTempPath(), "paintarena-alloc-" + Environment.ProcessId);
+        Settings.Reset();
+        Application.IsHeadless = true;
+        var context = new MainThreadContext();
+        context.Install();
+        Scene.Active = new Scene();
+        var scene = Scene.Active;
+        var loop = new GameLoop(scene, context);
+        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = "arena", Seed = 1 });
+        game.Start(loop, Devices.Null());
+
+        var early = (List<IFrameStep>)typeof(GameLoop).GetField("_early", Private)!.GetValue(loop)!;
+        var late = (List<IFrameStep>)typeof(GameLoop).GetField("_late", Private)!.GetValue(loop)!;
+        var updating = (List<Behaviour?>)typeof(Scene).GetField("_updating", Private)!.GetValue(scene)!;
+        var lateUpdating = (List<Behaviour?>)typeof(Scene).GetField("_lateUpdating", Private)!.GetValue(scene)!;
+        var runStarts = typeof(Scene).GetMethod("RunPendingStarts", Private)!.CreateDelegate<Action>(scene);
+
+        // Warm-up: the match starts, pools fill, the JIT settles.
+        for (int i = 0; i < 600; i++)
+        {
+            loop.Frame(Frame);
+            game.Render();
+        }
+
+        var bytes = new Dictionary<string, Tally>();
+        long total = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < frames && !Application.QuitRequested; f++)
+        {
+            Measure(bytes, "Time", () => Time.Advance(Frame));
+            foreach (var step in early)
+            {
+                Measure(bytes, "early " + step.GetType().Name, step.Step);
+            }
+
+            Measure(bytes, "Start calls", runStarts);
+            Behaviours(bytes, updating, "Update ", static b => b.CallUpdate());
+            Behaviours(bytes, lateUpdating, "LateUpdate ", static b => b.CallLateUpdate());
+            Measure(bytes, "continuations", () => context.Pump());
+            foreach (var step in late)
+            {
+                Measure(bytes, "late " + step.GetType().Name, step.Step);
+            }
+
+            Measure(bytes, "render (null devices)", game.Render);
+            // The scene compacts its lists of removed behaviours inside its own passes; run an empty-cost
+            // pass now and then so they do not grow with holes.
+            if (f % 600 == 599)
+            {
+                scene.RunLateUpdate();
+            }
+        }
+
+        total = GC.GetAllocatedBytesForCurrentThread() - start;
+        Console.WriteLine($"headless autoplay match, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
+        // Few allocating calls with a large largest one are bursts (spawns, match start); many are steady garbage.
+        Console.WriteLine("  B/frame   allocating calls   largest call   part");
+        foreach (var (what, t) in bytes.OrderByDescending(p => p.Value.Total))
+        {
+            Console.WriteLine($"  {t.Total / (double)frames,8:F1}   {t.Calls,16}   {t.Largest,12}   {what}");
+        }
+    }
+
+    private static void Behaviours(Dictionary<string, Tally> bytes, List<Behaviour?> list, string pass, Action<Behaviour> call)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour == null || !behaviour.IsLive)
+            {
+                continue;
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                call(behaviour);
+            }
+            catch (Exception e)
+            {
+                Log.Error(pass + behaviour + " failed", e);
+            }
+
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (used > 0)
+            {
+                Add(bytes, pass + behaviour.GetType().FullName, used);
+            }
+        }
+    }
+
+    private static void Measure(Dictionary<string, Tally> bytes, string what, Action action)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (used > 0)
+        {
+            Add(bytes, what, used);
+        }
+    }
+
+    private static void Add(Dictionary<string, Tally> bytes, string what, long used)
+    {
+        var tally = bytes.GetValueOrDefault(what);
+        tally.Total += used;
+        tally.Calls++;
+        tally.Largest = Math.Max(tally.Largest, used);
+        bytes[what] = tally;
+    }
+
+    /// <summary>Bytes of one part: in all, how many calls allocated, and the most one call allocated.</summary>
+    private struct Tally
+    {
+        public long Total;
+        public long Calls;
+        public long Largest;
+    }
+}
