@@ -41,7 +41,7 @@ public static class BotContent
 
     public const float PositionChangeRate = 1.5f;
     public const float FightDistance = 6f;
-    public const float FleeBelowHealth = 45f;
+    public const float FleeBelowHealth = 30f;
     public const float FleeDistance = 14f;
 
     public const float SwimBelowHealth = 99f;
