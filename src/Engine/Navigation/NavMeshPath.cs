@@ -28,6 +28,15 @@ public sealed class NavMeshPath
         }
     }
 
+    /// <summary>Makes room for this many corners up front, so later paths fill the buffer without growing it.</summary>
+    public void Reserve(int corners)
+    {
+        if (corners > _corners.Length)
+        {
+            Array.Resize(ref _corners, corners);
+        }
+    }
+
     public void Clear()
     {
         CornerCount = 0;

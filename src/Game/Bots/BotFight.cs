@@ -24,7 +24,8 @@ public sealed class BotFight
     internal float _fleeBelowHealth = 30f;
     internal float _fleeDistance = 14f;
 
-    private static readonly float[] SideTurns = [0f, 60f, -60f, 120f, -120f];
+    // Made with the fight mode, not on first use, so the first fight of a match allocates nothing.
+    private readonly float[] _sideTurns = [0f, 60f, -60f, 120f, -120f];
 
     private BotMover? _mover;
     private ITargetable? _opponent;
@@ -78,9 +79,9 @@ public sealed class BotFight
         _destinations++;
 
         // On the bot's side first; where that spot is over the water, round the opponent instead, so a fight never stalls at an edge.
-        for (int attempt = 0; attempt < SideTurns.Length; attempt++)
+        for (int attempt = 0; attempt < _sideTurns.Length; attempt++)
         {
-            var side = attempt == 0 ? away : Vector3.Transform(away, Rotation.AngleAxis(SideTurns[attempt], VectorMath.Up));
+            var side = attempt == 0 ? away : Vector3.Transform(away, Rotation.AngleAxis(_sideTurns[attempt], VectorMath.Up));
             int a = GameRandom.Range(_minOffset, _maxOffset);
             int b = GameRandom.Range(_minOffset, _maxOffset);
             _targetFightPosition = new Vector3(p.X + side.X * distance + a, p.Y + side.Y * distance, p.Z + side.Z * distance + b);

@@ -13,6 +13,9 @@ namespace PaintArena.Bots;
 /// </summary>
 public sealed class BotMover : Behaviour
 {
+    /// <summary>Corners a path buffer holds before it would have to grow.</summary>
+    public const int PATH_CORNERS = 256;
+
     // Content.
     internal NavMeshAgent? _navigationAgent;
     internal float _distanceToUpdateTarget = 2.5f;
@@ -99,6 +102,10 @@ public sealed class BotMover : Behaviour
         _transform = bot.Transform;
         _navigationAgent ??= GetComponent<NavMeshAgent>();
         NavigationAgent.Enabled = false;
+
+        // Paths across a whole arena can have many corners; their buffers are made once, here, not mid-match.
+        NavigationAgent.Path.Reserve(PATH_CORNERS);
+        _probe.Reserve(PATH_CORNERS);
         _botRotator.Init(_transform, NavigationAgent);
         _fight.Init(this);
         _onTowerInjured = OnTowerInjured;
