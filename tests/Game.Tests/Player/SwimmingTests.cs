@@ -128,6 +128,9 @@ public sealed class SwimmingTests
     {
         var f = new PlayerFixture();
         var bot = f.Opponent(Vector3.Zero, Team.Team1);
+
+        // This fixture has no floor: the swim falls freely, which would drown the bot long before the second ends.
+        bot.GetComponent<PaintArena.Characters.DrownGuard>()!.Enabled = false;
         var swimmer = bot.GameObject.AddComponent<BotSwimmer>();
         swimmer._healAmount = 10f;
         swimmer._swimDealy = 2f;
