@@ -14,6 +14,14 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameteri(int target, int name, int value);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glIsTexture")]
+    [return: MarshalAs(UnmanagedType.U1)]
+    public static partial bool IsTexture(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glIsRenderbuffer")]
+    [return: MarshalAs(UnmanagedType.U1)]
+    public static partial bool IsRenderbuffer(uint name);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     public static partial void Finish();
 

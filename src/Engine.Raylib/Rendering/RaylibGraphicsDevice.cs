@@ -410,11 +410,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
                 SetRenderTarget(null);
             }
 
+            // Unloading the framebuffer deletes its depth renderbuffer too. Deleting that name again as a
+            // texture would delete whichever live texture shares the number (renderbuffer and texture names
+            // are counted apart), and later draws would sample nothing.
             Rlgl.UnloadFramebuffer(gpu.Framebuffer);
             Rlgl.UnloadTexture(gpu.Id);
-            if (gpu.Depth != 0)
+            // A deleted texture leaves the units it was bound to, and its name can come back for a new one.
+            Array.Clear(_unitTextures);
+            // Unloading binds the window's framebuffer: keep drawing into the target this device is set to.
+            if (_target is { Native: GpuTexture current })
             {
-                Rlgl.UnloadTexture(gpu.Depth);
+                Rlgl.EnableFramebuffer(current.Framebuffer);
             }
         }
 
@@ -422,6 +428,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         texture.Owner = null;
         _textures.Remove(texture);
     }
+
+    /// <summary>The GL names behind a render texture (0 while it has none), for checks that GL objects really go.</summary>
+    internal static (uint Colour, uint Depth) GlNames(RenderTexture texture)
+        => texture.Native is GpuTexture gpu ? (gpu.Id, gpu.Depth) : (0u, 0u);
 
     public Color32[] ReadPixels(Engine.Rendering.Texture texture)
     {
@@ -1249,8 +1259,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _shaders.Clear();
         if (_shadowMap != null)
         {
+            // Unloading the framebuffer deletes its depth texture as well.
             Rlgl.UnloadFramebuffer(_shadowMap.Framebuffer);
-            Rlgl.UnloadTexture(_shadowMap.Depth);
             _shadowMap = null;
         }
     }
