@@ -8,8 +8,9 @@ namespace PaintArena.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly Dictionary<long, Contact> _contacts = [];
-    private readonly List<long> _ended = [];
-    private readonly List<ContactEvent> _events = [];
+    // Sized for a busy frame of paint units touching surfaces, so the first such frame allocates nothing.
+    private readonly List<long> _ended = new(256);
+    private readonly List<ContactEvent> _events = new(256);
     private Collider[] _pairCandidates = new Collider[64];
 
     /// <summary>Number of current trigger contacts.</summary>

@@ -13,10 +13,11 @@ public sealed partial class Scene
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> StepsByType = [];
 
     private readonly List<GameObject> _roots = [];
-    private readonly List<Behaviour?> _updating = [];
-    private readonly List<Behaviour?> _lateUpdating = [];
-    private readonly List<Behaviour> _pendingStart = [];
-    private readonly List<Behaviour> _startNow = [];
+    // Sized up front: a list that grows when a pooled object first comes into play would allocate mid-match.
+    private readonly List<Behaviour?> _updating = new(1024);
+    private readonly List<Behaviour?> _lateUpdating = new(256);
+    private readonly List<Behaviour> _pendingStart = new(128);
+    private readonly List<Behaviour> _startNow = new(128);
     private int _holesInUpdating;
     private int _holesInLateUpdating;
 
