@@ -67,42 +67,6 @@ public sealed class CameraFollow : Behaviour
         Place();
     }
 
-    /// <summary>Critically damped approach of a point, with the speed limited as a whole vector.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
-    {
-        if (deltaTime <= 0f)
-        {
-            return current;
-        }
-
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var originalTarget = target;
-        float maxChange = maxSpeed * smoothTime;
-        float length = change.Length();
-        if (length > maxChange && length > 0f)
-        {
-            change *= maxChange / length;
-        }
-
-        target = current - change;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        var output = target + (change + temp) * exp;
-
-        // Never past the target.
-        if (Vector3.Dot(originalTarget - current, output - originalTarget) > 0f)
-        {
-            output = originalTarget;
-            velocity = Vector3.Zero;
-        }
-
-        return output;
-    }
-
     protected override void Awake()
     {
         _cameraTransform = Transform;
@@ -125,7 +89,7 @@ public sealed class CameraFollow : Behaviour
         }
 
         var wanted = _currentFollowTransform!.Position + _defaultOffset;
-        _smoothed = SmoothDamp(_smoothed, wanted, ref _velocity, _smoothTime, _maxSpeed, Time.DeltaTime);
+        _smoothed = VectorMath.SmoothDamp(_smoothed, wanted, ref _velocity, _smoothTime, Time.DeltaTime, _maxSpeed);
         _moveSpeed = _velocity.Length();
         Place();
     }

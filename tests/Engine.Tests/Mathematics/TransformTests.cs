@@ -120,6 +120,29 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void VectorSmoothDampArrivesWithoutOvershootAndKeepsToItsSpeedLimit()
+    {
+        var target = new Vector3(10, 0, 0);
+        var position = Vector3.Zero;
+        var velocity = Vector3.Zero;
+        for (int i = 0; i < 30; i++)
+        {
+            var before = position;
+            position = VectorMath.SmoothDamp(position, target, ref velocity, 0.3f, 1f / 60f, maxSpeed: 12f);
+            Assert.True(Vector3.Distance(before, position) <= 12f / 60f + 1e-4f, "moved faster than the limit");
+        }
+
+        for (int i = 0; i < 300; i++)
+        {
+            position = VectorMath.SmoothDamp(position, target, ref velocity, 0.3f, 1f / 60f);
+            Assert.True(position.X <= 10f);
+        }
+
+        Near(target, position, 0.01f);
+        Assert.Equal(position, VectorMath.SmoothDamp(position, Vector3.Zero, ref velocity, 0.3f, 0f));
+    }
+
+    [Fact]
     public void RandomRangesAreExclusiveForIntegersAndInclusiveForFloatsAndReplay()
     {
         GameRandom.Seed(7);
