@@ -1,53 +1,17 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using PaintArena.Core;
+using PaintArena.Game.Tests.App;
 
 namespace PaintArena.Game.Tests.Core;
 
 public sealed class RunReportTests
 {
     // A whole headless run of the app as its own process: a fresh clock and fresh statics, as a player gets.
-    private static async Task<JsonDocument> Run(int seed, int matches, float timeScale)
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "paintarena-report-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            string report = Path.Combine(folder, "report.json");
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string arg in new[]
-            {
-                Path.Combine(AppContext.BaseDirectory, "PaintArena.dll"), "--headless", "--autoplay",
-                "--seed", seed.ToString(CultureInfo.InvariantCulture), "--matches", matches.ToString(CultureInfo.InvariantCulture),
-                "--timescale", timeScale.ToString(CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--report", report,
-            })
-            {
-                start.ArgumentList.Add(arg);
-            }
-
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-            try
-            {
-                await process.WaitForExitAsync(timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("the run did not end within two minutes");
-            }
-
-            Assert.True(process.ExitCode == 0, "exit " + process.ExitCode + ": " + await errors + await output);
-            return JsonDocument.Parse(await File.ReadAllTextAsync(report));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    private static Task<JsonDocument> Run(int seed, int matches, float timeScale) => AppRun.ReportOf(
+        "--headless", "--autoplay",
+        "--seed", seed.ToString(CultureInfo.InvariantCulture), "--matches", matches.ToString(CultureInfo.InvariantCulture),
+        "--timescale", timeScale.ToString(CultureInfo.InvariantCulture));
 
     // Timing figures vary by machine; everything else follows from the seed.
     private static string WithoutTimings(JsonDocument report)
