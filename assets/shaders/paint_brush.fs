@@ -1,57 +1,112 @@
 #version 330
-// Paint brushes: up to eight spheres ("_Position1" … "_Position8" centres in world space, "_Radius1" …
-// "_Radius8", "_Color1" … "_Color8" the team's mask colours) over the previous mask ("_MainTex").
-// A texel whose world point lies inside a brush takes its colour; a thin rim blends into what was there.
-// "_BrushCount" limits the brushes read (a material per count can leave it at 8: unset radii are 0).
+#pragma variants 1 8
+// Paint pass for VARIANT_COUNT brushes (the device builds paint_brush1 to paint_brush8 from this source):
+// texels whose world point lies inside a brush take its mask colour, the others keep the previous mask.
+// The rim wobbles with the direction from the centre, so stamps look like splats rather than discs, and
+// fades over the outer fifth so edges stay soft.
 in vec3 vWorldPos;
 in vec2 vUv;
 
-uniform sampler2D _MainTex; // default black
-uniform int _BrushCount = 8;
+uniform sampler2D _MainTex;
+#if VARIANT_COUNT >= 1
 uniform vec4 _Position1;
-uniform float _Radius1 = 0.0;
+uniform float _Radius1;
 uniform vec4 _Color1;
+#endif
+#if VARIANT_COUNT >= 2
 uniform vec4 _Position2;
-uniform float _Radius2 = 0.0;
+uniform float _Radius2;
 uniform vec4 _Color2;
+#endif
+#if VARIANT_COUNT >= 3
 uniform vec4 _Position3;
-uniform float _Radius3 = 0.0;
+uniform float _Radius3;
 uniform vec4 _Color3;
+#endif
+#if VARIANT_COUNT >= 4
 uniform vec4 _Position4;
-uniform float _Radius4 = 0.0;
+uniform float _Radius4;
 uniform vec4 _Color4;
+#endif
+#if VARIANT_COUNT >= 5
 uniform vec4 _Position5;
-uniform float _Radius5 = 0.0;
+uniform float _Radius5;
 uniform vec4 _Color5;
+#endif
+#if VARIANT_COUNT >= 6
 uniform vec4 _Position6;
-uniform float _Radius6 = 0.0;
+uniform float _Radius6;
 uniform vec4 _Color6;
+#endif
+#if VARIANT_COUNT >= 7
 uniform vec4 _Position7;
-uniform float _Radius7 = 0.0;
+uniform float _Radius7;
 uniform vec4 _Color7;
+#endif
+#if VARIANT_COUNT >= 8
 uniform vec4 _Position8;
-uniform float _Radius8 = 0.0;
+uniform float _Radius8;
 uniform vec4 _Color8;
+#endif
 
 out vec4 finalColor;
 
-vec4 stamp(vec4 previous, vec3 centre, float radius, vec4 color)
+float hash3(vec3 p)
 {
-    float d = distance(vWorldPos, centre);
-    if (d >= radius) return previous;
-    return mix(color, previous, smoothstep(radius * 0.9, radius, d));
+    p = fract(p * 0.3183099 + 0.1);
+    p *= 17.0;
+    return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+}
+
+float noise3(vec3 x)
+{
+    vec3 i = floor(x);
+    vec3 f = fract(x);
+    f = f * f * (3.0 - 2.0 * f);
+    return mix(mix(mix(hash3(i), hash3(i + vec3(1, 0, 0)), f.x), mix(hash3(i + vec3(0, 1, 0)), hash3(i + vec3(1, 1, 0)), f.x), f.y),
+               mix(mix(hash3(i + vec3(0, 0, 1)), hash3(i + vec3(1, 0, 1)), f.x), mix(hash3(i + vec3(0, 1, 1)), hash3(i + vec3(1, 1, 1)), f.x), f.y), f.z);
+}
+
+vec4 stamp(vec4 previous, vec4 centre, float radius, vec4 color)
+{
+    if (radius <= 0.0) return previous;
+    vec3 d = vWorldPos - centre.xyz;
+    float dist = length(d);
+    if (dist >= radius) return previous;
+    // Lobes fixed by the brush centre: the same splat grows in place while the brush grows.
+    vec3 dir = d / max(dist, 1e-4);
+    float lobes = noise3(dir * 2.7 + centre.xyz * 0.37) * 0.65 + noise3(dir * 6.1 - centre.zxy * 0.21) * 0.35;
+    float rim = radius * (0.8 + 0.2 * lobes);
+    float cover = 1.0 - smoothstep(rim * 0.8, rim, dist);
+    return mix(previous, color, cover);
 }
 
 void main()
 {
     vec4 color = texture(_MainTex, vUv);
-    if (_BrushCount >= 1) color = stamp(color, _Position1.xyz, _Radius1, _Color1);
-    if (_BrushCount >= 2) color = stamp(color, _Position2.xyz, _Radius2, _Color2);
-    if (_BrushCount >= 3) color = stamp(color, _Position3.xyz, _Radius3, _Color3);
-    if (_BrushCount >= 4) color = stamp(color, _Position4.xyz, _Radius4, _Color4);
-    if (_BrushCount >= 5) color = stamp(color, _Position5.xyz, _Radius5, _Color5);
-    if (_BrushCount >= 6) color = stamp(color, _Position6.xyz, _Radius6, _Color6);
-    if (_BrushCount >= 7) color = stamp(color, _Position7.xyz, _Radius7, _Color7);
-    if (_BrushCount >= 8) color = stamp(color, _Position8.xyz, _Radius8, _Color8);
+#if VARIANT_COUNT >= 1
+    color = stamp(color, _Position1, _Radius1, _Color1);
+#endif
+#if VARIANT_COUNT >= 2
+    color = stamp(color, _Position2, _Radius2, _Color2);
+#endif
+#if VARIANT_COUNT >= 3
+    color = stamp(color, _Position3, _Radius3, _Color3);
+#endif
+#if VARIANT_COUNT >= 4
+    color = stamp(color, _Position4, _Radius4, _Color4);
+#endif
+#if VARIANT_COUNT >= 5
+    color = stamp(color, _Position5, _Radius5, _Color5);
+#endif
+#if VARIANT_COUNT >= 6
+    color = stamp(color, _Position6, _Radius6, _Color6);
+#endif
+#if VARIANT_COUNT >= 7
+    color = stamp(color, _Position7, _Radius7, _Color7);
+#endif
+#if VARIANT_COUNT >= 8
+    color = stamp(color, _Position8, _Radius8, _Color8);
+#endif
     finalColor = color;
 }

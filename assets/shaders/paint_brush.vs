@@ -1,6 +1,5 @@
 #version 330
-// Texture-space pass over a surface's own mesh: each vertex goes to its uv in the target texture and
-// the fragment gets the world point of the surface that maps there.
+// Texture-space pass: every vertex goes to its uv in the target; the fragment gets the world point.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 

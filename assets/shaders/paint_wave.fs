@@ -1,57 +1,86 @@
 #version 330
-// Swim waves: trails along up to eight segments ("_PreviousPosition1" → "_Position1" …) of width
-// "_Radius", added to the previous waves ("_MainTex") only where the surface is painted ("_MaskTex").
-// The wave strength lives in the red channel (alpha repeats it).
+#pragma variants 1 8
+// Wave pass for VARIANT_COUNT swim strokes (the device builds paint_wave1 to paint_wave8 from this source):
+// a trail of the given radius along each segment, only where the surface is painted; the trail's strength
+// goes into red and is faded by the updater pass.
 in vec3 vWorldPos;
 in vec2 vUv;
 
-uniform sampler2D _MainTex; // default black
-uniform sampler2D _MaskTex; // default black
-uniform float _Radius = 4.0;
-uniform int _WaveCount = 8;
+uniform sampler2D _MainTex;
+uniform sampler2D _MaskTex;
+uniform float _Radius;
+#if VARIANT_COUNT >= 1
 uniform vec4 _Position1;
 uniform vec4 _PreviousPosition1;
+#endif
+#if VARIANT_COUNT >= 2
 uniform vec4 _Position2;
 uniform vec4 _PreviousPosition2;
+#endif
+#if VARIANT_COUNT >= 3
 uniform vec4 _Position3;
 uniform vec4 _PreviousPosition3;
+#endif
+#if VARIANT_COUNT >= 4
 uniform vec4 _Position4;
 uniform vec4 _PreviousPosition4;
+#endif
+#if VARIANT_COUNT >= 5
 uniform vec4 _Position5;
 uniform vec4 _PreviousPosition5;
+#endif
+#if VARIANT_COUNT >= 6
 uniform vec4 _Position6;
 uniform vec4 _PreviousPosition6;
+#endif
+#if VARIANT_COUNT >= 7
 uniform vec4 _Position7;
 uniform vec4 _PreviousPosition7;
+#endif
+#if VARIANT_COUNT >= 8
 uniform vec4 _Position8;
 uniform vec4 _PreviousPosition8;
+#endif
 
 out vec4 finalColor;
 
-float trail(vec3 from, vec3 to)
+float trail(vec4 a, vec4 b)
 {
-    vec3 segment = to - from;
-    float lengthSquared = dot(segment, segment);
-    float t = lengthSquared > 1e-8 ? clamp(dot(vWorldPos - from, segment) / lengthSquared, 0.0, 1.0) : 0.0;
-    float d = distance(vWorldPos, from + segment * t);
-    float halfWidth = max(_Radius * 0.5, 1e-4);
-    return 1.0 - smoothstep(halfWidth * 0.4, halfWidth, d);
+    vec3 ab = b.xyz - a.xyz;
+    float t = clamp(dot(vWorldPos - a.xyz, ab) / max(dot(ab, ab), 1e-6), 0.0, 1.0);
+    float dist = distance(vWorldPos, a.xyz + ab * t);
+    return 1.0 - smoothstep(_Radius * 0.35, _Radius, dist);
 }
 
 void main()
 {
-    float previous = texture(_MainTex, vUv).r;
-    vec4 mask = texture(_MaskTex, vUv);
-    float painted = clamp(mask.r + mask.g + mask.b + mask.a, 0.0, 1.0);
-    float wave = 0.0;
-    if (_WaveCount >= 1) wave = max(wave, trail(_PreviousPosition1.xyz, _Position1.xyz));
-    if (_WaveCount >= 2) wave = max(wave, trail(_PreviousPosition2.xyz, _Position2.xyz));
-    if (_WaveCount >= 3) wave = max(wave, trail(_PreviousPosition3.xyz, _Position3.xyz));
-    if (_WaveCount >= 4) wave = max(wave, trail(_PreviousPosition4.xyz, _Position4.xyz));
-    if (_WaveCount >= 5) wave = max(wave, trail(_PreviousPosition5.xyz, _Position5.xyz));
-    if (_WaveCount >= 6) wave = max(wave, trail(_PreviousPosition6.xyz, _Position6.xyz));
-    if (_WaveCount >= 7) wave = max(wave, trail(_PreviousPosition7.xyz, _Position7.xyz));
-    if (_WaveCount >= 8) wave = max(wave, trail(_PreviousPosition8.xyz, _Position8.xyz));
-    float value = max(previous, wave * painted);
-    finalColor = vec4(value, value, value, value);
+    float wave = texture(_MainTex, vUv).r;
+    float paint = smoothstep(0.3, 0.7, texture(_MaskTex, vUv).a);
+    float add = 0.0;
+#if VARIANT_COUNT >= 1
+    add = max(add, trail(_PreviousPosition1, _Position1));
+#endif
+#if VARIANT_COUNT >= 2
+    add = max(add, trail(_PreviousPosition2, _Position2));
+#endif
+#if VARIANT_COUNT >= 3
+    add = max(add, trail(_PreviousPosition3, _Position3));
+#endif
+#if VARIANT_COUNT >= 4
+    add = max(add, trail(_PreviousPosition4, _Position4));
+#endif
+#if VARIANT_COUNT >= 5
+    add = max(add, trail(_PreviousPosition5, _Position5));
+#endif
+#if VARIANT_COUNT >= 6
+    add = max(add, trail(_PreviousPosition6, _Position6));
+#endif
+#if VARIANT_COUNT >= 7
+    add = max(add, trail(_PreviousPosition7, _Position7));
+#endif
+#if VARIANT_COUNT >= 8
+    add = max(add, trail(_PreviousPosition8, _Position8));
+#endif
+    wave = max(wave, add * paint);
+    finalColor = vec4(wave, wave, wave, 1.0);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Raylib.Rendering;
 using PaintArena.Engine.Rendering;
 
 namespace PaintArena.Rendering.Tests;
@@ -18,9 +19,9 @@ public sealed class OffscreenRenderTests(GlContext gl)
     public static TheoryData<string> ShaderNames()
     {
         var names = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Assets.Path("shaders"), "*.vs"))
+        foreach (string name in ShaderVariants.Names(Assets.Path("shaders")))
         {
-            names.Add(Path.GetFileNameWithoutExtension(file));
+            names.Add(name);
         }
 
         return names;

@@ -854,22 +854,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     }
 
     /// <summary>
-    /// Compiles every shader in assets/shaders now, so no program is first built in the middle of a match
-    /// (a stall of its own, and the only garbage a steady window frame would make); returns how many.
+    /// Compiles every shader in assets/shaders now (each variant of a family too), so no program is first
+    /// built in the middle of a match (a stall of its own, and the only garbage a steady window frame would
+    /// make); returns how many.
     /// </summary>
     public int WarmShaders()
     {
-        string folder = Assets.Path("shaders");
-        if (!Directory.Exists(folder))
-        {
-            return 0;
-        }
-
         int count = 0;
-        foreach (string vs in Directory.EnumerateFiles(folder, "*.vs"))
+        foreach (string name in ShaderVariants.Names(Assets.Path("shaders")))
         {
-            string name = Path.GetFileNameWithoutExtension(vs);
-            if (File.Exists(Path.Combine(folder, name + ".fs")) && !_shaders.ContainsKey(name))
+            if (!_shaders.ContainsKey(name))
             {
                 Program(name);
                 count++;
@@ -898,16 +892,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private GpuShader? Compile(string name)
     {
-        string vsPath = Assets.Path("shaders/" + name + ".vs");
-        string fsPath = Assets.Path("shaders/" + name + ".fs");
-        if (!File.Exists(vsPath) || !File.Exists(fsPath))
+        if (!ShaderVariants.TryLoad(Assets.Path("shaders"), name, out string vs, out string fs, out string problem))
         {
-            Log.Error("shader " + name + " not found (" + vsPath + ", " + fsPath + ")");
+            Log.Error("shader " + name + " " + problem);
             return null;
         }
 
-        string vs = File.ReadAllText(vsPath);
-        string fs = File.ReadAllText(fsPath);
         var compiled = LoadShaderFromMemory(vs, fs);
         if (compiled.Id == 0 || compiled.Id == Rlgl.GetShaderIdDefault())
         {

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace PaintArena.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Programs built from one source for several counts. A program "nameN" with no files of its own comes
+/// from the family source "name.vs" + "name.fs" when its fragment source declares
+/// "#pragma variants FROM TO" and N lies in that range. The count reaches GLSL as
+/// "#define VARIANT_COUNT N" right after the #version line, so a family declares its numbered uniforms
+/// under "#if VARIANT_COUNT >= i" and materials keep setting them by their plain numbered names.
+/// </summary>
+internal static partial class ShaderVariants
+{
+    public const string CountMacro = "VARIANT_COUNT";
+
+    /// <summary>Every program the folder can make, sorted: plain pairs by their name, families as each of their variants.</summary>
+    public static List<string> Names(string folder)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+
+        foreach (string vs in Directory.EnumerateFiles(folder, "*.vs"))
+        {
+            string name = Path.GetFileNameWithoutExtension(vs);
+            string fs = Path.Combine(folder, name + ".fs");
+            if (!File.Exists(fs))
+            {
+                continue;
+            }
+
+            if (TryRange(File.ReadAllText(fs), out int from, out int to))
+            {
+                for (int n = from; n <= to; n++)
+                {
+                    names.Add(name + n.ToString(CultureInfo.InvariantCulture));
+                }
+            }
+            else
+            {
+                names.Add(name);
+            }
+        }
+
+        return [.. names];
+    }
+
+    /// <summary>
+    /// The vertex and fragment sources of a program: its own pair of files, else the variant of its family.
+    /// False with the reason, to log after the program's name, when there is neither.
+    /// </summary>
+    public static bool TryLoad(string folder, string name, out string vertex, out string fragment, out string problem)
+    {
+        vertex = fragment = problem = "";
+        string vsPath = Path.Combine(folder, name + ".vs");
+        string fsPath = Path.Combine(folder, name + ".fs");
+        if (File.Exists(vsPath) && File.Exists(fsPath))
+        {
+            string vs = File.ReadAllText(vsPath);
+            string fs = File.ReadAllText(fsPath);
+            if (TryRange(fs, out int from, out int to))
+            {
+                problem = "is a family of variants; ask for " + name + from.ToString(CultureInfo.InvariantCulture)
+                    + " to " + name + to.ToString(CultureInfo.InvariantCulture);
+                return false;
+            }
+
+            (vertex, fragment) = (vs, fs);
+            return true;
+        }
+
+        if (TrySplit(name, out string family, out int count))
+        {
+            string familyVs = Path.Combine(folder, family + ".vs");
+            string familyFs = Path.Combine(folder, family + ".fs");
+            if (File.Exists(familyVs) && File.Exists(familyFs))
+            {
+                string fs = File.ReadAllText(familyFs);
+                if (TryRange(fs, out int from, out int to) && count >= from && count <= to)
+                {
+                    vertex = WithCount(File.ReadAllText(familyVs), count);
+                    fragment = WithCount(fs, count);
+                    return true;
+                }
+            }
+        }
+
+        problem = "not found (" + vsPath + ", " + fsPath + ")";
+        return false;
+    }
+
+    /// <summary>The range a family source declares with "#pragma variants FROM TO".</summary>
+    public static bool TryRange(string source, out int from, out int to)
+    {
+        var m = RangePattern().Match(source);
+        from = to = 0;
+        return m.Success
+            && int.TryParse(m.Groups["from"].Value, NumberStyles.None, CultureInfo.InvariantCulture, out from)
+            && int.TryParse(m.Groups["to"].Value, NumberStyles.None, CultureInfo.InvariantCulture, out to)
+            && from >= 0 && from <= to;
+    }
+
+    /// <summary>The source with the count defined just after its #version line (which must stay first).</summary>
+    public static string WithCount(string source, int count)
+    {
+        string define = "#define " + CountMacro + " " + count.ToString(CultureInfo.InvariantCulture) + "\n";
+        var version = VersionPattern().Match(source);
+        if (!version.Success)
+        {
+            return define + source;
+        }
+
+        int end = version.Index + version.Length;
+        return end < source.Length
+            ? source[..(end + 1)] + define + source[(end + 1)..]
+            : source + "\n" + define;
+    }
+
+    /// <summary>"paint_brush3" is family "paint_brush", count 3; a leading zero ("paint_brush03") names no variant.</summary>
+    private static bool TrySplit(string name, out string family, out int count)
+    {
+        int digits = name.Length;
+        while (digits > 0 && char.IsAsciiDigit(name[digits - 1]))
+        {
+            digits--;
+        }
+
+        family = name[..digits];
+        count = 0;
+        return digits > 0 && digits < name.Length && (name[digits] != '0' || digits == name.Length - 1)
+            && int.TryParse(name.AsSpan(digits), NumberStyles.None, CultureInfo.InvariantCulture, out count);
+    }
+
+    [GeneratedRegex(@"^[ \t]*#[ \t]*pragma[ \t]+variants[ \t]+(?<from>\d+)[ \t]+(?<to>\d+)[ \t]*\r?$", RegexOptions.Multiline)]
+    private static partial Regex RangePattern();
+
+    // Up to the line's end, not its newline: the define goes on the next line.
+    [GeneratedRegex(@"^[ \t]*#[ \t]*version[^\n]*", RegexOptions.Multiline)]
+    private static partial Regex VersionPattern();
+}
