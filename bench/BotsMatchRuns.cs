@@ -11,9 +11,10 @@ using PaintArena.Engine.Services;
 namespace PaintArena.Benchmarks;
 
 /// <summary>
-/// Headless regular-arena matches with different seeds, watched bot by bot: whether each match ends, its
-/// winner and shares, and the longest time any bot stood still while it was up and running (a bot standing
-/// while dead, swimming or before play starts has a reason). `-- bots-matches [count] [first seed]`.
+/// Headless regular-arena matches with different seeds, the player driven by autoplay as with --autoplay,
+/// watched bot by bot: whether each match ends, its winner and shares, the winning margins, and the longest
+/// time any bot stood still while it was up and running (a bot standing while dead, swimming or before play
+/// starts has a reason). `-- bots-matches [count] [first seed]`.
 /// </summary>
 public static class BotsMatchRuns
 {
@@ -27,6 +28,7 @@ public static class BotsMatchRuns
         int firstSeed = args.Length > 1 ? int.Parse(args[1]) : 1;
         var wins = new Dictionary<string, int>();
         int ended = 0, marginOk = 0, sharesOk = 0;
+        float marginSum = 0f, lowestShare = 1f;
         float longestStill = 0f;
         string longestWhere = "";
         foreach (int seed in Enumerable.Range(firstSeed, count))
@@ -37,6 +39,8 @@ public static class BotsMatchRuns
             var shares = result.Shares;
             var sorted = shares.OrderDescending().ToArray();
             marginOk += sorted[0] - sorted[1] <= 0.15f ? 1 : 0;
+            marginSum += sorted[0] - sorted[1];
+            lowestShare = MathF.Min(lowestShare, sorted[2]);
             sharesOk += shares.All(s => s >= 0.10f) ? 1 : 0;
             if (result.LongestStill > longestStill)
             {
@@ -50,7 +54,7 @@ public static class BotsMatchRuns
         }
 
         Console.WriteLine($"{ended}/{count} ended; wins {string.Join(", ", wins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}; "
-            + $"margin <= 0.15 in {marginOk}; every share >= 0.10 in {sharesOk}; longest still {longestStill:0.00} s ({longestWhere})");
+            + $"margin <= 0.15 in {marginOk} (mean {marginSum / count:0.000}); lowest share {lowestShare:0.000}; every share >= 0.10 in {sharesOk}; longest still {longestStill:0.00} s ({longestWhere})");
     }
 
     private sealed record Result(bool Ended, string Winner, float[] Shares, float LongestStill, string LongestWhere, int Goals, int Refused, int Fights, int Swims, int Deaths, float Spread, double MeanFrameMs);
@@ -62,6 +66,9 @@ public static class BotsMatchRuns
         GameRandom.Seed(seed);
         var loop = new GameLoop(Scene.Active, new MainThreadContext());
         var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        // The player plays too, through the same autoplay as --autoplay.
+        game.Root.AddComponent<AutoPilot>()._scene = game;
+        PlayerWiring.WireAutoplay(game);
         MatchRecord? record = null;
         game.Levels.SetMatchFinishedCallback(r => record = r);
         var still = new Dictionary<Bot, (Vector3 Position, float Since)>();
@@ -78,6 +85,11 @@ public static class BotsMatchRuns
         var fallen = new int[3];
         var shooting = new int[3];
         var swimming3 = new int[3];
+        var fighting3 = new int[3];
+        var turnover = new FloorTurnover();
+        Vector3? lastPlayer = null;
+        float playerWalked = 0f;
+        int playerShooting = 0;
         var lastPosition = new Dictionary<Bot, Vector3>();
         long frames = 0;
         while (record == null && frames < 60 * 400)
@@ -90,6 +102,22 @@ public static class BotsMatchRuns
             if (characters == null || game.Levels.State != MatchState.Playing)
             {
                 continue;
+            }
+
+            if (frames % 60 == 0 && game.Paint != null)
+            {
+                turnover.Sample(game.Paint.Platforms);
+            }
+
+            if (characters.Player is PaintArena.Player.Player player && player.IsAlive)
+            {
+                if (lastPlayer is { } previousPlayer)
+                {
+                    playerWalked += MathF.Min(Vector3.Distance(previousPlayer, player.Transform.Position), 1f);
+                }
+
+                lastPlayer = player.Transform.Position;
+                playerShooting += player.PaintShooter?.IsShoot == true ? 1 : 0;
             }
 
             var centre = Vector3.Zero;
@@ -121,6 +149,7 @@ public static class BotsMatchRuns
                     lastPosition[bot] = bot.Transform.Position;
                     shooting[teamIndex] += bot.PaintShooter?.IsShoot == true && !dead ? 1 : 0;
                     swimming3[teamIndex] += swimming ? 1 : 0;
+                    fighting3[teamIndex] += fighting && !dead ? 1 : 0;
                 }
 
                 var position = bot.Transform.Position;
@@ -176,7 +205,8 @@ public static class BotsMatchRuns
             refused += bot.BotMover.GoalsRefused;
         }
 
-        _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam;
+        _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", fighting s " + string.Join("/", fighting3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam + $" walked {playerWalked:0} shooting s {playerShooting / 60}"
+            + $"; floor cells changing team {turnover.PerSecond:0.0} per second of {turnover.MeanPainted:0} painted";
         return new Result(record != null, record?.Winner ?? "none", record?.Shares ?? [0, 0, 0], longest, where, goals, refused, fights, swims, deaths,
             spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
     }
@@ -193,5 +223,62 @@ public static class BotsMatchRuns
         {
             before.Remove(bot);
         }
+    }
+}
+
+/// <summary>
+/// How fast the floor changes hands: sampled once a second, the painted cells that now hold another team
+/// than at the last sample. The painted cells divided by this is about how many seconds of painting a
+/// share reflects, so the lower it is against the floor, the steadier the shares.
+/// </summary>
+internal sealed class FloorTurnover
+{
+    private int[] _last = [];
+    private long _changed;
+    private long _painted;
+    private int _samples;
+
+    public double PerSecond => _samples < 2 ? 0 : (double)_changed / (_samples - 1);
+
+    public double MeanPainted => _samples == 0 ? 0 : (double)_painted / _samples;
+
+    public void Sample(IReadOnlyList<PaintArena.Paintable.PaintablePlatform> platforms)
+    {
+        int cells = 0;
+        foreach (var platform in platforms)
+        {
+            if (platform.PlatformZones is { } zones)
+            {
+                cells += zones.Columns * zones.Rows;
+            }
+        }
+
+        bool first = _last.Length != cells;
+        if (first)
+        {
+            _last = new int[cells];
+        }
+
+        int k = 0;
+        foreach (var platform in platforms)
+        {
+            if (platform.PlatformZones is not { } zones)
+            {
+                continue;
+            }
+
+            for (int column = 0; column < zones.Columns; column++)
+            {
+                for (int row = 0; row < zones.Rows; row++, k++)
+                {
+                    int value = zones.GetZone(column, row);
+                    _painted += value > 0 ? 1 : 0;
+                    _changed += !first && value > 0 && _last[k] > 0 && value != _last[k] ? 1 : 0;
+                    _last[k] = value;
+                }
+            }
+        }
+
+        _samples++;
     }
 }

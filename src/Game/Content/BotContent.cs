@@ -32,10 +32,11 @@ public static class BotContent
     public const float DefendRadius = 7f;
     public const float RescueRadius = 3f;
 
+    // A gentle sway: a wide one sweeps the stream over far more floor than walking does, and makes shares swing.
     public const float RotateSpeed = 6f;
-    public const float MinAngle = 15f;
-    public const float MaxAngle = 45f;
-    public const float MaxAngleOffset = 15f;
+    public const float MinAngle = 3f;
+    public const float MaxAngle = 12f;
+    public const float MaxAngleOffset = 5f;
     public const float MinAngleSpeed = 2f;
     public const float MaxAngleSpeed = 5f;
 

@@ -46,7 +46,12 @@ public static class CharacterContent
 
     /// <summary>Maximum health of the player and of bots; bots dive to heal below 99, the tutorial keeps the player above 50.</summary>
     public const float PlayerMaxHealth = 100f;
-    public const float BotMaxHealth = 100f;
+
+    /// <summary>
+    /// Bots outlast a few seconds of a stream: with less, the team the player hunts spends its match waiting to
+    /// respawn at home and its share of the floor collapses.
+    /// </summary>
+    public const float BotMaxHealth = 200f;
 
     /// <summary>Damage to the player's own team is divided by this.</summary>
     public const float PlayerTeamDamageDivisor = 5f;
@@ -54,7 +59,8 @@ public static class CharacterContent
     public const float PlayerDetectRate = 0.1f;
     public const float PlayerDetectDistance = 11f;
     public const float BotDetectRate = 0.25f;
-    public const float BotDetectDistance = 10f;
+    /// <summary>Bots fight what is close and otherwise keep painting: a longer reach pins whole teams in fights.</summary>
+    public const float BotDetectDistance = 7f;
 
     public const float PlayerRespawnDuration = 4f;
     public const float TeamMateRespawnTime = 3f;

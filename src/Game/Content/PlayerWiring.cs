@@ -161,6 +161,8 @@ public static class PlayerWiring
         driver._device = device;
         driver._player = player;
         driver._deviceSeconds = PlayerContent.AutoplayDeviceSeconds;
+        var levels = scene.Levels;
+        driver._roamPoints = () => levels.CurrentLevel?.MovePoints;
         var controls = player._controls;
         if (controls != null)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaintArena.Characters;
+using PaintArena.Core;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Physics;
@@ -18,6 +19,9 @@ namespace PaintArena.Player;
 public sealed class PlayerAutoDriver : Behaviour
 {
     public const float ENGAGE_DISTANCE = 26f;
+
+    /// <summary>How often a new goal is a roaming point of the level rather than where an opponent is.</summary>
+    public const float ROAM_CHANCE = 0.6f;
     public const float SHOOT_DISTANCE = 11f;
     public const float KEEP_DISTANCE = 6.5f;
     public const float AIM_AHEAD = 5f;
@@ -33,6 +37,9 @@ public sealed class PlayerAutoDriver : Behaviour
     internal JoyTest? _aimJoy;
     internal RectTransform? _swimButton;
     internal float _deviceSeconds = 20f;
+
+    /// <summary>The running level's roaming points (none: goals are opponents only).</summary>
+    internal Func<IReadOnlyList<MovePoint>?>? _roamPoints;
 
     private AutoplayDevice _mode;
     private Vector3 _lastPosition;
@@ -214,7 +221,16 @@ public sealed class PlayerAutoDriver : Behaviour
             }
         }
 
-        // Otherwise where some opponent is now: always a point of the field, and the way there paints new ground.
+        // Mostly a roaming point, as a player out to paint the field would; otherwise an opponent to hunt.
+        var points = _roamPoints?.Invoke();
+        if (points != null && points.Count > 0 && GameRandom.Range(0f, 1f) < ROAM_CHANCE)
+        {
+            var point = points[GameRandom.Range(0, points.Count)];
+            _goal = point.Position;
+            return;
+        }
+
+        // Where some opponent is now: always a point of the field, and the way there paints new ground.
         var characters = TargetController.Characters;
         int start = characters.Count > 0 ? GameRandom.Range(0, characters.Count) : 0;
         for (int i = 0; i < characters.Count; i++)

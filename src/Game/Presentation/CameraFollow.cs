@@ -7,8 +7,8 @@ namespace PaintArena.Presentation;
 
 /// <summary>
 /// Moves the game camera smoothly after its target, behind and above it at a fixed offset and facing, so
-/// that screen up is world −x. The smoothing is critically damped with a speed limit; a wall between the
-/// target and the camera pulls the camera in front of it, so the view is never inside a wall.
+/// that screen up is world −x. The smoothing is critically damped with a speed limit; a camera that would
+/// end up inside a wall is pulled in front of it, so the view is never inside a wall.
 /// </summary>
 public sealed class CameraFollow : Behaviour
 {
@@ -99,7 +99,9 @@ public sealed class CameraFollow : Behaviour
         var camera = _cameraTransform ?? Transform;
         var focus = _currentFollowTransform!.Position + new Vector3(0f, _focusHeight, 0f);
         var position = _smoothed;
-        if (_obstacleMask != 0)
+        // Only a camera that would sit inside something is pulled in: pulling in for every low block between
+        // the player and the camera dropped the view to the player's feet whenever they walked past one.
+        if (_obstacleMask != 0 && Physics.CheckSphere(position, _obstacleRadius, _obstacleMask))
         {
             var toCamera = position - focus;
             float distance = toCamera.Length();

@@ -124,6 +124,8 @@ internal sealed class BotArena
     public Bot Bot(Team team, Vector3 position, float yaw = 0f)
     {
         var bot = BotContent.BuildBot(null, "bot " + _bots.Count, armed: false);
+        // The cases read in health points of a body of 100, whatever the shipped bots are tuned to.
+        bot.GameObject.GetComponent<CharacterHealt>()!._healthAmount = 100f;
         bot.Init((dead, kind, _) => Deaths.Add((dead, kind)));
         bot.Transform.Position = position;
         bot.Transform.Rotation = Rotation.Euler(0, yaw, 0);

@@ -17,6 +17,17 @@ public sealed class BotStateTests
         _arena.MovePoint(new Vector3(15, 0, -15), 2f);
     }
 
+    /// <summary>
+    /// A bot 8 units from the origin that sees 10 units far, so that every fight spot around an opponent at the
+    /// origin stays in sight (the shipped bots see less and break off fights that drift out of reach).
+    /// </summary>
+    private Bot FightingBot()
+    {
+        var bot = _arena.EnabledBot(Team.Team1, new Vector3(0, 0, -8));
+        bot.OpponentDetector._targetDetectDistance = 10f;
+        return bot;
+    }
+
     /// <summary>An enemy that stands where it is put and is alive.</summary>
     private Bot StandingEnemy(Team team, Vector3 position)
     {
@@ -30,7 +41,7 @@ public sealed class BotStateTests
     public void ABotFightsAnEnemyInRangeAtAboutSixUnitsAndGoesBackToItsGoalsWhenItIsGone()
     {
         _arena.Bake();
-        var bot = _arena.EnabledBot(Team.Team1, new Vector3(0, 0, -8));
+        var bot = FightingBot();
         var enemy = StandingEnemy(Team.Team2, new Vector3(0, 0, 0));
         int goalsBefore = bot.BotMover.GoalsChosen;
 
@@ -82,7 +93,7 @@ public sealed class BotStateTests
     public void AFightMovesOnToANewDestinationAtEachInterval()
     {
         _arena.Bake();
-        var bot = _arena.EnabledBot(Team.Team1, new Vector3(0, 0, -8));
+        var bot = FightingBot();
         bot.BotMover._fight._positionChangeRate = 2f;
         StandingEnemy(Team.Team2, Vector3.Zero);
         _arena.RunUntil(() => bot.BotMover.IsFightWithOpponent, 1f);

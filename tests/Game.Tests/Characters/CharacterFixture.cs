@@ -202,6 +202,7 @@ internal static class CharacterFixture
         fighter._infoBar = new RecordingInfoBar();
         health._healthBar = fighter._infoBar;
         CharacterContent.Apply(fighter, health, detector, isPlayer);
+        health._healthAmount = 100f; // the cases read in health points of a body of 100
         if (team != Team.Neutral)
         {
             fighter.Init(static (_, _, _) => { });

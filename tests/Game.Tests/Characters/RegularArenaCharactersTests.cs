@@ -60,7 +60,7 @@ public sealed class RegularArenaCharactersTests
         _controller.ActivateCharacters();
         var enemy = _controller.CurrentCharacters[Team.Team3][1];
         var spawn = _level.SpawnPoints.First(p => p.Team == Team.Team3);
-        for (int i = 0; i < 34; i++)
+        for (int i = 0; i < 1000 && enemy.CharacterHealt.CurrentHealth > 0f; i++)
         {
             enemy.HitCharacterByCharacter(3f, _player);
         }

@@ -128,6 +128,7 @@ internal static class PaintFixture
         var fighter = root.AddComponent<TestFighter>();
         fighter._characterHitCollider = hitCollider;
         CharacterContent.Apply(fighter, health, null, isPlayer: false);
+        health._healthAmount = 100f; // the cases read in health points of a body of 100
         fighter.Init(static (_, _, _) => { });
         fighter.SetTeam(team);
         fighter.EnableCharacter(Team.Neutral, false);

@@ -112,20 +112,25 @@ public sealed class GunAndCameraTests
         Assert.True(Vector3.Distance(f.Camera.Transform.Position, f.Player.Transform.Position + PlayerContent.CameraOffset) < 0.05f);
     }
 
-    [Fact]
-    public void AWallBetweenThePlayerAndTheCameraPullsTheCameraInFrontOfIt()
+    [Theory]
+    // A block the camera would sit inside pulls it in front of the block; a low block beside the player,
+    // which the camera looks over, leaves it at its place instead of dropping it to the player's feet.
+    [InlineData(8f, 1f, 40f, true)]
+    [InlineData(1.5f, 2f, 3f, false)]
+    public void OnlyACameraThatWouldEndUpInsideAWallIsPulledInFrontOfIt(float wallX, float thickness, float height, bool pulled)
     {
         var f = new PlayerFixture();
         var wall = new GameObject("Wall") { Layer = Layers.Get("PaintableEnvironment") }.AddComponent<BoxCollider>();
-        wall.Size = new Vector3(1, 40, 40);
-        wall.Transform.Position = new Vector3(6, 0, 0);
+        wall.Size = new Vector3(thickness + (pulled ? 10f : 0f), height, 40);
+        wall.Transform.Position = new Vector3(wallX + (pulled ? 5f : 0f), height * 0.5f, 0);
         var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
         follow._defaultFollowTransform = f.Player.Transform;
         follow._defaultOffset = PlayerContent.CameraOffset;
         follow._obstacleMask = Layers.Mask("PaintableEnvironment");
         follow.FollowDefault();
         f.Frames(3);
-        Assert.True(f.Camera.Transform.Position.X < 5.5f, "camera at " + f.Camera.Transform.Position);
+        var atPlace = f.Player.Transform.Position + PlayerContent.CameraOffset;
+        Assert.Equal(pulled, Vector3.Distance(f.Camera.Transform.Position, atPlace) > 1f);
         Assert.False(Physics.CheckSphere(f.Camera.Transform.Position, 0.1f, follow._obstacleMask));
     }
 }
