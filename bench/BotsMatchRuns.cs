@@ -205,7 +205,7 @@ public static class BotsMatchRuns
             refused += bot.BotMover.GoalsRefused;
         }
 
-        _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", fighting s " + string.Join("/", fighting3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam + $" walked {playerWalked:0} shooting s {playerShooting / 60}"
+        _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", fighting s " + string.Join("/", fighting3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam + $" walked {playerWalked:0} shooting s {playerShooting / 60} kills {game.Characters?.Controller.PlayerKills} deaths {game.Characters?.Controller.PlayerDeaths}"
             + $"; floor cells changing team {turnover.PerSecond:0.0} per second of {turnover.MeanPainted:0} painted";
         return new Result(record != null, record?.Winner ?? "none", record?.Shares ?? [0, 0, 0], longest, where, goals, refused, fights, swims, deaths,
             spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
