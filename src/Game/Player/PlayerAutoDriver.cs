@@ -19,13 +19,13 @@ namespace PaintArena.Player;
 public sealed class PlayerAutoDriver : Behaviour
 {
     public const float ENGAGE_DISTANCE = 26f;
-
-    /// <summary>How often a new goal is a roaming point of the level rather than where an opponent is.</summary>
-    public const float ROAM_CHANCE = 0.6f;
     public const float SHOOT_DISTANCE = 11f;
     public const float KEEP_DISTANCE = 6.5f;
     public const float AIM_AHEAD = 5f;
     public const float LOW_HEALTH = 0.5f;
+
+    /// <summary>How often a new goal is a roaming point of the level rather than where an opponent is.</summary>
+    public const float ROAM_CHANCE = 0.6f;
 
     private const int MoveFinger = 11;
     private const int AimFinger = 12;
