@@ -122,7 +122,11 @@ public sealed class PlatformZones : Behaviour
         return (Math.Clamp(column, 0, _xLenght - 1), Math.Clamp(row, 0, _yLenght - 1));
     }
 
-    /// <summary>Marks the 3 × 3 block around the hit's cell with the team; cells past the grid edge are left out.</summary>
+    /// <summary>
+    /// Marks the 3 × 3 block around the hit's cell with the team; cells past the grid edge are left out, and so
+    /// are cells that are not floor (a prop, a hole, the water beside a turned platform): painting beside them
+    /// must not make them count as painted floor or let anyone swim there.
+    /// </summary>
     public void SetPainted(Team team, float x, float z)
     {
         if (!IsPaintingTeam(team))
@@ -139,7 +143,10 @@ public sealed class PlatformZones : Behaviour
             int row = ix * _yLenght;
             for (int iz = r0; iz <= r1; iz++)
             {
-                _zones[row + iz] = value;
+                if (_zones[row + iz] != NOT_FLOOR)
+                {
+                    _zones[row + iz] = value;
+                }
             }
         }
     }

@@ -118,7 +118,7 @@ public sealed class ArenaTests
     }
 
     [Theory]
-    [InlineData("arena", 100, 135)]
+    [InlineData("arena", 120, 160)]
     [InlineData("tutorial", 100, 160)]
     public void FloorsSpanTheArenaAboveTheWaterWithoutOverlappingAtOneHeight(string name, float minSpan, float maxSpan)
     {

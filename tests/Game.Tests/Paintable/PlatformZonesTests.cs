@@ -110,7 +110,7 @@ public sealed class PlatformZonesTests
     }
 
     [Fact]
-    public void Paint_over_a_not_floor_cell_counts_and_clears_to_unpainted()
+    public void Paint_beside_a_not_floor_cell_leaves_it_out_of_the_count_and_the_swim()
     {
         var floor = (PaintablePlatform)PaintFixture.BoxSurface("floor", new Vector3(6, 1, 2), new Vector3(3, -0.5f, 1), isPlatform: true);
         PaintFixture.Prop("crate", new Vector3(1, 1, 1), new Vector3(1, 0.5f, 1));
@@ -118,8 +118,13 @@ public sealed class PlatformZonesTests
         Assert.Equal("#..", PaintFixture.Picture(floor.PlatformZones));
 
         floor.PlatformZones.SetPainted(Team.Team2, 1, 1);
-        Assert.Equal("22.", PaintFixture.Picture(floor.PlatformZones));
+
+        Assert.Equal("#2.", PaintFixture.Picture(floor.PlatformZones));
+        Span<int> counts = stackalloc int[3];
+        floor.PlatformZones.CalculatePaint(counts);
+        Assert.Equal([0, 1, 0], counts.ToArray());
+        Assert.False(floor.PlatformZones.CanSwimOnPoint(Team.Team2, 1, 1));
         floor.PlatformZones.Clear();
-        Assert.Equal("...", PaintFixture.Picture(floor.PlatformZones));
+        Assert.Equal("#..", PaintFixture.Picture(floor.PlatformZones));
     }
 }
