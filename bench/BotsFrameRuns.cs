@@ -21,6 +21,8 @@ public static class BotsFrameRuns
     {
         Log.ConsoleLevel = LogLevel.Warning;
         int frames = args.Length > 0 ? int.Parse(args[0]) : 3600;
+        // Both paths once first, so neither figure carries the first-call compilation of the other.
+        Measure(27, 1200, fights: false, warmUp: true);
         Measure(9, 600, fights: true, warmUp: true);
         foreach (bool fights in new[] { false, true })
         {
