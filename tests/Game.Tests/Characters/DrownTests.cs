@@ -18,7 +18,7 @@ public sealed class DrownTests
         int killsBefore = TotalKills(controller);
         var botsAlive = controller.CurrentBots.Where(b => b.IsAlive).ToList();
 
-        Assert.True(player.IsAlive);
+        Assert.True(player.IsAlive, "player at " + player.Transform.Position + ", state " + run.Levels.State + ", deaths " + controller.PlayerDeaths + ", last hit by " + player.LastHitCharacter?.GameObject.Name);
 
         // Off the edge: far outside the arena and below the water, where nothing can hold it up.
         player.Transform.Position = new Vector3(150f, CharacterContent.DrownHeight + 1f, 150f);

@@ -15,6 +15,8 @@ public sealed class GameRun
     {
         Scene.Active = new Scene();
         Time.TimeScale = 1f;
+        // A device another test left behind (keys held, a stick pushed) would walk this run's player about.
+        Engine.Input.InputSystem.Reset();
         Loop = new GameLoop(Scene.Active, new MainThreadContext());
         Game = GameSceneBuilder.Build(options);
         Fakes = fakes;
