@@ -30,37 +30,11 @@ uniform float _Specular = 0.2;
 uniform float _PaintGloss = 0.8;
 uniform float _PaintRelief = 1.0;
 
-uniform vec3 uCameraPos;
-uniform vec3 uSunDir;
-uniform vec3 uSunColor;
-uniform vec3 uAmbientSky;
-uniform vec3 uAmbientGround;
-uniform vec3 uFogColor;
-uniform float uFogDensity;
-uniform sampler2DShadow uShadowMap;
-uniform float uShadowsOn;
-uniform float uShadowStrength;
 uniform float uTime;
 
-out vec4 finalColor;
+#include "lighting.glsl"
 
-float sunVisibility(vec3 n, vec3 l)
-{
-    if (uShadowsOn < 0.5) return 1.0;
-    vec3 p = vShadowPos.xyz / vShadowPos.w * 0.5 + 0.5;
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-    float bias = mix(0.0025, 0.0006, clamp(dot(n, l), 0.0, 1.0));
-    vec2 texel = 1.0 / vec2(textureSize(uShadowMap, 0));
-    float lit = 0.0;
-    // Hardware-compared (bilinearly filtered) taps: the shadow map answers depth comparisons.
-    float z = p.z - bias;
-    lit += texture(uShadowMap, vec3(p.xy + vec2(-0.6, -1.4) * texel, z));
-    lit += texture(uShadowMap, vec3(p.xy + vec2(1.4, -0.6) * texel, z));
-    lit += texture(uShadowMap, vec3(p.xy + vec2(0.6, 1.4) * texel, z));
-    lit += texture(uShadowMap, vec3(p.xy + vec2(-1.4, 0.6) * texel, z));
-    lit *= 0.25;
-    return mix(1.0 - uShadowStrength, 1.0, lit);
-}
+out vec4 finalColor;
 
 vec3 teamColor(vec4 color, vec4 deathRange)
 {
@@ -139,11 +113,5 @@ void main()
     float sheen = pow(max(dot(reflect(-v, n), l), 0.0), 12.0);
     color += uSunColor * sheen * 0.22 * cover * visibility;
 
-    vec3 over = max(color - 0.8, 0.0);
-    color = min(color, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
-
-    float distance = length(uCameraPos - vWorldPos);
-    float fog = 1.0 - exp(-uFogDensity * distance);
-    color = mix(color, uFogColor, clamp(fog, 0.0, 1.0));
-    finalColor = vec4(color, albedo.a);
+    finalColor = vec4(finishLit(color), albedo.a);
 }

@@ -18,6 +18,9 @@ public sealed class ShaderVariantsTests : IDisposable
         Write("wave", Vertex, "#version 330\r\n# pragma variants 2 3\r\n");
         // A plain pair of its own wins over its family.
         Write("brush3", Vertex, "#version 330\n// own\n");
+        File.WriteAllText(Path.Combine(_folder, "light.glsl"), "float shade() { return 1.0; }\n");
+        Write("shaded", Vertex, "#version 330\n#include \"light.glsl\"\nvoid main() {}\n");
+        Write("broken", Vertex, "#version 330\n  #include \"nowhere.glsl\"\n");
         // A vertex source with no fragment source is no program.
         File.WriteAllText(Path.Combine(_folder, "half.vs"), Vertex);
     }
@@ -30,6 +33,7 @@ public sealed class ShaderVariantsTests : IDisposable
     [InlineData("brush8", "#version 330\n#define VARIANT_COUNT 8\n#pragma variants 1 8\nuniform float _Radius1;\n")]
     [InlineData("brush3", "#version 330\n// own\n")]
     [InlineData("wave2", "#version 330\r\n#define VARIANT_COUNT 2\n# pragma variants 2 3\r\n")]
+    [InlineData("shaded", "#version 330\nfloat shade() { return 1.0; }\nvoid main() {}\n")]
     public void A_name_resolves_to_its_own_files_or_its_familys_source_with_the_count(string name, string fragment)
     {
         Assert.True(ShaderVariants.TryLoad(_folder, name, out string vs, out string fs, out string problem), problem);
@@ -47,6 +51,7 @@ public sealed class ShaderVariantsTests : IDisposable
     [InlineData("lit2", "not found")]
     [InlineData("half", "not found")]
     [InlineData("missing", "not found")]
+    [InlineData("broken", "includes nowhere.glsl, which is not in ")]
     public void Names_outside_a_familys_range_or_without_files_are_refused_with_the_reason(string name, string reason)
     {
         Assert.False(ShaderVariants.TryLoad(_folder, name, out _, out _, out string problem));
@@ -56,7 +61,7 @@ public sealed class ShaderVariantsTests : IDisposable
     [Fact]
     public void The_folder_lists_plain_programs_and_every_variant_of_each_family_but_no_family_source()
     {
-        string[] expected = ["brush1", "brush2", "brush3", "brush4", "brush5", "brush6", "brush7", "brush8", "lit", "wave2", "wave3"];
+        string[] expected = ["broken", "brush1", "brush2", "brush3", "brush4", "brush5", "brush6", "brush7", "brush8", "lit", "shaded", "wave2", "wave3"];
         Assert.Equal(expected, ShaderVariants.Names(_folder));
     }
 

@@ -69,7 +69,7 @@ internal static partial class ShaderVariants
             }
 
             (vertex, fragment) = (vs, fs);
-            return true;
+            return WithIncludes(folder, ref vertex, ref fragment, out problem);
         }
 
         if (TrySplit(name, out string family, out int count))
@@ -83,7 +83,7 @@ internal static partial class ShaderVariants
                 {
                     vertex = WithCount(File.ReadAllText(familyVs), count);
                     fragment = WithCount(fs, count);
-                    return true;
+                    return WithIncludes(folder, ref vertex, ref fragment, out problem);
                 }
             }
         }
@@ -119,6 +119,52 @@ internal static partial class ShaderVariants
             : source + "\n" + define;
     }
 
+    /// <summary>
+    /// Each line <c>#include "file"</c> replaced by that file of the folder, so shaders share code GLSL
+    /// itself cannot share (lighting, shadows, fog). One level deep; an included file's own includes stay.
+    /// </summary>
+    public static bool TryInclude(string folder, string source, out string expanded, out string missing)
+    {
+        missing = "";
+        expanded = source;
+        var matches = IncludePattern().Matches(source);
+        if (matches.Count == 0)
+        {
+            return true;
+        }
+
+        var text = new System.Text.StringBuilder(source.Length * 2);
+        int from = 0;
+        foreach (Match m in matches)
+        {
+            string file = m.Groups["file"].Value;
+            string path = Path.Combine(folder, file);
+            if (file.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(file) || !File.Exists(path))
+            {
+                missing = file;
+                return false;
+            }
+
+            text.Append(source, from, m.Index - from).Append(File.ReadAllText(path).TrimEnd('\r', '\n'));
+            from = m.Index + m.Length;
+        }
+
+        expanded = text.Append(source, from, source.Length - from).ToString();
+        return true;
+    }
+
+    private static bool WithIncludes(string folder, ref string vertex, ref string fragment, out string problem)
+    {
+        problem = "";
+        if (TryInclude(folder, vertex, out vertex, out string missing) && TryInclude(folder, fragment, out fragment, out missing))
+        {
+            return true;
+        }
+
+        problem = "includes " + missing + ", which is not in " + folder;
+        return false;
+    }
+
     /// <summary>"paint_brush3" is family "paint_brush", count 3; a leading zero ("paint_brush03") names no variant.</summary>
     private static bool TrySplit(string name, out string family, out int count)
     {
@@ -136,6 +182,10 @@ internal static partial class ShaderVariants
 
     [GeneratedRegex(@"^[ \t]*#[ \t]*pragma[ \t]+variants[ \t]+(?<from>\d+)[ \t]+(?<to>\d+)[ \t]*\r?$", RegexOptions.Multiline)]
     private static partial Regex RangePattern();
+
+    // The whole line but its newline, so the included text takes the line's place.
+    [GeneratedRegex(@"^[ \t]*#[ \t]*include[ \t]+""(?<file>[^""\r\n]+)""[ \t]*(?=\r?$)", RegexOptions.Multiline)]
+    private static partial Regex IncludePattern();
 
     // Up to the line's end, not its newline: the define goes on the next line.
     [GeneratedRegex(@"^[ \t]*#[ \t]*version[^\n]*", RegexOptions.Multiline)]
