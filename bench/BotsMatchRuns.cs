@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using PaintArena.Bots;
+using PaintArena.Characters;
 using PaintArena.Content;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
@@ -90,6 +91,7 @@ public static class BotsMatchRuns
         Vector3? lastPlayer = null;
         float playerWalked = 0f;
         int playerShooting = 0;
+        int overlapFrames = 0;
         var lastPosition = new Dictionary<Bot, Vector3>();
         long frames = 0;
         while (record == null && frames < 60 * 400)
@@ -196,6 +198,8 @@ public static class BotsMatchRuns
                 spreadSum += sum / live;
                 spreadSamples++;
             }
+
+            overlapFrames += OverlappingPairs(characters.CurrentBots);
         }
 
         int goals = 0, refused = 0;
@@ -206,12 +210,40 @@ public static class BotsMatchRuns
         }
 
         _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", fighting s " + string.Join("/", fighting3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam + $" walked {playerWalked:0} shooting s {playerShooting / 60} kills {game.Characters?.Controller.PlayerKills} deaths {game.Characters?.Controller.PlayerDeaths}"
-            + $"; floor cells changing team {turnover.PerSecond:0.0} per second of {turnover.MeanPainted:0} painted";
+            + $"; floor cells changing team {turnover.PerSecond:0.0} per second of {turnover.MeanPainted:0} painted; bodies overlapping {overlapFrames / 60f:0.0} pair-seconds";
         return new Result(record != null, record?.Winner ?? "none", record?.Shares ?? [0, 0, 0], longest, where, goals, refused, fights, swims, deaths,
             spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
     }
 
     private static string _teamLine = "";
+
+    /// <summary>Pairs of bots on their feet whose bodies overlap (closer than two body radii on the ground).</summary>
+    private static int OverlappingPairs(IReadOnlyList<Character> bots)
+    {
+        const float touching = 2f * BotContent.MoverRadius;
+        int pairs = 0;
+        for (int i = 0; i < bots.Count; i++)
+        {
+            if (!OnItsFeet(bots[i]))
+            {
+                continue;
+            }
+
+            for (int j = i + 1; j < bots.Count; j++)
+            {
+                var d = bots[i].Transform.Position - bots[j].Transform.Position;
+                if (OnItsFeet(bots[j]) && MathF.Abs(d.Y) < 1f && d.X * d.X + d.Z * d.Z < touching * touching)
+                {
+                    pairs++;
+                }
+            }
+        }
+
+        return pairs;
+    }
+
+    private static bool OnItsFeet(Character character) =>
+        character is Bot bot && bot.GameObject.ActiveInHierarchy && bot.StateMachine.CurrentState == bot.Running;
 
     private static void Count(Bot bot, bool now, HashSet<Bot> before, ref int count)
     {

@@ -8,10 +8,17 @@ namespace PaintArena.Engine.Navigation;
 /// <summary>
 /// Walks its object along paths over the scene's walkable mesh: accelerates to its speed, brakes into
 /// the destination, turns the body toward where it goes (unless told not to) and stays on the mesh.
-/// Paths are computed at once when the destination is set. Disabling the agent drops its path.
+/// Agents keep their bodies apart (<see cref="Radius"/>). Paths are computed at once when the destination
+/// is set. Disabling the agent drops its path.
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
+    /// <summary>Agents farther apart in height than this are on different floors and leave each other be.</summary>
+    private const float SameLevelHeight = 1f;
+
+    /// <summary>How fast an overlap is taken up, per second (about a tenth of a second to part).</summary>
+    private const float SeparationRate = 10f;
+
     private readonly NavMeshPath _path = new();
     private NavMeshData? _mesh;
     private int _node = -1;
@@ -33,6 +40,12 @@ public sealed class NavMeshAgent : Behaviour
 
     /// <summary>Whether the agent turns its object to face the way it moves.</summary>
     public bool UpdateRotation { get; set; } = true;
+
+    /// <summary>
+    /// The agent's body on the ground: enabled agents of a scene push each other apart until they are at least
+    /// their two radii apart, so bodies heading for the same spot stand side by side. 0 leaves it out.
+    /// </summary>
+    public float Radius { get; set; } = 0.5f;
 
     /// <summary>Slow down on the approach so the agent does not overshoot the destination.</summary>
     public bool AutoBraking { get; set; } = true;
@@ -135,6 +148,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected override void OnEnable()
     {
+        GameObject.Scene.NavAgents.Add(this);
         _warnedOffMesh = false;
         Warp(Transform.Position);
         if (!IsOnNavMesh)
@@ -145,6 +159,7 @@ public sealed class NavMeshAgent : Behaviour
 
     protected override void OnDisable()
     {
+        GameObject.Scene.NavAgents.Remove(this);
         ResetPath();
         _speed = 0f;
         Velocity = Vector3.Zero;
@@ -173,7 +188,7 @@ public sealed class NavMeshAgent : Behaviour
             }
 
             float remaining = RemainingDistance;
-            if (remaining <= MathF.Max(StoppingDistance, 0.005f))
+            if (remaining <= MathF.Max(StoppingDistance, 0.005f) || DestinationTaken(remaining))
             {
                 _hasPath = false;
             }
@@ -202,7 +217,9 @@ public sealed class NavMeshAgent : Behaviour
             }
         }
 
-        var next = position + move;
+        // Others in the way turn the step round them, and overlaps are pushed apart, only where the mesh allows.
+        var push = Separation(position, ref move, deltaTime);
+        var next = position + move + push;
         if (!StayOnMesh(position, ref next))
         {
             _speed = 0f;
@@ -210,11 +227,105 @@ public sealed class NavMeshAgent : Behaviour
 
         Transform.Position = next;
         Velocity = (next - position) / deltaTime;
-        var flat = Flat(Velocity);
-        if (UpdateRotation && flat.LengthSquared() > 1e-4f)
+
+        // The body faces the way it walks, not the way it was jostled.
+        var flat = Flat(move);
+        if (UpdateRotation && flat.LengthSquared() > 1e-8f)
         {
             Transform.Rotation = Rotation.RotateTowards(Transform.Rotation, Rotation.LookRotation(flat), AngularSpeed * deltaTime);
         }
+    }
+
+    /// <summary>
+    /// Whether the last stretch ends inside another agent's body that this one touches: then it has arrived
+    /// as near as it can, beside the other, instead of pressing on into it for good.
+    /// </summary>
+    private bool DestinationTaken(float remaining)
+    {
+        if (Radius <= 0f || remaining > Radius * 4f)
+        {
+            return false;
+        }
+
+        var end = _path.Corners[^1];
+        var agents = GameObject.Scene.NavAgents;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == this || other.Radius <= 0f)
+            {
+                continue;
+            }
+
+            var away = end - other.Transform.Position;
+            float reach = Radius + other.Radius;
+            if (MathF.Abs(away.Y) <= SameLevelHeight && away.X * away.X + away.Z * away.Z < reach * reach
+                && Flat(Transform.Position - other.Transform.Position).LengthSquared() < reach * reach * 1.1f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Keeps bodies apart. A step into an agent this one touches loses the part that goes into it and turns
+    /// that much to the right instead, so walkers slide round each other and two meeting head-on pass. Any
+    /// overlap is also pushed apart, half by each agent (the other takes its half in its own step), eased in
+    /// over a few frames so crowds settle without jitter. Two agents on the very same spot part along an
+    /// axis fixed by their order, so runs repeat.
+    /// </summary>
+    private Vector3 Separation(Vector3 position, ref Vector3 move, float deltaTime)
+    {
+        if (Radius <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var agents = GameObject.Scene.NavAgents;
+        var push = Vector3.Zero;
+        int self = -1;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (other == this)
+            {
+                self = i;
+                continue;
+            }
+
+            float reach = Radius + other.Radius;
+            if (other.Radius <= 0f || !other.IsOnNavMesh)
+            {
+                continue;
+            }
+
+            var away = position - other.Transform.Position;
+            if (MathF.Abs(away.Y) > SameLevelHeight)
+            {
+                continue;
+            }
+
+            away.Y = 0f;
+            float distanceSquared = away.LengthSquared();
+            if (distanceSquared >= reach * reach)
+            {
+                continue;
+            }
+
+            float distance = MathF.Sqrt(distanceSquared);
+            var direction = distance > 1e-4f ? away / distance : (self < 0 ? Vector3.UnitX : -Vector3.UnitX);
+            push += direction * ((reach - distance) * 0.5f);
+            float into = -Vector3.Dot(move, direction);
+            if (into > 0f)
+            {
+                // Right of the way to the other, left-handed with y up.
+                move += direction * into + new Vector3(-direction.Z, 0f, direction.X) * into;
+            }
+        }
+
+        return push * MathF.Min(SeparationRate * deltaTime, 1f);
     }
 
     /// <summary>Keeps a step on the mesh: straight if the cells are linked, else along one axis, else not at all.</summary>

@@ -13,6 +13,9 @@ public sealed partial class Scene
     /// <summary>The walkable mesh agents of this scene use; a level start replaces it in one assignment.</summary>
     public NavMeshData? NavMesh { get; set; }
 
+    /// <summary>The enabled navigation agents, in the order they were enabled, so agents can keep apart.</summary>
+    internal List<NavMeshAgent> NavAgents { get; } = new(64);
+
     /// <summary>Steps physics if anything in the scene uses it.</summary>
     internal void StepPhysics(float deltaTime) => _physicsWorld?.Step(deltaTime);
 }

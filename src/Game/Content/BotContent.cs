@@ -67,6 +67,7 @@ public static class BotContent
         agent.Speed = Speed;
         agent.Acceleration = Acceleration;
         agent.AngularSpeed = AngularSpeed;
+        agent.Radius = MoverRadius;
 
         var mover = root.AddComponent<BotMover>();
         Apply(mover);

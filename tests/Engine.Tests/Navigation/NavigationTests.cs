@@ -253,4 +253,55 @@ public sealed class NavigationTests
         _scene.Frames(30);
         Assert.Equal(Vector3.Zero, bot.Transform.Position);
     }
+
+    [Fact]
+    public void AgentsSentToOneSpotStandSideBySideAndOnlyEnabledAgentsOnTheirLevelPush()
+    {
+        Floor(Vector3.Zero, 30, 30);
+        NavMesh.SetActive(Bake());
+        var agents = new NavMeshAgent[3];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var bot = new GameObject("bot " + i);
+            bot.Transform.Position = new Vector3(-8, 0, (i - 1) * 3f);
+            agents[i] = bot.AddComponent<NavMeshAgent>();
+            agents[i].Radius = 0.4f;
+            Assert.True(agents[i].SetDestination(new Vector3(5, 0, 0)));
+        }
+
+        _scene.Frames(600);
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var position = agents[i].Transform.Position;
+            Assert.True(Vector3.Distance(position, new Vector3(5, 0, 0)) < 1.5f, "agent " + i + " at " + position);
+            for (int j = i + 1; j < agents.Length; j++)
+            {
+                float apart = Vector3.Distance(position, agents[j].Transform.Position);
+                Assert.True(apart > 0.75f, "agents " + i + " and " + j + " only " + apart + " apart: " + string.Join(" ", agents.Select(a => a.Transform.Position + " " + a.HasPath)));
+            }
+        }
+
+        // Two on the very same spot part too, and the same way each run.
+        agents[2].Enabled = false;
+        agents[0].Warp(Vector3.Zero);
+        agents[1].Warp(Vector3.Zero);
+        _scene.Frames(60);
+        Assert.True(agents[0].Transform.Position.X < -0.35f && agents[1].Transform.Position.X > 0.35f, agents[0].Transform.Position + " " + agents[1].Transform.Position);
+
+        // Two meeting head-on on one line step aside and pass, rather than pressing against each other.
+        agents[0].Warp(new Vector3(-6, 0, 0));
+        agents[1].Warp(new Vector3(6, 0, 0));
+        Assert.True(agents[0].SetDestination(new Vector3(6, 0, 0)));
+        Assert.True(agents[1].SetDestination(new Vector3(-6, 0, 0)));
+        _scene.Frames(300);
+        Assert.True(agents[0].Transform.Position.X > 5.5f && agents[1].Transform.Position.X < -5.5f, agents[0].Transform.Position + " " + agents[1].Transform.Position);
+
+        // A disabled agent and one with no radius are walked through.
+        agents[2].Transform.Position = agents[0].Transform.Position;
+        agents[1].Radius = 0f;
+        agents[1].Warp(agents[0].Transform.Position + new Vector3(0, 0, 0.2f));
+        var held = agents[0].Transform.Position;
+        _scene.Frames(30);
+        Assert.Equal(held, agents[0].Transform.Position);
+    }
 }
