@@ -30,9 +30,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private readonly HashSet<string> _reported = [];
     private readonly List<Mesh> _meshes = [];
     private readonly List<Engine.Rendering.Texture> _textures = [];
-    private float[] _floatScratch = new float[1024];
-    private byte[] _byteScratch = new byte[1024];
-    private ushort[] _indexScratch = new ushort[1024];
+    // Upload buffers big enough for the largest mesh that can be drawn (65535 vertices, three indices each),
+    // so a big mesh first drawn mid-match (a splash batch) does not grow them then.
+    private float[] _floatScratch = new float[ushort.MaxValue * 3];
+    private byte[] _byteScratch = new byte[ushort.MaxValue * 4];
+    private ushort[] _indexScratch = new ushort[ushort.MaxValue * 3];
     private Vector4[] _vectorScratch = new Vector4[16];
     private RenderTexture? _target;
     private Matrix4x4 _viewProjection = Matrix4x4.Identity;
