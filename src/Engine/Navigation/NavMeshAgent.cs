@@ -218,9 +218,21 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         // Others in the way turn the step round them, and overlaps are pushed apart, only where the mesh allows.
+        var intended = move;
+        int startNode = _node;
         var push = Separation(position, ref move, deltaTime);
         var next = position + move + push;
-        if (!StayOnMesh(position, ref next))
+        bool stepped = StayOnMesh(position, ref next);
+        if (Flat(next - position).LengthSquared() < 0.25f * Flat(intended).LengthSquared())
+        {
+            // No room to step aside (a narrow way): walk through the other rather than stall with it.
+            _node = startNode;
+            move = intended;
+            next = position + intended;
+            stepped = StayOnMesh(position, ref next);
+        }
+
+        if (!stepped)
         {
             _speed = 0f;
         }

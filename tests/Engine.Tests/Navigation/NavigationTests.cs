@@ -304,4 +304,21 @@ public sealed class NavigationTests
         _scene.Frames(30);
         Assert.Equal(held, agents[0].Transform.Position);
     }
+
+    [Fact]
+    public void AnAgentWalksThroughOneStandingOnAWayTooNarrowToPass()
+    {
+        Floor(Vector3.Zero, 20, 1.3f);
+        NavMesh.SetActive(Bake());
+        var walker = new GameObject("walker");
+        walker.Transform.Position = new Vector3(-8, 0, 0);
+        var stander = new GameObject("stander");
+        stander.Transform.Position = new Vector3(0, 0, 0);
+        var walking = walker.AddComponent<NavMeshAgent>();
+        stander.AddComponent<NavMeshAgent>();
+        Assert.True(walking.SetDestination(new Vector3(8, 0, 0)));
+        _scene.Frames(300);
+        Assert.True(walker.Transform.Position.X > 7.5f, "walker at " + walker.Transform.Position);
+        Assert.True(MathF.Abs(stander.Transform.Position.X) < 1.5f, "stander shoved to " + stander.Transform.Position);
+    }
 }
