@@ -16,6 +16,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Agents farther apart in height than this are on different floors and leave each other be.</summary>
     private const float SameLevelHeight = 1f;
 
+    /// <summary>A move of the object by other code longer than this is followed on the mesh.</summary>
+    private const float OutsideMoveDistance = 0.01f;
+
     /// <summary>How fast an overlap is taken up, per second (about a tenth of a second to part).</summary>
     private const float SeparationRate = 10f;
 
@@ -25,6 +28,7 @@ public sealed class NavMeshAgent : Behaviour
     private int _corner;
     private bool _hasPath;
     private Vector3 _destination;
+    private Vector3 _placedAt;
     private float _speed;
     private bool _warnedOffMesh;
 
@@ -109,6 +113,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         SyncMesh();
+        FollowOutsideMove(replan: false);
         if (!IsOnNavMesh || !_mesh!.CalculatePath(Transform.Position, target, _path))
         {
             _hasPath = false;
@@ -139,10 +144,12 @@ public sealed class NavMeshAgent : Behaviour
         if (_node < 0)
         {
             Transform.Position = position;
+            _placedAt = position;
             return false;
         }
 
         Transform.Position = onMesh;
+        _placedAt = onMesh;
         return true;
     }
 
@@ -173,6 +180,14 @@ public sealed class NavMeshAgent : Behaviour
         if (!IsOnNavMesh || deltaTime <= 0f)
         {
             Velocity = Vector3.Zero;
+            return;
+        }
+
+        FollowOutsideMove();
+        if (!IsOnNavMesh)
+        {
+            Velocity = Vector3.Zero;
+            WarnOffMesh();
             return;
         }
 
@@ -238,6 +253,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         Transform.Position = next;
+        _placedAt = next;
         Velocity = (next - position) / deltaTime;
 
         // The body faces the way it walks, not the way it was jostled.
@@ -378,6 +394,26 @@ public sealed class NavMeshAgent : Behaviour
         _node = target;
         to.Y = mesh.Height(target);
         return true;
+    }
+
+    /// <summary>
+    /// Other code moved the object since the agent's last step (a spawn, a teleport): the agent finds its
+    /// place on the mesh there, and its way on from there, instead of stepping from where it was.
+    /// </summary>
+    private void FollowOutsideMove(bool replan = true)
+    {
+        var position = Transform.Position;
+        if (Flat(position - _placedAt).LengthSquared() < OutsideMoveDistance * OutsideMoveDistance)
+        {
+            return;
+        }
+
+        _placedAt = position;
+        _node = _mesh!.NearestNode(position, SnapDistance(_mesh), out _, out _);
+        if (replan && _hasPath && _node >= 0)
+        {
+            SetDestination(_destination);
+        }
     }
 
     private void SyncMesh()

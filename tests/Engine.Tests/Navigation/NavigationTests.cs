@@ -321,4 +321,23 @@ public sealed class NavigationTests
         Assert.True(walker.Transform.Position.X > 7.5f, "walker at " + walker.Transform.Position);
         Assert.True(MathF.Abs(stander.Transform.Position.X) < 1.5f, "stander shoved to " + stander.Transform.Position);
     }
+
+    [Fact]
+    public void AnAgentWhoseObjectIsMovedElsewhereGoesOnFromThere()
+    {
+        Floor(Vector3.Zero, 30, 30);
+        Wall(new Vector3(0, 0, 4), new Vector3(1, 3, 8));
+        NavMesh.SetActive(Bake());
+        var bot = new GameObject("bot");
+        bot.Transform.Position = new Vector3(-10, 0, 10);
+        var agent = bot.AddComponent<NavMeshAgent>();
+        Assert.True(agent.SetDestination(new Vector3(5, 0, 2)));
+        _scene.Frames(10);
+
+        // Placed by other code (a spawn) on the far side of the wall, mid-path.
+        bot.Transform.Position = new Vector3(-5, 0, 2);
+        _scene.Frames(400);
+        Assert.True(Vector3.Distance(bot.Transform.Position, new Vector3(5, 0, 2)) < 0.2f, "at " + bot.Transform.Position);
+        AssertWalkable(NavMesh.Active!, agent.Path);
+    }
 }
