@@ -19,6 +19,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>A move of the object by other code longer than this is followed on the mesh.</summary>
     private const float OutsideMoveDistance = 0.01f;
 
+    /// <summary>Steps in a row the mesh refuses before the agent plans its way again.</summary>
+    private const int ReplanAfterBlockedSteps = 3;
+
     /// <summary>How fast an overlap is taken up, per second (about a tenth of a second to part).</summary>
     private const float SeparationRate = 10f;
 
@@ -29,6 +32,7 @@ public sealed class NavMeshAgent : Behaviour
     private bool _hasPath;
     private Vector3 _destination;
     private Vector3 _placedAt;
+    private int _blockedSteps;
     private float _speed;
     private bool _warnedOffMesh;
 
@@ -247,6 +251,7 @@ public sealed class NavMeshAgent : Behaviour
             stepped = StayOnMesh(position, ref next);
         }
 
+        _blockedSteps = stepped ? 0 : _blockedSteps + 1;
         if (!stepped)
         {
             _speed = 0f;
@@ -254,6 +259,15 @@ public sealed class NavMeshAgent : Behaviour
 
         Transform.Position = next;
         _placedAt = next;
+
+        // Pushed off the line its path was planned along, the way on to the next corner can be cut by an
+        // edge: plan again from where it stands.
+        if (_hasPath && _blockedSteps >= ReplanAfterBlockedSteps)
+        {
+            _blockedSteps = 0;
+            SetDestination(_destination);
+        }
+
         Velocity = (next - position) / deltaTime;
 
         // The body faces the way it walks, not the way it was jostled.
