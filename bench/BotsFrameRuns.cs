@@ -12,8 +12,8 @@ namespace PaintArena.Benchmarks;
 
 /// <summary>
 /// Frames of 9, 18 and 27 bots (three teams) on the regular arena: goals, walking, fights and detection,
-/// without guns (paint has its own benchmarks). Prints the cost per frame, the worst frame and the bytes
-/// allocated per frame. `-- bots-frames [frames]`.
+/// first without guns, then armed (their streams flying and hitting, as in a match). Prints the cost per
+/// frame, the worst frame and the bytes allocated per frame. `-- bots-frames [frames]`.
 /// </summary>
 public static class BotsFrameRuns
 {
@@ -31,6 +31,13 @@ public static class BotsFrameRuns
             {
                 Measure(count, frames, fights, warmUp: false);
             }
+        }
+
+        Console.WriteLine("armed: walking, fighting and firing their guns (the streams' flight and hits included):");
+        Measure(9, 600, fights: true, warmUp: true, armed: true);
+        foreach (int count in new[] { 9, 18, 27 })
+        {
+            Measure(count, frames, fights: true, warmUp: false, armed: true);
         }
     }
 
@@ -78,9 +85,9 @@ public static class BotsFrameRuns
         return loop;
     }
 
-    private static void Measure(int bots, int frames, bool fights, bool warmUp)
+    private static void Measure(int bots, int frames, bool fights, bool warmUp, bool armed = false)
     {
-        var loop = Build(bots);
+        var loop = Build(bots, armed);
         if (!fights)
         {
             foreach (var root in Scene.Active.Roots)
