@@ -334,7 +334,7 @@ public sealed class NavigationTests
         Assert.True(agent.SetDestination(new Vector3(5, 0, 2)));
         _scene.Frames(10);
 
-        // Placed by other code (a spawn) on the far side of the wall, mid-path.
+        // Placed by other code (a spawn) elsewhere mid-path, where the old way on is cut by the wall.
         bot.Transform.Position = new Vector3(-5, 0, 2);
         _scene.Frames(400);
         Assert.True(Vector3.Distance(bot.Transform.Position, new Vector3(5, 0, 2)) < 0.2f, "at " + bot.Transform.Position);
