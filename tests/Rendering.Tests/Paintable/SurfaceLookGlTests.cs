@@ -41,22 +41,12 @@ public sealed class SurfaceLookGlTests(GlContext gl)
 
             scene.Controller.PaintDeadTeam(Team.Team2, new Vector3(4f, 0, -1f));
             loop.Frame(1f / 60f);
-            var target = new RenderTexture(Width, Height, 24);
-            scene.Camera!.TargetTexture = target;
-            scene.Camera.Aspect = Width / (float)Height;
-            SceneRenderer.Render(device, Scene.Active);
-            var read = target.ReadPixels();
-            PaintScene.Keep(read, Width, Height, "surface-look");
+            var read = ThroughCamera(device, scene, "surface-look");
             PaintScene.Keep(scene.Surface.GetWaves(2)!.ReadPixels(), 512, 512, "surface-waves");
-            target.Release();
-            return (read, scene.Camera);
+            return (read, scene.Camera!);
         });
 
-        Color32 At(float x, float z)
-        {
-            var v = camera.WorldToViewportPoint(new Vector3(x, 0, z));
-            return pixels[(int)(v.Y * Height) * Width + (int)(v.X * Width)];
-        }
+        Color32 At(float x, float z) => PixelAt(pixels, camera, x, z);
 
         Assert.Equal("orange", Hue(At(-2.5f, -1.5f)));
         Assert.Equal("green", Hue(At(0.6f, 2.3f)));
@@ -81,23 +71,34 @@ public sealed class SurfaceLookGlTests(GlContext gl)
                 loop.Frame(1f / 60f);
             }
 
-            var target = new RenderTexture(Width, Height, 24);
-            scene.Camera!.TargetTexture = target;
-            scene.Camera.Aspect = Width / (float)Height;
-            SceneRenderer.Render(device, Scene.Active);
-            var read = target.ReadPixels();
-            PaintScene.Keep(read, Width, Height, "surface-seam");
-            target.Release();
-            return (read, scene.Camera);
+            return (ThroughCamera(device, scene, "surface-seam"), scene.Camera!);
         });
 
         // Team1 (red mask) and Team3 (blue mask) blend at the seam; red with blue is Team4's mask colour.
         for (float x = -1.4f; x <= 1.4f; x += 0.02f)
         {
-            var v = camera.WorldToViewportPoint(new Vector3(x, 0, 0));
-            var c = pixels[(int)(v.Y * Height) * Width + (int)(v.X * Width)];
+            var c = PixelAt(pixels, camera, x, 0f);
             Assert.False(c.B > c.G + 30 && c.R > c.G + 30, "Team4's colour at the seam, x " + x + ": " + c);
         }
+    }
+
+    /// <summary>The scene as the camera sees it, read back (and kept under the name when asked to).</summary>
+    private static Color32[] ThroughCamera(IGraphicsDevice device, PaintScene scene, string name)
+    {
+        var target = new RenderTexture(Width, Height, 24);
+        scene.Camera!.TargetTexture = target;
+        scene.Camera.Aspect = Width / (float)Height;
+        SceneRenderer.Render(device, Scene.Active);
+        var read = target.ReadPixels();
+        PaintScene.Keep(read, Width, Height, name);
+        target.Release();
+        return read;
+    }
+
+    private static Color32 PixelAt(Color32[] pixels, Camera camera, float x, float z)
+    {
+        var v = camera.WorldToViewportPoint(new Vector3(x, 0, z));
+        return pixels[(int)(v.Y * Height) * Width + (int)(v.X * Width)];
     }
 
     private static void Splat(PaintScene scene, Team team, float x, float z)
