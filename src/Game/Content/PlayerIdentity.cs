@@ -1,5 +1,6 @@
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.UI;
 
 namespace PaintArena.Content;
 
@@ -20,10 +21,12 @@ public sealed class PlayerIdentity(CharactersController characters) : IPlayerIde
 
     public void Init() => _session.Init();
 
+    /// <summary>A saved name is cleaned like a typed one: the file may hold anything.</summary>
     public void RestoreName(string name)
     {
-        _session.RestoreName(name);
-        characters.OnPlayerNameChanged(name ?? "");
+        string clean = NameSanitizer.Sanitize(name);
+        _session.RestoreName(clean);
+        characters.OnPlayerNameChanged(clean);
     }
 
     public void SetFlag(string countryCode) => _session.SetFlag(countryCode);
