@@ -8,4 +8,20 @@ public static class IdentityContent
 
     /// <summary>Above the results screen, which opens the field.</summary>
     public const int NameFieldSortingOrder = 30;
+
+    /// <summary>Name tags float just above the head (the body is about 2.4 units tall).</summary>
+    public const float TagHeight = 3.1f;
+    public const float TagWorldWidth = 3.2f;
+
+    /// <summary>The player's own tag is a little larger, so it reads first.</summary>
+    public const float PlayerTagWorldWidth = 3.6f;
+
+    /// <summary>A tag shrinks with its swimming body and is gone below this size.</summary>
+    public const float TagHideBelowScale = 0.05f;
+
+    /// <summary>The ground ring under the player: radii in world units, its height over the feet and its opacity.</summary>
+    public const float RingInnerRadius = 0.62f;
+    public const float RingOuterRadius = 1.0f;
+    public const float RingHeight = 0.06f;
+    public const float RingAlpha = 0.75f;
 }

@@ -18,8 +18,45 @@ public static class IdentityWiring
         var nameField = NameField.Build(nameObject, characters, IdentityContent.DefaultPlayerName, ScreenKit.Reference, IdentityContent.NameFieldSortingOrder);
         identity._nameField = nameField;
 
+        if (characters._player != null)
+        {
+            var tag = AddTag(characters._player.GameObject, IdentityContent.PlayerTagWorldWidth);
+            tag._ring = PlayerRing.Create(characters._player.Transform, IdentityContent.RingInnerRadius, IdentityContent.RingOuterRadius, IdentityContent.RingHeight);
+            tag._ringAlpha = IdentityContent.RingAlpha;
+        }
+
+        if (characters._botPool != null)
+        {
+            var template = characters._botPool._template;
+            characters._botPool._template = parent =>
+            {
+                var bot = template(parent);
+                AddTag(bot, IdentityContent.TagWorldWidth);
+                return bot;
+            };
+        }
+
         scene.Game._identity = identity;
         scene.NameField = nameField;
         scene.Flags = flags;
+    }
+
+    /// <summary>A name tag on a character, fed by its health.</summary>
+    private static InfoBar AddTag(GameObject character, float worldWidth)
+    {
+        var bar = InfoBar.Create(character.Transform, IdentityContent.TagHeight, worldWidth, character.GetComponent<Player.SwimScaler>(), IdentityContent.TagHideBelowScale, IdentityContent.DefaultPlayerName);
+        var model = character.GetComponent<Character>();
+        if (model != null)
+        {
+            model._infoBar = bar;
+        }
+
+        var health = character.GetComponent<CharacterHealt>();
+        if (health != null)
+        {
+            health._healthBar = bar;
+        }
+
+        return bar;
     }
 }
