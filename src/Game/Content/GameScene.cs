@@ -57,4 +57,6 @@ public sealed class GameScene
     public UI.NameField? NameField { get; set; }
 
     public Characters.FlagManager? Flags { get; set; }
+
+    public UI.KillInfoField? KillFeed { get; set; }
 }

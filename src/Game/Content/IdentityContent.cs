@@ -24,4 +24,25 @@ public static class IdentityContent
     public const float RingOuterRadius = 1.0f;
     public const float RingHeight = 0.06f;
     public const float RingAlpha = 0.75f;
+
+    /// <summary>
+    /// The kill feed in the top right corner: rows 64 units apart, each living 4 seconds and fading over the
+    /// last half second; a row below the top waits at 0.6 seconds of life, still fully shown.
+    /// </summary>
+    public static readonly UI.KillFeedView.Layout KillFeed = new(
+        Position: new System.Numerics.Vector2(-36, -36),
+        RowHeight: 56,
+        RowSpacing: 64,
+        Padding: 24,
+        Gap: 10,
+        FontSize: 34,
+        LifeTime: 4f,
+        HideDuration: 0.5f,
+        HideTime: 0.6f,
+        MoveSpeed: 4f,
+        PoolCount: 6,
+        Unnamed: DefaultPlayerName);
+
+    /// <summary>Above the heads-up bar.</summary>
+    public const int KillFeedSortingOrder = 6;
 }

@@ -41,6 +41,22 @@ public static class IdentityWiring
         scene.Flags = flags;
     }
 
+    /// <summary>The match's screens: the kill feed over the heads-up bar (it shows and hides with it).</summary>
+    public static void WireScreens(GameScene scene)
+    {
+        var hudObject = scene.UI._progressBarObject;
+        var characters = scene.Characters?.Controller;
+        if (hudObject == null || characters == null)
+        {
+            return;
+        }
+
+        var canvas = ScreenKit.Canvas(hudObject, "KillFeedCanvas", IdentityContent.KillFeedSortingOrder);
+        var feed = KillFeedView.Build(canvas.Transform, IdentityContent.KillFeed);
+        characters._killInfoField = feed;
+        scene.KillFeed = feed;
+    }
+
     /// <summary>A name tag on a character, fed by its health.</summary>
     private static InfoBar AddTag(GameObject character, float worldWidth)
     {
