@@ -169,6 +169,7 @@ public static class InputSystem
         MouseIsTouch = true;
         MultiTouchEnabled = true;
         UiEvents.Reset();
+        UiNavigation.Reset();
     }
 
     /// <summary>Runs one frame of input (the loop does this; tests may call it directly).</summary>
@@ -185,6 +186,7 @@ public static class InputSystem
         UpdateGamepads();
         UpdateTouches();
         UiEvents.Process();
+        UiNavigation.Process();
         for (int i = HeldControls.Count - 1; i >= 0; i--)
         {
             HeldControls[i].Follow();
