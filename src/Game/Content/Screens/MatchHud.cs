@@ -1,103 +1,97 @@
-using System.Globalization;
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Screens;
 
-/// <summary>A plain heads-up bar for a match: the seconds left over three team shares.</summary>
+/// <summary>The heads-up screen of a match: the team bar with the clock under it and the big countdown digits.</summary>
 public sealed class MatchHud : Behaviour, IProgressBar
 {
-    private readonly char[] _clock = new char[8];
-    private readonly RectTransform[] _segments = new RectTransform[3];
-    private float[]? _fill;
-    private Text? _time;
-    private RectTransform? _track;
+    private ProgressBar? _bar;
 
     public int SecondsShown { get; private set; }
+
+    public ProgressBar? Bar => _bar;
 
     public static MatchHud Build(GameObject owner)
     {
         var canvas = ScreenKit.Canvas(owner, "HudCanvas", 5);
         var root = canvas.Transform;
         var hud = canvas.GameObject.AddComponent<MatchHud>();
-        var bar = UiTheme.Panel(root, "Bar", UiTheme.PanelDarkColor, 30);
-        bar.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 60));
-        hud._track = UiTheme.Rect(bar.Transform, "Track");
-        hud._track.Stretch(8, 8, 8, 8);
+        var bar = hud._bar = canvas.GameObject.AddComponent<ProgressBar>();
+
+        var panel = UiTheme.Panel(root, "Bar", UiTheme.PanelDarkColor, 30);
+        panel.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 60));
+        var track = UiTheme.Rect(panel.Transform, "Track");
+        track.Stretch(8, 8, 8, 8);
+        var layout = track.GameObject.AddComponent<LayoutGroup>();
+        layout.Axis = LayoutAxis.Horizontal;
+        layout.ShareSpace = true;
+        layout.Spacing = 4;
+        var fills = new LayoutElement[3];
         for (int i = 0; i < 3; i++)
         {
-            var segment = UiTheme.Rect(hud._track.Transform, "Share" + (i + 1));
+            var segment = UiTheme.Rect(track.Transform, "Share" + (i + 1));
             var image = segment.GameObject.AddComponent<Image>();
             UiTheme.Round(image, 18);
             image.Color = TeamColor((Team)i);
-            hud._segments[i] = segment;
+            fills[i] = segment.GameObject.AddComponent<LayoutElement>();
         }
+
+        bar._team1Fill = fills[0];
+        bar._team2Fill = fills[1];
+        bar._team3Fill = fills[2];
 
         var clock = UiTheme.Panel(root, "Clock", UiTheme.PanelColor, 30);
         clock.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(200, 80));
-        hud._time = UiTheme.Label(clock.Transform, "Time", "0:00", 50, UiTheme.TextDarkColor);
-        hud._time.RectTransform.Stretch();
+        bar._Timer = UiTheme.Label(clock.Transform, "Time", "0:00", 50, UiTheme.TextDarkColor);
+        bar._Timer.RectTransform.Stretch();
+        bar._countDown = BuildCountDown(root);
         owner.SetActive(false);
         return hud;
     }
 
-    public void Show()
-    {
-    }
+    public void Show() => _bar?.Show();
 
-    public void Hide() => _fill = null;
+    public void Hide() => _bar?.Hide();
 
-    public void UpdateFill(float[] fill) => _fill = fill;
+    public void UpdateFill(float[] fill) => _bar?.SetFill(fill);
 
     public void UpdateTime(int seconds)
     {
         SecondsShown = seconds;
-        if (_time == null)
-        {
-            return;
-        }
-
-        int minutes = Math.Max(seconds, 0) / 60;
-        int rest = Math.Max(seconds, 0) % 60;
-        int n = 0;
-        minutes.TryFormat(_clock.AsSpan(n), out int written, default, CultureInfo.InvariantCulture);
-        n += written;
-        _clock[n++] = ':';
-        _clock[n++] = (char)('0' + rest / 10);
-        _clock[n++] = (char)('0' + rest % 10);
-        _time.SetText(_clock.AsSpan(0, n));
+        _bar?.UpdateTime(seconds);
     }
 
-    protected override void LateUpdate()
+    /// <summary>Two big digits in the middle of the screen, taking turns.</summary>
+    private static CountDown BuildCountDown(Transform root)
     {
-        if (_track == null)
+        var holder = UiTheme.Rect(root, "CountDown");
+        holder.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(400, 400));
+        var countDown = holder.GameObject.AddComponent<CountDown>();
+        countDown._nums = new CDnum[2];
+        for (int i = 0; i < 2; i++)
         {
-            return;
+            var text = UiTheme.Label(holder.Transform, "Digit" + i, string.Empty, HudContent.CountDownFontSize, UiColor.White);
+            text.RectTransform.Stretch();
+            text.Wrap = false;
+            var outline = text.GameObject.AddComponent<Outline>();
+            outline.EffectColor = new Vector4(0.1f, 0.1f, 0.2f, 0.6f);
+            outline.Width = 6f;
+            var num = text.GameObject.AddComponent<CDnum>();
+            num._text = text;
+            num._rectTransform = text.RectTransform;
+            num._textColor = HudContent.CountDownColor;
+            num._scale = HudContent.CountDownScale;
+            num._maxScale = HudContent.CountDownMaxScale;
+            num.HideFast();
+            countDown._nums[i] = num;
         }
 
-        // Each team's segment is as wide as its share; before any paint they share the bar evenly.
-        float width = _track.Size.X;
-        float total = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            total += _fill != null && i < _fill.Length ? _fill[i] : 0f;
-        }
-
-        float x = 0f;
-        for (int i = 0; i < 3; i++)
-        {
-            float share = total > 0f ? _fill![i] / total : 1f / 3f;
-            var segment = _segments[i];
-            segment.AnchorMin = new Vector2(0, 0);
-            segment.AnchorMax = new Vector2(0, 1);
-            segment.Pivot = new Vector2(0, 0.5f);
-            segment.AnchoredPosition = new Vector2(x, 0);
-            segment.SizeDelta = new Vector2(width * share, 0);
-            x += width * share;
-        }
+        return countDown;
     }
 
     private static Vector4 TeamColor(Team team) => team switch
