@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content;
+using PaintArena.Core;
 using PaintArena.Game.Tests.Core;
 
 namespace PaintArena.Game.Tests.Characters;
@@ -12,6 +13,7 @@ public sealed class DrownTests
     {
         PaintArena.Engine.Mathematics.GameRandom.Seed(11);
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false });
+        run.Until(() => run.Levels.State == MatchState.Playing, 10);
         run.Frames(60 * 3);
         var controller = run.Game.Characters!.Controller;
         var player = controller.Player!;

@@ -17,11 +17,11 @@ public sealed class AutoPilotTests
         pilot._scene = run.Game;
         try
         {
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, 10);
             Assert.Equal(MatchState.Playing, run.Levels.State);
-            run.Until(() => run.Game.Results.IsShown, 125);
+            run.Until(() => run.Game.Results.IsShown, 135);
             run.Until(() => run.Game.Menu.IsShown, 3);
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, 10);
             Assert.Equal(0, pilot.Fallbacks);
             Assert.Equal(3, run.Levels.LevelCount);
         }
@@ -43,7 +43,7 @@ public sealed class AutoPilotTests
         pilot._scene = run.Game;
         try
         {
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, 10);
             run.Frames(10);
             Assert.Same(theirs, pilot.Input);
             Assert.Equal(0, pilot.Fallbacks);

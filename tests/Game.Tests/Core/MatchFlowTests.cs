@@ -38,7 +38,7 @@ public sealed class MatchFlowTests
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(isTutorial ? MatchState.Playing : MatchState.LineUp, run.Levels.State);
         Assert.Equal(level, run.Levels.CurrentLevel!.LevelName);
         Assert.True(run.Levels.CurrentLevel.GameObject.ActiveSelf);
         Assert.Equal(isTutorial, run.Levels.IsCurrentLevelTutorial);
@@ -50,6 +50,9 @@ public sealed class MatchFlowTests
         }
         else
         {
+            // The timer starts with play, once the line-up is over.
+            Assert.False(run.Game.LevelTimer.IsEnable);
+            run.Until(() => run.Levels.State == MatchState.Playing, 10);
             Assert.True(run.Game.LevelTimer.IsEnable);
         }
     }
@@ -82,7 +85,7 @@ public sealed class MatchFlowTests
         var run = new GameRun(new GameSceneOptions { ClearSaveOnStart = true, Progress = SavedProgress() });
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
     }
 
     [Fact]
@@ -283,7 +286,7 @@ public sealed class MatchFlowTests
         run.Game.Levels.SetMatchFinishedCallback(records.Add);
         run.Frames(1);
         run.Game.Menu.Play();
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, 135);
         Assert.Equal("Team1", records.Single().Winner);
         Assert.Equal(run.Levels.CurrentPlayerTeam == Team.Team1, records[0].Win);
         Assert.Equal(Team.Team2, Shares.MaxTeam([0.3f, 0.4f, 0.4f]));

@@ -25,7 +25,8 @@ public sealed class ScreenTests
         Assert.True(run.Game.PlayButton!.IsInteractable);
         run.Game.PlayButton.Click();
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
+        Assert.True(run.Game.LineUp!.IsShown);
         Assert.False(run.Game.PlayButton.IsInteractable);
     }
 
@@ -38,9 +39,12 @@ public sealed class ScreenTests
         Assert.False(hudObject.ActiveSelf);
         run.Game.PlayButton!.Click();
         run.Frames(1);
+        Assert.False(hudObject.ActiveSelf);
+        run.Until(() => run.Levels.State == MatchState.Playing, 10);
         Assert.True(hudObject.ActiveSelf);
-        Assert.Equal(119, run.Game.Hud!.SecondsShown);
-        run.Until(() => run.Game.Results.IsShown, 125);
+        Assert.False(run.Game.LineUp!.IsShown);
+        Assert.Equal(120, run.Game.Hud!.SecondsShown);
+        run.Until(() => run.Game.Results.IsShown, 135);
         Assert.False(hudObject.ActiveSelf);
         Assert.Equal(0, run.Game.Hud.SecondsShown);
     }
@@ -51,7 +55,7 @@ public sealed class ScreenTests
         var run = new GameRun(new GameSceneOptions { Progress = Saved() });
         run.Frames(1);
         run.Game.PlayButton!.Click();
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, 135);
         bool won = run.Game.Results.IsWin;
         Assert.True(run.Game.NextButton!.IsInteractable);
         run.Game.NextButton.Click();

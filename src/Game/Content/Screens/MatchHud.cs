@@ -70,7 +70,7 @@ public sealed class MatchHud : Behaviour, IProgressBar
     private static CountDown BuildCountDown(Transform root)
     {
         var holder = UiTheme.Rect(root, "CountDown");
-        holder.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(400, 400));
+        holder.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(400, 300));
         var countDown = holder.GameObject.AddComponent<CountDown>();
         countDown._nums = new CDnum[2];
         for (int i = 0; i < 2; i++)
