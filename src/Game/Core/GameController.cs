@@ -1,4 +1,9 @@
 using PaintArena.Engine.Services;
+using PaintArena.Paint;
+using PaintArena.Presentation;
+using PaintArena.Services;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 

@@ -3,6 +3,10 @@ using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Paintable;
+using PaintArena.Presentation;
+using PaintArena.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 

@@ -1,0 +1,11 @@
+namespace PaintArena.Presentation;
+
+/// <summary>The sounds the match flow plays.</summary>
+public interface IGameSounds
+{
+    void PlayButtonSound();
+
+    void PlayVictirySound();
+
+    void PlayLoseSound();
+}
