@@ -1,6 +1,5 @@
 using PaintArena.Engine.Services;
 using PaintArena.Paint;
-using PaintArena.Presentation;
 using PaintArena.Services;
 using PaintArena.Shop;
 using PaintArena.Utilities;

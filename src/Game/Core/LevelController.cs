@@ -4,7 +4,6 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Paintable;
-using PaintArena.Presentation;
 using PaintArena.Services;
 using PaintArena.Utilities;
 

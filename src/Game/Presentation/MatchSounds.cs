@@ -1,3 +1,4 @@
+using PaintArena.Core;
 using PaintArena.Engine.Audio;
 using PaintArena.Engine.Scene;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Core;
 using PaintArena.Paintable;
-using PaintArena.Presentation;
 using PaintArena.Services;
 
 namespace PaintArena.Game.Tests.Core;

@@ -1,4 +1,4 @@
-namespace PaintArena.Presentation;
+namespace PaintArena.Core;
 
 /// <summary>The sounds the match flow plays.</summary>
 public interface IGameSounds
