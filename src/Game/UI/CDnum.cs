@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
-using ZentrixTween;
+using PaintArena.Utilities;
 
 namespace PaintArena.UI;
 

@@ -149,7 +149,7 @@ public sealed class HudTests
     {
         var canvas = UiScene.Canvas();
         var label = UiTheme.Label(canvas.Transform, "Label", "Hello", 40);
-        var background = UiTheme.Rect(canvas.Transform, "Back");
+        var background = Widgets.Rect(canvas.Transform, "Back");
         var follower = background.GameObject.AddComponent<TextBackground>();
         follower._text = label;
         follower._rectTransform = background;

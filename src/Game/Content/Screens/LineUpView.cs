@@ -24,7 +24,7 @@ public static class LineUpView
         var canvas = ScreenKit.Canvas(owner, "LineUpCanvas", LineUpContent.SortingOrder);
         controller._prepareCamera = canvas.GameObject;
         var root = canvas.Transform;
-        var background = UiTheme.Rect(root, "Background");
+        var background = Widgets.Rect(root, "Background");
         background.Stretch();
         var backgroundImage = background.GameObject.AddComponent<Image>();
         backgroundImage.Sprite = UiSprites.White;
@@ -47,7 +47,7 @@ public static class LineUpView
 
     private static PrepareCharacter[] Column(Transform root, Team team, float x, List<GameObject> slots)
     {
-        var column = UiTheme.Rect(root, "Column" + ((int)team + 1));
+        var column = Widgets.Rect(root, "Column" + ((int)team + 1));
         column.Anchor(new Vector2(0.5f, 0.5f), new Vector2(x, -40), new Vector2(560, 820));
         var header = UiTheme.Panel(column.Transform, "Header", TeamHue(team), 24, shadow: false);
         header.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(520, 24));
@@ -71,9 +71,9 @@ public static class LineUpView
         outline.Enabled = false;
 
         // The waiting icon: a turning ring and its caption.
-        var waiting = UiTheme.Rect(card.Transform, "Waiting");
+        var waiting = Widgets.Rect(card.Transform, "Waiting");
         waiting.Stretch();
-        var ring = UiTheme.Rect(waiting.Transform, "Circle");
+        var ring = Widgets.Rect(waiting.Transform, "Circle");
         ring.Anchor(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(110, 110));
         var ringImage = ring.GameObject.AddComponent<Image>();
         ringImage.Sprite = UiSprites.Ring;
@@ -93,7 +93,7 @@ public static class LineUpView
         waiting.GameObject.SetActive(false);
 
         // The figure: a paint tank behind a round body and head, in the team's colours.
-        var slot = UiTheme.Rect(card.Transform, "Slot");
+        var slot = Widgets.Rect(card.Transform, "Slot");
         slot.Stretch();
         var character = slot.GameObject.AddComponent<PrepareCharacter>();
         character._waitingIcon = waiting.GameObject;
@@ -104,10 +104,10 @@ public static class LineUpView
         var visor = Shape(slot.Transform, "Visor", new Vector2(120, 62), new Vector2(56, 22), UiSprites.RoundedRect);
         visor.Color = UiColor.Hex("#151A28");
 
-        var label = UiTheme.Rect(slot.Transform, "Label");
+        var label = Widgets.Rect(slot.Transform, "Label");
         label.Stretch(200, 0, 16, 0);
         var info = label.GameObject.AddComponent<PrepareCharacterInfo>();
-        var flag = UiTheme.Rect(label.Transform, "Flag");
+        var flag = Widgets.Rect(label.Transform, "Flag");
         flag.Anchor(new Vector2(0, 0.5f), new Vector2(36, 40), new Vector2(72, 54));
         info._flag = flag.GameObject.AddComponent<Image>();
         info._flag.PreserveAspect = true;
@@ -126,7 +126,7 @@ public static class LineUpView
 
     private static Image Shape(Transform parent, string name, Vector2 position, Vector2 size, Sprite sprite)
     {
-        var rect = UiTheme.Rect(parent, name);
+        var rect = Widgets.Rect(parent, name);
         rect.Anchor(new Vector2(0, 0.5f), position, size);
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = sprite;

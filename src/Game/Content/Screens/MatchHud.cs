@@ -25,7 +25,7 @@ public sealed class MatchHud : Behaviour, IProgressBar
 
         var panel = UiTheme.Panel(root, "Bar", UiTheme.PanelDarkColor, 30);
         panel.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 60));
-        var track = UiTheme.Rect(panel.Transform, "Track");
+        var track = Widgets.Rect(panel.Transform, "Track");
         track.Stretch(8, 8, 8, 8);
         var layout = track.GameObject.AddComponent<LayoutGroup>();
         layout.Axis = LayoutAxis.Horizontal;
@@ -34,7 +34,7 @@ public sealed class MatchHud : Behaviour, IProgressBar
         var fills = new LayoutElement[3];
         for (int i = 0; i < 3; i++)
         {
-            var segment = UiTheme.Rect(track.Transform, "Share" + (i + 1));
+            var segment = Widgets.Rect(track.Transform, "Share" + (i + 1));
             var image = segment.GameObject.AddComponent<Image>();
             UiTheme.Round(image, 18);
             image.Color = TeamColor((Team)i);
@@ -69,7 +69,7 @@ public sealed class MatchHud : Behaviour, IProgressBar
     /// <summary>Two big digits in the middle of the screen, taking turns.</summary>
     private static CountDown BuildCountDown(Transform root)
     {
-        var holder = UiTheme.Rect(root, "CountDown");
+        var holder = Widgets.Rect(root, "CountDown");
         holder.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(400, 300));
         var countDown = holder.GameObject.AddComponent<CountDown>();
         countDown._nums = new CDnum[2];
