@@ -12,13 +12,16 @@ public sealed class PrepareCharacterInfo : Behaviour
     internal Image? _flag;
     internal Behaviour? _outline;
 
+    /// <summary>Shown for a character without a name yet (the player before choosing one).</summary>
+    internal string _unnamed = "";
+
     public string ShownName => _name?.Value ?? "";
 
     public bool IsOutlined => _outline != null && _outline.Enabled;
 
     public void SetPlayerInfo(Flag? flag, string name)
     {
-        _name?.SetText(name);
+        _name?.SetText(string.IsNullOrEmpty(name) ? _unnamed : name);
         if (_flag != null)
         {
             _flag.Sprite = flag?.Sprite;

@@ -10,7 +10,7 @@ namespace PaintArena.Content.Screens;
 /// <summary>The line-up's look: three team columns of three cards, each a posed figure with its name and flag, or a waiting icon.</summary>
 public static class LineUpView
 {
-    private static readonly Vector2 CardSize = new(520, 210);
+    private const float CardHeight = 210f;
     private static readonly Vector4 CardColor = UiColor.Hex("#FFFFFFEE");
     private static readonly Vector4 PlayerOutline = UiColor.Hex("#FFD23F");
 
@@ -22,6 +22,9 @@ public static class LineUpView
         controller._afterConnectionDelay = LineUpContent.AfterConnectionDelay;
 
         var canvas = ScreenKit.Canvas(owner, "LineUpCanvas", LineUpContent.SortingOrder);
+
+        // Three columns side by side: the width decides the scale, so a narrow window never squeezes a card.
+        canvas.MatchWidthOrHeight = 0f;
         controller._prepareCamera = canvas.GameObject;
         var root = canvas.Transform;
         var background = Widgets.Rect(root, "Background");
@@ -37,20 +40,29 @@ public static class LineUpView
         prepare._backGround = background.GameObject;
         prepare._sounds = sounds;
         var slots = new List<GameObject>();
-        prepare._team1Characters = Column(root, Team.Team1, -620, slots);
-        prepare._team2Characters = Column(root, Team.Team2, 0, slots);
-        prepare._team3Characters = Column(root, Team.Team3, 620, slots);
+        prepare._team1Characters = Column(root, Team.Team1, 0, slots);
+        prepare._team2Characters = Column(root, Team.Team2, 1, slots);
+        prepare._team3Characters = Column(root, Team.Team3, 2, slots);
         prepare._characters = [.. slots];
         controller._prepareCharacters = prepare;
         return controller;
     }
 
-    private static PrepareCharacter[] Column(Transform root, Team team, float x, List<GameObject> slots)
+    /// <summary>A third of the screen's width (narrow windows squeeze the cards, never cut them), 820 units high.</summary>
+    private static PrepareCharacter[] Column(Transform root, Team team, int index, List<GameObject> slots)
     {
         var column = Widgets.Rect(root, "Column" + ((int)team + 1));
-        column.Anchor(new Vector2(0.5f, 0.5f), new Vector2(x, -40), new Vector2(560, 820));
+        column.AnchorMin = new Vector2(0.02f + index * 0.33f, 0.5f);
+        column.AnchorMax = new Vector2(0.31f + index * 0.33f, 0.5f);
+        column.Pivot = new Vector2(0.5f, 0.5f);
+        column.AnchoredPosition = new Vector2(0, -40);
+        column.SizeDelta = new Vector2(0, 820);
         var header = UiTheme.Panel(column.Transform, "Header", TeamHue(team), 24, shadow: false);
-        header.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, 0), new Vector2(520, 24));
+        header.RectTransform.AnchorMin = new Vector2(0, 1);
+        header.RectTransform.AnchorMax = new Vector2(1, 1);
+        header.RectTransform.Pivot = new Vector2(0.5f, 1);
+        header.RectTransform.AnchoredPosition = Vector2.Zero;
+        header.RectTransform.SizeDelta = new Vector2(0, 24);
         var result = new PrepareCharacter[PrepareCharacters.SLOTS];
         for (int s = 0; s < result.Length; s++)
         {
@@ -64,7 +76,11 @@ public static class LineUpView
     private static PrepareCharacter Card(Transform column, int index)
     {
         var card = UiTheme.Panel(column, "Card" + index, CardColor, 36);
-        card.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -70 - index * 250), CardSize);
+        card.RectTransform.AnchorMin = new Vector2(0, 1);
+        card.RectTransform.AnchorMax = new Vector2(1, 1);
+        card.RectTransform.Pivot = new Vector2(0.5f, 1);
+        card.RectTransform.AnchoredPosition = new Vector2(0, -70 - index * 250);
+        card.RectTransform.SizeDelta = new Vector2(0, CardHeight);
         var outline = card.GameObject.AddComponent<Outline>();
         outline.EffectColor = PlayerOutline;
         outline.Width = 8f;
@@ -74,7 +90,10 @@ public static class LineUpView
         var waiting = Widgets.Rect(card.Transform, "Waiting");
         waiting.Stretch();
         var ring = Widgets.Rect(waiting.Transform, "Circle");
-        ring.Anchor(new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(110, 110));
+        ring.Anchor(new Vector2(0, 0.5f), new Vector2(115, 0), new Vector2(110, 110));
+
+        // It turns about its own centre.
+        ring.Pivot = new Vector2(0.5f, 0.5f);
         var ringImage = ring.GameObject.AddComponent<Image>();
         ringImage.Sprite = UiSprites.Ring;
         ringImage.Type = ImageType.Filled;
@@ -97,26 +116,31 @@ public static class LineUpView
         slot.Stretch();
         var character = slot.GameObject.AddComponent<PrepareCharacter>();
         character._waitingIcon = waiting.GameObject;
-        character._liquidRenderer = Shape(slot.Transform, "Tank", new Vector2(70, 10), new Vector2(50, 110), UiSprites.RoundedRect);
-        character._bagRenderer = Shape(slot.Transform, "Body", new Vector2(110, -25), new Vector2(110, 120), UiSprites.RoundedRect);
-        character._headRenderer = Shape(slot.Transform, "Head", new Vector2(110, 60), new Vector2(86, 86), UiSprites.Circle);
+        // Positions are left edges: tank 36–86, body 60–170, the head centred over the body.
+        character._liquidRenderer = Shape(slot.Transform, "Tank", new Vector2(36, 10), new Vector2(50, 110), UiSprites.RoundedRect);
+        character._bagRenderer = Shape(slot.Transform, "Body", new Vector2(60, -25), new Vector2(110, 120), UiSprites.RoundedRect);
+        character._headRenderer = Shape(slot.Transform, "Head", new Vector2(72, 60), new Vector2(86, 86), UiSprites.Circle);
         character._headRenderer.Color = UiColor.Hex("#EDEDF2");
-        var visor = Shape(slot.Transform, "Visor", new Vector2(120, 62), new Vector2(56, 22), UiSprites.RoundedRect);
+        var visor = Shape(slot.Transform, "Visor", new Vector2(92, 62), new Vector2(56, 22), UiSprites.RoundedRect);
         visor.Color = UiColor.Hex("#151A28");
 
         var label = Widgets.Rect(slot.Transform, "Label");
         label.Stretch(200, 0, 16, 0);
         var info = label.GameObject.AddComponent<PrepareCharacterInfo>();
         var flag = Widgets.Rect(label.Transform, "Flag");
-        flag.Anchor(new Vector2(0, 0.5f), new Vector2(36, 40), new Vector2(72, 54));
+        flag.Anchor(new Vector2(0, 0.5f), new Vector2(0, 36), new Vector2(72, 54));
         info._flag = flag.GameObject.AddComponent<Image>();
         info._flag.PreserveAspect = true;
-        var name = UiTheme.Label(label.Transform, "Name", string.Empty, 44, UiTheme.TextDarkColor, TextAnchor.MiddleLeft);
-        name.RectTransform.Stretch(0, 0, 0, 100);
-        name.RectTransform.Anchor(new Vector2(0, 0.5f), new Vector2(150, -40), new Vector2(300, 70));
+        var name = UiTheme.Label(label.Transform, "Name", string.Empty, 40, UiTheme.TextDarkColor, TextAnchor.MiddleLeft);
+        name.RectTransform.AnchorMin = new Vector2(0, 0.5f);
+        name.RectTransform.AnchorMax = new Vector2(1, 0.5f);
+        name.RectTransform.Pivot = new Vector2(0, 0.5f);
+        name.RectTransform.AnchoredPosition = new Vector2(0, -36);
+        name.RectTransform.SizeDelta = new Vector2(0, 64);
         name.Wrap = false;
         name.RichText = false;
         info._name = name;
+        info._unnamed = IdentityContent.DefaultPlayerName;
         info._outline = outline;
         character._characterInfo = info;
         label.GameObject.SetActive(false);
