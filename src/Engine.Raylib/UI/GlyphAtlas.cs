@@ -12,7 +12,9 @@ namespace PaintArena.Engine.Raylib.UI;
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
+    /// <summary>Clear pixels drawn around each glyph; neighbours sit further apart than twice this, so no sample bleeds.</summary>
     public const int PADDING = 2;
+    private const int GAP = 2 * PADDING + 1;
     private const int WIDTH = 1024;
     private const int MAX_HEIGHT = 4096;
 
@@ -23,8 +25,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly int[] _one = new int[1];
     private byte[] _pixels;
     private int _height;
-    private int _penX = PADDING;
-    private int _penY = PADDING;
+    private int _penX = GAP;
+    private int _penY = GAP;
     private int _rowHeight;
     private bool _full;
 
@@ -146,16 +148,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private bool Reserve(int width, int height, out int x, out int y)
     {
-        if (_penX + width + PADDING > WIDTH)
+        if (_penX + width + GAP > WIDTH)
         {
-            _penX = PADDING;
-            _penY += _rowHeight + PADDING;
+            _penX = GAP;
+            _penY += _rowHeight + GAP;
             _rowHeight = 0;
         }
 
-        while (_penY + height + PADDING > _height)
+        while (_penY + height + GAP > _height)
         {
-            if (_height >= MAX_HEIGHT || width + 2 * PADDING > WIDTH)
+            if (_height >= MAX_HEIGHT || width + 2 * GAP > WIDTH)
             {
                 x = y = 0;
                 return false;
@@ -166,7 +168,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         x = _penX;
         y = _penY;
-        _penX += width + PADDING;
+        _penX += width + GAP;
         _rowHeight = Math.Max(_rowHeight, height);
         return true;
     }
