@@ -3,6 +3,7 @@ using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -11,12 +12,9 @@ public sealed class GameRun
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(GameSceneOptions options, RecordingSubsystems? fakes = null)
+    public GameRun(GameSceneOptions options, RecordingSubsystems? fakes = null, int seed = GlobalState.Seed)
     {
-        Scene.Active = new Scene();
-        Time.TimeScale = 1f;
-        // A device another test left behind (keys held, a stick pushed) would walk this run's player about.
-        Engine.Input.InputSystem.Reset();
+        GlobalState.Reset(seed);
         Loop = new GameLoop(Scene.Active, new MainThreadContext());
         Game = GameSceneBuilder.Build(options);
         Fakes = fakes;

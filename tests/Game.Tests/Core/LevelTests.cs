@@ -4,6 +4,7 @@ using PaintArena.Content;
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -11,7 +12,7 @@ public sealed class LevelTests
 {
     public LevelTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private static Level MakeLevel(int charactersPerTeam, params Team[] spawnTeams)

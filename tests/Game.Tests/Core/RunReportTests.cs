@@ -60,8 +60,7 @@ public sealed class RunReportTests
         var teams = new HashSet<PaintArena.Characters.Team>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            Engine.Mathematics.GameRandom.Seed(seed);
-            var run = new GameRun(new Content.GameSceneOptions { OpenLevel = Content.GameSceneBuilder.RegularArena });
+            var run = new GameRun(new Content.GameSceneOptions { OpenLevel = Content.GameSceneBuilder.RegularArena }, seed: seed);
             run.Frames(1);
             teams.Add(run.Levels.CurrentPlayerTeam);
         }

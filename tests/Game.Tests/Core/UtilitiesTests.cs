@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 using ZentrixTween;
 
 namespace PaintArena.Game.Tests.Core;
@@ -9,7 +10,7 @@ public sealed class UtilitiesTests
 {
     public UtilitiesTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private sealed class Item : Behaviour
