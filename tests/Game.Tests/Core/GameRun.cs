@@ -1,4 +1,5 @@
 using PaintArena.Content;
+using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
@@ -23,6 +24,17 @@ public sealed class GameRun
             Wire(Game, fakes);
         }
     }
+
+    /// <summary>Length of the regular match in <see cref="ShortMatch"/>, and the seconds to run for it to end and show its results.</summary>
+    public const int ShortMatchSeconds = 5;
+    public const float ShortMatchEnd = ShortMatchSeconds + 10f;
+
+    /// <summary>The shipped arenas with the regular match cut short: for what any match end shows, not the length of one.</summary>
+    public static ArenaLayout[] ShortMatch() =>
+    [
+        ArenaLoader.LoadAsset(GameSceneBuilder.TutorialArena),
+        ArenaLoader.LoadAsset(GameSceneBuilder.RegularArena) with { DurationSeconds = ShortMatchSeconds },
+    ];
 
     public GameLoop Loop { get; }
 
