@@ -18,7 +18,7 @@ public static class PlayerContent
     /// <summary>While aiming, the body turns to the aim unless the run points this close to it (dot of the two ways).</summary>
     public const float AimLockDot = 0.7f;
 
-    /// <summary>Seconds between two hits the player's character takes from the same stream.</summary>
+    /// <summary>Least seconds between two player-hit sounds: every hit still counts, only the sound waits.</summary>
     public const float HitDelay = 0.4f;
 
     /// <summary>Swimming is faster than running, and must stay well above the held-up speed of 6 units per second.</summary>
