@@ -17,7 +17,7 @@ public sealed class CDnum : Behaviour
     // Content.
     internal Text? _text;
     internal RectTransform? _rectTransform;
-    internal Vector3 _textColor = Vector3.One;
+    internal Vector3 _textColor;
     internal float _scale;
     internal float _maxScale;
 

@@ -12,13 +12,12 @@ public sealed class FrameAllocationTests
     {
         // A fixed seed: the same match every time, whatever ran before. No one plays, so what is measured
         // is the steady cost of a frame (a death or a kill may log and allocate once, which is fine).
-        Engine.Mathematics.GameRandom.Seed(1);
-        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena }, seed: 1);
         var canvas = new NullCanvasDevice();
         try
         {
             // Warm up: past the line-up the match starts, every per-frame path runs (and is compiled) at least once.
-            run.Until(() => run.Levels.State == MatchState.Playing, 10);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             for (int i = 0; i < 240; i++)
             {
                 run.Frames(1);
