@@ -1,9 +1,9 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content.Arenas;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

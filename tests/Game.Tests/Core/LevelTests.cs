@@ -5,6 +5,7 @@ using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Core;
 

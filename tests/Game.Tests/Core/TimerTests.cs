@@ -3,6 +3,7 @@ using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

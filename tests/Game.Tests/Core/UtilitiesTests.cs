@@ -1,8 +1,7 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Game.Tests.Support;
-using ZentrixTween;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

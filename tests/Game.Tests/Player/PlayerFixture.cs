@@ -10,6 +10,7 @@ using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Paint;
 using PaintArena.Player;
 using PlayerCharacter = PaintArena.Player.Player;
 using SceneType = PaintArena.Engine.Scene.Scene;
