@@ -54,12 +54,12 @@ public static class GunContent
     public const float SplashStartSize = 0.3f;
     public const float SplashScaleSpeed = 1.3f;
     public const float SplashSizeRandom = 0.5f;
+    public const float SplashDrawScale = 0.24f;
 
     /// <summary>The stand-in shooter sweeps this far either side of its goal over this period, turning at most this fast (degrees per second).</summary>
     public const float SweepDegrees = 45f;
     public const float SweepSeconds = 4f;
     public const float GunnerTurnSpeed = 180f;
-    public const float SplashDrawScale = 0.24f;
 
     /// <summary>The tip of a gun holder's barrel, in the holder's space.</summary>
     public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
