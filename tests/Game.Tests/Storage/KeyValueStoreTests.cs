@@ -107,7 +107,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.False(KeyValueStore.Exists("VTVars"));
         Assert.False(File.Exists(_folder.File("VTVars")));
-        Assert.True(File.Exists(_folder.File("VTVars.damaged")));
+        Assert.Single(_folder.Kept("VTVars"));
         Assert.Contains(_folder.Errors, e => e.Contains("VTVars is damaged", StringComparison.Ordinal) && e.Contains(reason, StringComparison.Ordinal));
 
         var store = KeyValueStore.Open("VTVars");
@@ -125,7 +125,7 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllBytes(_folder.File("VTData"), stored[..^1]);
 
         Assert.False(KeyValueStore.Exists("VTData"));
-        Assert.Equal(stored[..^1], File.ReadAllBytes(_folder.File("VTData.damaged")));
+        Assert.Equal(stored[..^1], _folder.NewestKept("VTData"));
     }
 
     [Fact]

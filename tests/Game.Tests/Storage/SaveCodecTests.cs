@@ -156,6 +156,6 @@ public sealed class SaveCodecTests : IDisposable
     {
         File.WriteAllBytes(_folder.File("VTVars"), new byte[SaveFile.MaxBytes + 1]);
         Assert.False(KeyValueStore.Exists("VTVars"));
-        Assert.True(File.Exists(_folder.File("VTVars.damaged")));
+        Assert.Single(_folder.Kept("VTVars"));
     }
 }
