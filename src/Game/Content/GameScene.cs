@@ -52,4 +52,11 @@ public sealed class GameScene
     public Engine.UI.Button? NextButton { get; set; }
 
     public Screens.MatchHud? Hud { get; set; }
+
+    /// <summary>The name entry the results screen opens on the first Next.</summary>
+    public UI.NameField? NameField { get; set; }
+
+    public Characters.FlagManager? Flags { get; set; }
+
+    public UI.KillInfoField? KillFeed { get; set; }
 }
