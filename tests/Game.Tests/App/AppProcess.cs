@@ -89,8 +89,6 @@ internal sealed class AppProcess : IDisposable
             Assert.Fail("the app did not end within " + limit + "; output: " + Output + Errors);
         }
 
-        // The asynchronous readers have the last lines once the parameterless wait returns.
-        _process.WaitForExit();
         return _process.ExitCode;
     }
 
