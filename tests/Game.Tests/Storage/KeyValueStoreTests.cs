@@ -149,4 +149,19 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Throws<ArgumentException>(() => KeyValueStore.Open("../VTVars"));
         Assert.Throws<ArgumentException>(() => KeyValueStore.Open(Encoding.UTF8.GetString("a/b"u8)));
     }
+
+    [Fact]
+    public void AStoreLargerThanTheReaderAcceptsIsNotWrittenOverTheGoodFile()
+    {
+        var store = KeyValueStore.Open("VTVars");
+        store.SetDouble("player_speed", 1.5);
+        Assert.True(store.Save());
+        byte[] good = File.ReadAllBytes(_folder.File("VTVars"));
+
+        store.SetString("huge", new string('x', SaveFile.MaxBytes));
+        Assert.False(store.Save());
+        Assert.Equal(good, File.ReadAllBytes(_folder.File("VTVars")));
+        Assert.Contains(_folder.Errors, e => e.Contains("save file VTVars not written", StringComparison.Ordinal));
+        Assert.Equal(1.5, KeyValueStore.Open("VTVars").GetDouble("player_speed", 0));
+    }
 }
