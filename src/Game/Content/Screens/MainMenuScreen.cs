@@ -65,7 +65,7 @@ public sealed class MainMenuScreen : Behaviour
     // A sky backdrop with big blobs of the three team paints, so the menu reads as this game at a glance.
     private static void Backdrop(Transform root)
     {
-        var sky = UiTheme.Rect(root, "Backdrop");
+        var sky = Widgets.Rect(root, "Backdrop");
         sky.Stretch();
         var image = sky.GameObject.AddComponent<Image>();
         image.Sprite = UiSprites.White;
@@ -82,7 +82,7 @@ public sealed class MainMenuScreen : Behaviour
         ];
         for (int i = 0; i < blobs.Length; i++)
         {
-            var blob = UiTheme.Rect(sky.Transform, "Blob" + i);
+            var blob = Widgets.Rect(sky.Transform, "Blob" + i);
             blob.Anchor(blobs[i].Anchor, blobs[i].Position, new Vector2(blobs[i].Size, blobs[i].Size));
             var disc = blob.GameObject.AddComponent<Image>();
             disc.Sprite = UiSprites.Circle;
