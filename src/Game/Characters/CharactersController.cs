@@ -32,14 +32,14 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
     internal IDeferredCalls _methodTimer = SharedMethodTimer.Instance;
 
     // Content: rule values.
-    internal float _teamMateRespawnTime = 3f;
-    internal float _farRespawnTime = 3f;
-    internal float _nearRespawnTime = 10f;
-    internal float _nearSpawnDistance = 25f;
-    internal float _afterDeathAdDelay = 1.5f;
-    internal float _deathEffectHeight = 2f;
-    internal int _minSpawnOffset = -3;
-    internal int _maxSpawnOffset = 3;
+    internal float _teamMateRespawnTime;
+    internal float _farRespawnTime;
+    internal float _nearRespawnTime;
+    internal float _nearSpawnDistance;
+    internal float _afterDeathAdDelay;
+    internal float _deathEffectHeight;
+    internal int _minSpawnOffset;
+    internal int _maxSpawnOffset;
 
     private readonly List<Character> _currentBots = [];
     private readonly List<IPlayerPoint> _points = [];
