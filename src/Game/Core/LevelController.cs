@@ -135,7 +135,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
         }
 
         _isCurrentLevelTutorial = isTutorial;
-        _levelCount++;
+
+        // Counters saturate: a wrapped count would be saved as an impossible negative one.
+        _levelCount = _levelCount == int.MaxValue ? int.MaxValue : _levelCount + 1;
         var level = _currentLevel = _levels[index];
         level.GameObject.SetActive(true);
         _matchEndScheduled = false;
@@ -311,7 +313,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
         _winController?.ShowWinField();
         _sounds?.PlayVictirySound();
         _haptics?.VibrateVictory();
-        _levelNumber++;
+        _levelNumber = _levelNumber == int.MaxValue ? int.MaxValue : _levelNumber + 1;
         _winCounter?.IncreaseWinsCount();
         string reason = timerLeft ? MatchEndReason.MorePaint : MatchEndReason.DestroyAllTowers;
         FinishMatch(win: true, reason);

@@ -29,6 +29,11 @@ public sealed class PaintArenaGame : IGame
 
     public RunReport Report { get; } = new();
 
+    public RunOptions Options => _options;
+
+    /// <summary>Why the report asked for could not be written at the end of the run; null when it was (or none was asked).</summary>
+    public string? ReportError { get; private set; }
+
     public Devices Devices => _devices ?? throw new InvalidOperationException("the game has not started");
 
     /// <summary>The game's scene once started.</summary>
@@ -46,6 +51,9 @@ public sealed class PaintArenaGame : IGame
         Localization.Load();
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
+
+        // The keys start-up read for the first time are listed in the settings file in one write.
+        Settings.Flush();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -92,13 +100,23 @@ public sealed class PaintArenaGame : IGame
             Report.Wins = _scene.WinCounter.WinsCount;
         }
 
-        if (_options.ReportPath != null)
+        try
         {
-            Report.Write(_options.ReportPath);
-            Log.Info("report written to " + _options.ReportPath);
+            if (_options.ReportPath != null)
+            {
+                Report.Write(_options.ReportPath);
+                Log.Info("report written to " + _options.ReportPath);
+            }
         }
-
-        // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
-        VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ReportError = e.Message;
+            Log.Error("the report could not be written to " + _options.ReportPath + ": " + e.Message);
+        }
+        finally
+        {
+            // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
+            VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
+        }
     }
 }
