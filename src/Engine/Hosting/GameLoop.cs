@@ -6,18 +6,28 @@ namespace PaintArena.Engine.Hosting;
 /// <summary>
 /// One frame, in the order every host shares: time → input → physics → Update → LateUpdate →
 /// main-thread continuations → late systems (paint, UI layout) → render (the host's part).
+/// A paused frame (the scene's <see cref="Scene.Scene.Paused"/>) keeps the input, the interface and the
+/// continuations going and holds everything else, the game clock included.
 /// </summary>
 public sealed class GameLoop
 {
     private readonly List<IFrameStep> _early = [];
     private readonly List<IFrameStep> _late = [];
+    private readonly IFrameStep _input = Input.InputSystem.FrameStep;
 
     public GameLoop(Scene.Scene scene, MainThreadContext context)
     {
         Scene = scene;
         Context = context;
-        _early.Add(Input.InputSystem.FrameStep);
+        _early.Add(_input);
         AddEarlyStep(new Physics.PhysicsStep(scene));
+    }
+
+    /// <summary>The game is held: see <see cref="Scene.Scene.Paused"/>.</summary>
+    public bool Paused
+    {
+        get => Scene.Paused;
+        set => Scene.Paused = value;
     }
 
     public Scene.Scene Scene { get; }
@@ -32,15 +42,29 @@ public sealed class GameLoop
 
     public void Frame(float unscaledSeconds)
     {
-        Time.Advance(unscaledSeconds);
-        for (int i = 0; i < _early.Count; i++)
+        bool paused = Scene.Paused;
+        if (paused)
         {
-            _early[i].Step();
+            Time.AdvancePaused(unscaledSeconds);
+            _input.Step();
+        }
+        else
+        {
+            Time.Advance(unscaledSeconds);
+            for (int i = 0; i < _early.Count; i++)
+            {
+                _early[i].Step();
+            }
         }
 
         Scene.RunUpdate();
         Scene.RunLateUpdate();
         Context.Pump();
+        if (paused)
+        {
+            return;
+        }
+
         for (int i = 0; i < _late.Count; i++)
         {
             _late[i].Step();

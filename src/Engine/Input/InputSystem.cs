@@ -52,6 +52,9 @@ public static class InputSystem
 
     public static bool HasMouse => Snapshot.HasMouse;
 
+    /// <summary>The window has the keyboard focus.</summary>
+    public static bool HasFocus => Snapshot.HasFocus;
+
     public static Vector2 MousePosition => Snapshot.MousePosition;
 
     public static float MouseScroll => Snapshot.Wheel;
@@ -150,6 +153,7 @@ public static class InputSystem
         Array.Clear(PadButtons);
         Array.Clear(PreviousPadButtons);
         Snapshot.HasMouse = false;
+        Snapshot.HasFocus = true;
         Snapshot.MousePosition = Vector2.Zero;
         Snapshot.TouchCount = 0;
         Array.Clear(Snapshot.Keys);

@@ -52,4 +52,15 @@ public sealed class GameScene
     public Engine.UI.Button? NextButton { get; set; }
 
     public Screens.MatchHud? Hud { get; set; }
+
+    /// <summary>The player's settings (volumes, language, palette, keys).</summary>
+    public required GameSettings Settings { get; init; }
+
+    public required GamePause Pause { get; init; }
+
+    public UI.PauseMenu? PauseMenu { get; set; }
+
+    public UI.SettingsScreen? SettingsScreen { get; set; }
+
+    public Engine.UI.Button? SettingsButton { get; set; }
 }

@@ -23,7 +23,7 @@ public static class PlayerWiring
     public const string CONTROLS = "PlayerControls";
 
     /// <summary>The player's character, its controls under <paramref name="controlsParent"/>, with this game's content values.</summary>
-    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent)
+    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent, KeyBindings? bindings = null)
     {
         PlayerContent.Validate();
         var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
@@ -39,7 +39,7 @@ public static class PlayerWiring
         mover.SlopeLimit = PlayerContent.MoverSlopeLimit;
 
         var aim = new GroundAimBinding { Origin = root.Transform, AimHeight = PlayerContent.MouseAimHeight };
-        var input = BuildControls(controlsParent, aim);
+        var input = BuildControls(controlsParent, aim, bindings);
 
         var playerMover = root.AddComponent<PlayerMover>();
         playerMover._moveSpeed = PlayerContent.MoveSpeed;
@@ -198,7 +198,7 @@ public static class PlayerWiring
     /// The controls canvas: a move stick bottom left, an aim stick bottom right with the swim button beside
     /// it, each stick jumping to the press inside its area; the input component with the three actions.
     /// </summary>
-    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim)
+    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim, KeyBindings? bindings)
     {
         var owner = new GameObject(CONTROLS, parent);
         owner.SetActive(false);
@@ -224,7 +224,7 @@ public static class PlayerWiring
         var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();
 
         var playerInput = owner.AddComponent<PlayerInput>();
-        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim);
+        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim, bindings);
         var data = owner.AddComponent<PlayerInputData>();
         data._playerInput = playerInput;
         return data;
