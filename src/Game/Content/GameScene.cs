@@ -63,4 +63,11 @@ public sealed class GameScene
     public UI.SettingsScreen? SettingsScreen { get; set; }
 
     public Engine.UI.Button? SettingsButton { get; set; }
+
+    /// <summary>The name entry the results screen opens on the first Next.</summary>
+    public UI.NameField? NameField { get; set; }
+
+    public Characters.FlagManager? Flags { get; set; }
+
+    public UI.KillInfoField? KillFeed { get; set; }
 }

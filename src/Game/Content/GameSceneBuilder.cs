@@ -134,6 +134,7 @@ public static class GameSceneBuilder
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
         ScreensWiring.Wire(scene);
+        IdentityWiring.WireScreens(scene);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;

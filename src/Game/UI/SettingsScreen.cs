@@ -355,7 +355,7 @@ public sealed class SettingsScreen : Behaviour
         return button;
     }
 
-    private Button SmallRow(Transform page, int row, LocalText name, out Text value, Action onClick)
+    private static Button SmallRow(Transform page, int row, LocalText name, out Text value, Action onClick)
     {
         float y = -140 - row * 76;
         var label = UiTheme.Label(page, name.Key, name.Text, 34, UiTheme.TextDarkColor, TextAnchor.MiddleLeft);
