@@ -61,6 +61,9 @@ public static class InputSystem
 
     public static int TouchCount => _touchCount;
 
+    /// <summary>Fingers the device reports now (the mouse standing in for touch 0 not counted).</summary>
+    public static int DeviceTouchCount => Snapshot.TouchCount;
+
     /// <summary>Characters typed this frame, in order.</summary>
     public static ReadOnlySpan<char> TypedCharacters => TypedChars.AsSpan(0, _typedCount);
 

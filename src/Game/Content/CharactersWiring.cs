@@ -11,7 +11,7 @@ public static class CharactersWiring
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
-        var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform, scene.Settings.Bindings);
+        var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform, scene.Settings);
         var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.BotTemplate());
         GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters.Body;
 using PaintArena.Content.Arenas;
+using PaintArena.Core;
 using PaintArena.Engine.Animation;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.Physics;
@@ -23,7 +24,7 @@ public static class PlayerWiring
     public const string CONTROLS = "PlayerControls";
 
     /// <summary>The player's character, its controls under <paramref name="controlsParent"/>, with this game's content values.</summary>
-    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent, KeyBindings? bindings = null)
+    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent, GameSettings? settings = null)
     {
         PlayerContent.Validate();
         var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
@@ -39,7 +40,7 @@ public static class PlayerWiring
         mover.SlopeLimit = PlayerContent.MoverSlopeLimit;
 
         var aim = new GroundAimBinding { Origin = root.Transform, AimHeight = PlayerContent.MouseAimHeight };
-        var input = BuildControls(controlsParent, aim, bindings);
+        var input = BuildControls(controlsParent, aim, settings);
 
         var playerMover = root.AddComponent<PlayerMover>();
         playerMover._moveSpeed = PlayerContent.MoveSpeed;
@@ -198,7 +199,7 @@ public static class PlayerWiring
     /// The controls canvas: a move stick bottom left, an aim stick bottom right with the swim button beside
     /// it, each stick jumping to the press inside its area; the input component with the three actions.
     /// </summary>
-    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim, KeyBindings? bindings)
+    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim, GameSettings? settings)
     {
         var owner = new GameObject(CONTROLS, parent);
         owner.SetActive(false);
@@ -223,8 +224,19 @@ public static class PlayerWiring
         wave.RaycastTarget = false;
         var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();
 
+        var controls = canvas.GameObject.AddComponent<OnScreenControls>();
+        controls._canvas = canvas;
+        controls._settings = settings;
+        controls._layoutFor = ControlsLayout.For;
+        controls._moveArea = moveArea.GetComponent<JoyTest>();
+        controls._aimArea = aimArea.GetComponent<JoyTest>();
+        controls._moveRing = controls._moveArea!._joystickTransform;
+        controls._aimRing = controls._aimArea!._joystickTransform;
+        controls._swim = swimRect;
+        controls._parts = [moveArea.GameObject, aimArea.GameObject, sticks.GameObject, swimRect.GameObject];
+
         var playerInput = owner.AddComponent<PlayerInput>();
-        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim, bindings);
+        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim, settings?.Bindings);
         var data = owner.AddComponent<PlayerInputData>();
         data._playerInput = playerInput;
         return data;

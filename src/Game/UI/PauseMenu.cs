@@ -52,16 +52,16 @@ public sealed class PauseMenu : Behaviour
         shadeImage.Color = new Vector4(0.05f, 0.07f, 0.15f, 0.55f);
 
         var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 56);
-        panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 820));
-        panel.GameObject.AddComponent<FitToScreen>()._size = new Vector2(760, 820);
+        panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 690));
+        panel.GameObject.AddComponent<FitToScreen>()._size = new Vector2(760, 690);
         var title = UiTheme.Label(panel.Transform, "Title", TextTable.PauseTitle.Text, 80, UiTheme.TextDarkColor);
-        title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(700, 110));
+        title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(700, 110));
         LocalLabel.Bind(title, TextTable.PauseTitle);
 
-        menu.ResumeButton = Item(panel.Transform, "Resume", TextTable.PauseResume, UiTheme.SuccessColor, -190, menu.Resume);
-        menu.SettingsButton = Item(panel.Transform, "Settings", TextTable.PauseSettings, UiTheme.AccentColor, -330, menu.OpenSettings);
-        menu.MenuButton = Item(panel.Transform, "ToMenu", TextTable.PauseToMenu, UiTheme.PrimaryColor, -470, menu.BackToMenu);
-        menu.QuitButton = Item(panel.Transform, "Quit", TextTable.PauseQuit, UiTheme.DangerColor, -610, Application.Quit);
+        menu.ResumeButton = Item(panel.Transform, "Resume", TextTable.PauseResume, UiTheme.SuccessColor, -160, menu.Resume);
+        menu.SettingsButton = Item(panel.Transform, "Settings", TextTable.PauseSettings, UiTheme.AccentColor, -280, menu.OpenSettings);
+        menu.MenuButton = Item(panel.Transform, "ToMenu", TextTable.PauseToMenu, UiTheme.PrimaryColor, -400, menu.BackToMenu);
+        menu.QuitButton = Item(panel.Transform, "Quit", TextTable.PauseQuit, UiTheme.DangerColor, -520, Application.Quit);
         menu._view = canvas.GameObject;
         canvas.GameObject.SetActive(false);
         return menu;
@@ -143,7 +143,7 @@ public sealed class PauseMenu : Behaviour
     private static Button Item(Transform parent, string name, LocalText text, Vector4 color, float y, Action onClick)
     {
         var button = UiTheme.Button(parent, name, text.Text, color, onClick, 50);
-        button.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(580, 116));
+        button.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(580, 100));
         LocalLabel.Bind(button, text);
         return button;
     }
