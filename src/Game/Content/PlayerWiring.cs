@@ -168,6 +168,13 @@ public static class PlayerWiring
         var controls = player._controls;
         if (controls != null)
         {
+            // The autoplayer drives the on-screen sticks too: they stay on screen whatever the setting.
+            var onScreen = controls.GetComponentInChildren<OnScreenControls>(includeInactive: true);
+            if (onScreen != null)
+            {
+                onScreen._alwaysShown = true;
+            }
+
             var joys = new List<JoyTest>();
             controls.GetComponentsInChildren(joys, includeInactive: true);
             foreach (var joy in joys)

@@ -25,6 +25,9 @@ public sealed class OnScreenControls : Behaviour
     internal GameObject[] _parts = [];
     internal GameSettings? _settings;
 
+    /// <summary>Shown whatever the setting (the autoplayer drives them).</summary>
+    internal bool _alwaysShown;
+
     /// <summary>Content: the placement for a canvas size.</summary>
     internal Func<Vector2, ControlsPlacement>? _layoutFor;
 
@@ -51,7 +54,8 @@ public sealed class OnScreenControls : Behaviour
 
     private void Refresh()
     {
-        var mode = _settings?.Controls ?? OnScreenControlsMode.Auto;
+        // Without the player's settings (a bare player in a test scene) they show, as they always did.
+        var mode = _alwaysShown || _settings == null ? OnScreenControlsMode.On : _settings.Controls;
         if (InputSystem.DeviceTouchCount > 0)
         {
             _touchSeen = true;
