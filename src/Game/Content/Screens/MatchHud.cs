@@ -49,8 +49,23 @@ public sealed class MatchHud : Behaviour, IProgressBar
         return hud;
     }
 
+    /// <summary>At each match: the segments take the team colours of the palette in use.</summary>
     public void Show()
     {
+        if (!ColorContainer.HasInstance)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _segments.Length; i++)
+        {
+            var image = _segments[i]?.GetComponent<Image>();
+            if (image != null)
+            {
+                var c = ColorContainer.Instance!.GetPaintColor((Team)i);
+                image.Color = new Vector4(c.R, c.G, c.B, 1f);
+            }
+        }
     }
 
     public void Hide() => _fill = null;
