@@ -73,6 +73,8 @@ public sealed class WindowHost
             ToggleFullscreen();
         }
 
+        Display.Report(IsWindowFullscreen());
+
         Application.IsHeadless = false;
         var context = new MainThreadContext();
         context.Install();
@@ -112,8 +114,15 @@ public sealed class WindowHost
             // Read through the input system, which keeps taps shorter than a frame.
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F11))
             {
+                Display.RequestFullscreen(!IsWindowFullscreen());
+            }
+
+            if (Display.TakeRequest(out bool fullscreen) && fullscreen != IsWindowFullscreen())
+            {
                 ToggleFullscreen();
             }
+
+            Display.Report(IsWindowFullscreen());
 
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F3))
             {

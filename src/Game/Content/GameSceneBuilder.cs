@@ -26,6 +26,9 @@ public static class GameSceneBuilder
         ArenaRendering.AddTo(hooks);
         PaintContent.AddTo(hooks);
 
+        // First, so the screens below are built in the player's language.
+        var settings = new GameSettings(options.UseSaveFiles);
+
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
         root.SetActive(false);
@@ -40,6 +43,7 @@ public static class GameSceneBuilder
         var movePoints = flow.AddComponent<LevelMovePoints>();
         var levelController = flow.AddComponent<LevelController>();
         var gameController = flow.AddComponent<GameController>();
+        var pause = flow.AddComponent<GamePause>();
 
         var menuObject = new GameObject("MainMenu", root.Transform);
         var menu = menuObject.AddComponent<MainMenuController>();
@@ -79,6 +83,8 @@ public static class GameSceneBuilder
             Arenas = arenas,
             LevelObjects = levels,
             ArenaHooks = hooks,
+            Settings = settings,
+            Pause = pause,
         };
 
         levelController._levels = levels;

@@ -187,6 +187,30 @@ public sealed class LevelController : MonoSingleton<LevelController>
         return true;
     }
 
+    /// <summary>
+    /// Leaves the match for the menu: the level is torn down as at a match end, but no result is decided, no
+    /// reward paid and nothing saved; the match does not count. False when no match is running.
+    /// </summary>
+    public bool AbandonMatch()
+    {
+        if (_state is not (MatchState.LineUp or MatchState.Playing or MatchState.Ending))
+        {
+            return false;
+        }
+
+        _matchEndTimer?.Cancel();
+        // The shared slot holds only this match's calls (the post-death one): they must not reach the menu.
+        MethodTimer.Timer?.Cancel();
+        _levelTimer?.StopTimer();
+        HideLevel();
+        _analitycTimer?.StopTimer();
+        _state = MatchState.Idle;
+        _matchEndScheduled = false;
+        _levelCount = Math.Max(0, _levelCount - 1);
+        Log.Info("match abandoned: " + (_isCurrentLevelTutorial ? TutorialLevelName : _currentLevel?.LevelName ?? "") + ", level number " + _levelNumber);
+        return true;
+    }
+
     public void TutorialStageStarted(string name, int index) => _analitycTimer?.StageStartedY(index, index, name);
 
     public void TutorialStageDone() => _analitycTimer?.StageFinishedY(_analitycTimer.StageTime);

@@ -16,6 +16,9 @@ public sealed class MatchHud : Behaviour, IProgressBar
     private float[]? _fill;
     private Text? _time;
     private RectTransform? _track;
+    private RectTransform? _bar;
+    private Canvas? _canvas;
+    private Vector2 _laidOutFor;
 
     public int SecondsShown { get; private set; }
 
@@ -24,8 +27,10 @@ public sealed class MatchHud : Behaviour, IProgressBar
         var canvas = ScreenKit.Canvas(owner, "HudCanvas", 5);
         var root = canvas.Transform;
         var hud = canvas.GameObject.AddComponent<MatchHud>();
+        hud._canvas = canvas;
         var bar = UiTheme.Panel(root, "Bar", UiTheme.PanelDarkColor, 30);
-        bar.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 60));
+        bar.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -ControlsLayout.BAR_TOP), new Vector2(ControlsLayout.BAR_WIDTH, ControlsLayout.BAR_HEIGHT));
+        hud._bar = bar.RectTransform;
         hud._track = Widgets.Rect(bar.Transform, "Track");
         hud._track.Stretch(8, 8, 8, 8);
         for (int i = 0; i < 3; i++)
@@ -38,15 +43,30 @@ public sealed class MatchHud : Behaviour, IProgressBar
         }
 
         var clock = UiTheme.Panel(root, "Clock", UiTheme.PanelColor, 30);
-        clock.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(200, 80));
+        clock.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -ControlsLayout.CLOCK_TOP), new Vector2(ControlsLayout.CLOCK_WIDTH, ControlsLayout.CLOCK_HEIGHT));
         hud._time = UiTheme.Label(clock.Transform, "Time", "0:00", 50, UiTheme.TextDarkColor);
         hud._time.RectTransform.Stretch();
         owner.SetActive(false);
         return hud;
     }
 
+    /// <summary>At each match: the segments take the team colours of the palette in use.</summary>
     public void Show()
     {
+        if (!ColorContainer.HasInstance)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _segments.Length; i++)
+        {
+            var image = _segments[i]?.GetComponent<Image>();
+            if (image != null)
+            {
+                var c = ColorContainer.Instance!.GetPaintColor((Team)i);
+                image.Color = new Vector4(c.R, c.G, c.B, 1f);
+            }
+        }
     }
 
     public void Hide() => _fill = null;
@@ -77,6 +97,13 @@ public sealed class MatchHud : Behaviour, IProgressBar
         if (_track == null)
         {
             return;
+        }
+
+        // A narrow window gets a narrower bar, so it never runs off the sides.
+        if (_canvas != null && _bar != null && _canvas.CanvasSize != _laidOutFor)
+        {
+            _laidOutFor = _canvas.CanvasSize;
+            _bar.SizeDelta = new Vector2(ControlsLayout.For(_laidOutFor).BarWidth, ControlsLayout.BAR_HEIGHT);
         }
 
         // Each team's segment is as wide as its share; before any paint they share the bar evenly.
