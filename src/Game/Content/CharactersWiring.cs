@@ -12,7 +12,8 @@ public static class CharactersWiring
         var holder = new GameObject("Characters", scene.Root.Transform);
         CharacterContent.BuildColorContainer(holder.Transform);
         var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.BotTemplate());
+        Skins.SkinParts.AddAll(player.GameObject);
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, Skins.SkinParts.WithSkins(BotContent.BotTemplate()));
         GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
         BotContent.Wire(scene, controller, holder.Transform);

@@ -52,4 +52,7 @@ public sealed class GameScene
     public Engine.UI.Button? NextButton { get; set; }
 
     public Screens.MatchHud? Hud { get; set; }
+
+    /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
+    public ShopParts? ShopParts { get; set; }
 }

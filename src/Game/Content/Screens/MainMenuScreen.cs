@@ -33,7 +33,7 @@ public sealed class MainMenuScreen : Behaviour
         screen._menu = menu;
         screen._levels = levels;
 
-        Backdrop(root);
+        // The menu's stage (sky, platform, the player's character) is drawn behind this canvas.
         var title = UiTheme.Panel(root, "Title", UiTheme.PanelColor, 48);
         title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(900, 230));
         var name = UiTheme.Label(title.Transform, "Name", "PaintArena", 110, UiTheme.TextDarkColor);

@@ -11,6 +11,14 @@ public static class SkinParts
     private static readonly Dictionary<int, Material> MainMaterials = [];
     private static Material? _trim;
 
+    /// <summary>A character template whose copies carry every skin part.</summary>
+    public static Template WithSkins(Template template) => parent =>
+    {
+        var character = template(parent);
+        AddAll(character);
+        return character;
+    };
+
     public static void AddAll(GameObject root)
     {
         var body = root.GetComponent<CharacterBody>();
