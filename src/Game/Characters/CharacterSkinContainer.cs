@@ -11,7 +11,12 @@ public sealed class CharacterSkinContainer : Component
 
     internal List<SkinObject> Skins = [];
 
-    public void AddSkin(GameObject skin, int skinID) => Skins.Add(new SkinObject(skin, skinID));
+    /// <summary>Adds a part, taken off: only what is chosen later shows.</summary>
+    public void AddSkin(GameObject skin, int skinID)
+    {
+        skin.SetActive(false);
+        Skins.Add(new SkinObject(skin, skinID));
+    }
 
     /// <summary>The part with this id, or none (logged once per id) so the caller can fall back.</summary>
     public SkinObject? GetSkinOfId(int id)
@@ -56,6 +61,4 @@ public sealed class CharacterSkinContainer : Component
             skin.Skin.SetActive(false);
         }
     }
-
-    protected override void Awake() => HideAll();
 }
