@@ -55,4 +55,11 @@ public sealed class GameScene
 
     /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
     public ShopParts? ShopParts { get; set; }
+
+    /// <summary>The name entry the results screen opens on the first Next.</summary>
+    public UI.NameField? NameField { get; set; }
+
+    public Characters.FlagManager? Flags { get; set; }
+
+    public UI.KillInfoField? KillFeed { get; set; }
 }

@@ -126,6 +126,7 @@ public static class GameSceneBuilder
         PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
+        IdentityWiring.WireScreens(scene);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;

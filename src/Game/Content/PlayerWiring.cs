@@ -9,6 +9,7 @@ using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 using PaintArena.Player;
 using PaintArena.Presentation;
+using PaintArena.UI;
 using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
@@ -216,7 +217,8 @@ public static class PlayerWiring
         var swimImage = swimRect.GameObject.AddComponent<Image>();
         swimImage.Sprite = UiSprites.Circle;
         swimImage.Color = PlayerContent.SwimButtonColor;
-        var wave = UiTheme.Label(swimRect.Transform, "Caption", "SWIM", 30, UiTheme.TextLightColor);
+        var wave = UiTheme.Label(swimRect.Transform, "Caption", TextTable.HudSwim.Text, 30, UiTheme.TextLightColor);
+        LocalLabel.Bind(wave, TextTable.HudSwim);
         wave.RectTransform.Stretch();
         wave.RaycastTarget = false;
         var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();

@@ -5,6 +5,7 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Remote;
+using PaintArena.UI;
 
 namespace PaintArena.Core;
 
@@ -39,6 +40,7 @@ public sealed class PaintArenaGame : IGame
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
+        Localization.Load();
         _scene = SceneBuilder.Build(loop, devices, _options);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();

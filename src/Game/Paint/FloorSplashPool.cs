@@ -27,7 +27,6 @@ public sealed class FloorSplashPool : IFloorSplashPool
     private float[] _radii = [];
     private BlobBatch? _batch;
     private MeshRenderer? _renderer;
-    private Transform? _parent;
     private Team _team = Team.Neutral;
     private Color _color;
     private Color _glowColor;
@@ -42,7 +41,6 @@ public sealed class FloorSplashPool : IFloorSplashPool
     public void GenerateSplashes(Transform? parent, Team team, Shader? shader)
     {
         _team = team;
-        _parent = parent;
         _splashes.Clear();
         _all.Clear();
         if (ColorContainer.HasInstance)

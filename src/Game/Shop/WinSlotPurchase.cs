@@ -1,4 +1,5 @@
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 
 namespace PaintArena.Shop;
 
@@ -30,6 +31,6 @@ public sealed class WinSlotPurchase : SlotPurchase
             return;
         }
 
-        _winsText.Value = Math.Min(_purchaseData.WinsCount, _price) + "/" + _price + " 赢 ";
+        _winsText.Value = Math.Min(_purchaseData.WinsCount, _price) + "/" + _price + TextTable.ShopWinsPrice.Text;
     }
 }

@@ -74,15 +74,15 @@ public sealed class ShopPurchaseTests
     }
 
     [Theory]
-    [InlineData(7, "5/5 赢 ", true)]
-    [InlineData(3, "3/5 赢 ", false)]
+    [InlineData(7, "5/5", true)]
+    [InlineData(3, "3/5", false)]
     public void AWinsItemIsUnlockedByWinsReachedWithoutSpendingThem(int wins, string shown, bool bought)
     {
         var shop = new ShopFixture(wins: wins);
         shop.Open();
         var slot = shop.Slot(ShopFixture.Cape);
         var label = ((WinSlotPurchase)slot.Purchase!)._winsText!;
-        Assert.Equal(shown, label.Value);
+        Assert.Equal(shown + PaintArena.UI.TextTable.ShopWinsPrice.Text, label.Value);
 
         slot.Tap();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Screens;
 
@@ -20,7 +21,7 @@ public static class ScreenKit
     }
 
     /// <summary>A pill with an icon disc and a number: money, wins.</summary>
-    public static Text Counter(Transform parent, string name, Vector2 anchor, Vector2 position, Vector4 iconColor, Vector4 iconRim, string caption)
+    public static Text Counter(Transform parent, string name, Vector2 anchor, Vector2 position, Vector4 iconColor, Vector4 iconRim, LocalText caption)
     {
         var pill = UiTheme.Panel(parent, name, UiTheme.PanelDarkColor, 40);
         pill.RectTransform.Anchor(anchor, position, new Vector2(360, 96));
@@ -34,7 +35,8 @@ public static class ScreenKit
         var faceImage = face.GameObject.AddComponent<Image>();
         faceImage.Sprite = UiSprites.Circle;
         faceImage.Color = iconColor;
-        var label = UiTheme.Label(pill.Transform, "Caption", caption, 26, new Vector4(1, 1, 1, 0.75f), TextAnchor.MiddleLeft);
+        var label = UiTheme.Label(pill.Transform, "Caption", caption.Text, 26, new Vector4(1, 1, 1, 0.75f), TextAnchor.MiddleLeft);
+        LocalLabel.Bind(label, caption);
         label.RectTransform.Stretch(104, 54, 16, 8);
         var value = UiTheme.Label(pill.Transform, "Value", "0", 44, UiTheme.TextLightColor, TextAnchor.MiddleLeft);
         value.RectTransform.Stretch(104, 6, 16, 38);

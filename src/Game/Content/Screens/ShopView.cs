@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 using PaintArena.Shop;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Screens;
 
@@ -70,9 +71,11 @@ public sealed class ShopView
         panelRect.SizeDelta = new Vector2(PanelWidth, -40);
         var mover = panel.GameObject.AddComponent(new ShopMover { _rectTransform = panelRect, _moveDuration = SlideSeconds });
 
-        var title = UiTheme.Label(panel.Transform, "Title", "商店  Shop", 60, UiTheme.TextDarkColor, TextAnchor.MiddleLeft);
+        var title = UiTheme.Label(panel.Transform, "Title", TextTable.ShopTitle.Text, 60, UiTheme.TextDarkColor, TextAnchor.MiddleLeft);
+        LocalLabel.Bind(title, TextTable.ShopTitle);
         title.RectTransform.Anchor(new Vector2(0, 1), new Vector2(40, -22), new Vector2(420, 84));
-        var close = UiTheme.Button(panel.Transform, "CloseButton", "关闭  Close", UiTheme.DangerColor, null, 34);
+        var close = UiTheme.Button(panel.Transform, "CloseButton", TextTable.ShopClose.Text, UiTheme.DangerColor, null, 38);
+        LocalLabel.Bind(close, TextTable.ShopClose);
         close.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-28, -22), new Vector2(230, 84));
 
         var scroll = UiTheme.ScrollList(panel.Transform, "Slots", out var firstContent);
@@ -88,10 +91,11 @@ public sealed class ShopView
         view.CloseButton = close;
         view.RotationField = field;
 
-        var bodyField = view.SlotGrid(viewport, "BodySlots");
-        var headField = view.SlotGrid(viewport, "HeadSlots");
-        var paintField = view.SlotGrid(viewport, "PaintSlots");
-        var soon = UiTheme.Label(paintField.Transform, "Soon", "即将推出  Coming soon", 40, TabColor);
+        var bodyField = SlotGrid(viewport, "BodySlots");
+        var headField = SlotGrid(viewport, "HeadSlots");
+        var paintField = SlotGrid(viewport, "PaintSlots");
+        var soon = UiTheme.Label(paintField.Transform, "Soon", TextTable.ShopComingSoon.Text, 40, TabColor);
+        LocalLabel.Bind(soon, TextTable.ShopComingSoon);
         soon.RectTransform.SizeDelta = new Vector2(700, 200);
         slotFields._bodySlotsField = bodyField;
         slotFields._headSlotsField = headField;
@@ -110,12 +114,12 @@ public sealed class ShopView
         var rowLayout = row.GameObject.AddComponent<LayoutGroup>();
         rowLayout.Axis = LayoutAxis.Horizontal;
         rowLayout.ShareSpace = true;
-        tabs._bodyTab = Tab(row.Transform, "BodyTab", "身体 Body", bodyField, tabs);
-        tabs._headTab = Tab(row.Transform, "HeadTab", "头部 Head", headField, tabs);
-        tabs._paintTab = Tab(row.Transform, "PaintTab", "颜料 Paint", paintField, tabs);
+        tabs._bodyTab = Tab(row.Transform, "BodyTab", TextTable.ShopBodies, bodyField, tabs);
+        tabs._headTab = Tab(row.Transform, "HeadTab", TextTable.ShopHeads, headField, tabs);
+        tabs._paintTab = Tab(row.Transform, "PaintTab", TextTable.ShopPaints, paintField, tabs);
 
         // The shop's money counter slides in at the top left while the shop is open.
-        var moneyPill = ScreenKit.Counter(root, "ShopMoney", new Vector2(0, 1), Vector2.Zero, ScreenKit.CoinColor, ScreenKit.CoinRim, "金币");
+        var moneyPill = ScreenKit.Counter(root, "ShopMoney", new Vector2(0, 1), Vector2.Zero, ScreenKit.CoinColor, ScreenKit.CoinRim, TextTable.MenuMoney);
         var pill = moneyPill.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
         pill.Pivot = new Vector2(0, 1);
 
@@ -134,7 +138,7 @@ public sealed class ShopView
         _ => CommonColor,
     };
 
-    private SlotsField SlotGrid(Transform viewport, string name)
+    private static SlotsField SlotGrid(Transform viewport, string name)
     {
         var content = UiTheme.Rect(viewport, name);
         content.AnchorMin = new Vector2(0, 1);
@@ -151,14 +155,15 @@ public sealed class ShopView
         return content.GameObject.AddComponent(new SlotsField { _rectTransform = content });
     }
 
-    private static ShopTab Tab(Transform row, string name, string caption, SlotsField field, ShopTabs tabs)
+    private static ShopTab Tab(Transform row, string name, LocalText caption, SlotsField field, ShopTabs tabs)
     {
         var rect = UiTheme.Rect(row, name);
         rect.SizeDelta = new Vector2(240, 76);
         var hit = rect.GameObject.AddComponent<Image>();
         hit.Sprite = UiSprites.White;
         hit.Color = new Vector4(1, 1, 1, 0.01f);
-        var text = UiTheme.Label(rect.Transform, "Label", caption, 38, TabColor);
+        var text = UiTheme.Label(rect.Transform, "Label", caption.Text, 38, TabColor);
+        LocalLabel.Bind(text, caption);
         text.RectTransform.Stretch(0, 10, 0, 0);
         var selector = UiTheme.Rect(rect.Transform, "Selector");
         selector.Anchor(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 8));
@@ -182,7 +187,12 @@ public sealed class ShopView
         var image = picture.GameObject.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
-        var name = UiTheme.Label(background.Transform, "Name", item.ObjectName, 26, UiTheme.TextDarkColor);
+        var shownName = Skins.ShopCatalogue.NameOf(item.ItemID);
+        var name = UiTheme.Label(background.Transform, "Name", shownName?.Text ?? item.ObjectName, 28, UiTheme.TextDarkColor);
+        if (shownName != null)
+        {
+            LocalLabel.Bind(name, shownName);
+        }
         name.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 98), new Vector2(216, 38));
 
         var purchaseObject = UiTheme.Panel(background.Transform, "Purchase", UiTheme.PanelDarkColor, 20, shadow: false);
@@ -216,7 +226,8 @@ public sealed class ShopView
             price.Value = "";
         }
 
-        var selectText = UiTheme.Label(background.Transform, "Owned", "已拥有 Owned", 28, UiColor.Hex("#1E8C3A"));
+        var selectText = UiTheme.Label(background.Transform, "Owned", TextTable.ShopOwned.Text, 30, UiColor.Hex("#1E8C3A"));
+        LocalLabel.Bind(selectText, TextTable.ShopOwned);
         selectText.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(220, 56));
         selectText.GameObject.SetActive(false);
         var frame = UiTheme.Rect(background.Transform, "SelectFrame");

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Skins;
 
@@ -20,7 +21,7 @@ public static class SkinPictures
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(-0.4f, 0.7f, 0.6f));
     private static readonly Quaternion View = Rotation.Euler(12f, 28f, 0f);
 
-    private static readonly SkinRecipe Mannequin = new(0, false, "figure", "", default, default, 1, Figure,
+    private static readonly SkinRecipe Mannequin = new(0, false, "figure", TextTable.GameName, default, default, 1, Figure,
     [
         SkinPiece.Capsule(0, 1.22f, 0, 0.84f, 0.52f, 0.84f),
         SkinPiece.Sphere(0, 2f, 0, 0.72f, 0.72f, 0.72f),

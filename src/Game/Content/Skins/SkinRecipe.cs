@@ -1,5 +1,6 @@
 using PaintArena.Engine.Rendering;
 using PaintArena.Shop;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Skins;
 
@@ -8,7 +9,7 @@ public sealed record SkinRecipe(
     int Id,
     bool IsHead,
     string ItemName,
-    string ObjectName,
+    LocalText ShownName,
     ItemRarity Rarity,
     ItemPriceType PriceType,
     int Price,

@@ -1,0 +1,90 @@
+namespace PaintArena.UI;
+
+/// <summary>
+/// Every string the interface shows, English and Chinese side by side. New screens add their texts here;
+/// the font subset is rebuilt from this file (tools/build_font_subset.py), so every glyph shown is in it.
+/// </summary>
+public static class TextTable
+{
+    private static readonly List<LocalText> Entries = [];
+
+    public static readonly LocalText GameName = Add("game.name", "PaintArena", "PaintArena");
+    public static readonly LocalText GameSubtitle = Add("game.subtitle", "Paint the arena", "彩色竞技场");
+
+    public static readonly LocalText MenuPlay = Add("menu.play", "Play", "开始");
+    public static readonly LocalText MenuShop = Add("menu.shop", "Shop", "商店");
+    public static readonly LocalText MenuSettings = Add("menu.settings", "Settings", "设置");
+    public static readonly LocalText MenuQuit = Add("menu.quit", "Quit", "退出");
+    public static readonly LocalText MenuMoney = Add("menu.money", "Coins", "金币");
+    public static readonly LocalText MenuWins = Add("menu.wins", "Wins", "胜利");
+    public static readonly LocalText MenuLevel = Add("menu.level", "Level {0}", "第 {0} 关");
+
+    public static readonly LocalText ResultsVictory = Add("results.victory", "Victory!", "胜利！");
+    public static readonly LocalText ResultsDefeat = Add("results.defeat", "Defeat", "失败");
+    public static readonly LocalText ResultsKills = Add("results.kills", "Kills  {0}", "击杀  {0}");
+    public static readonly LocalText ResultsReward = Add("results.reward", "Reward  +{0}", "奖励  +{0}");
+    public static readonly LocalText ResultsNext = Add("results.next", "Next", "下一步");
+    public static readonly LocalText ResultsWinReward = Add("results.win_reward", "Win:  <sprite index= 0>", "赢:  <sprite index= 0>");
+
+    public static readonly LocalText ShopWinsPrice = Add("shop.wins_price", " wins ", " 赢 ");
+    public static readonly LocalText ShopTitle = Add("shop.title", "Shop", "商店");
+    public static readonly LocalText ShopClose = Add("shop.close", "Close", "关闭");
+    public static readonly LocalText ShopBodies = Add("shop.bodies", "Bodies", "身体");
+    public static readonly LocalText ShopHeads = Add("shop.heads", "Heads", "头部");
+    public static readonly LocalText ShopPaints = Add("shop.paints", "Paints", "颜料");
+    public static readonly LocalText ShopComingSoon = Add("shop.coming_soon", "Coming soon", "即将推出");
+    public static readonly LocalText ShopOwned = Add("shop.owned", "Owned", "已拥有");
+    public static readonly LocalText ShopWatchingAd = Add("shop.watching_ad", "Ad playing…", "广告播放中…");
+
+    public static readonly LocalText ItemVest = Add("item.vest", "Vest", "背心");
+    public static readonly LocalText ItemArmor = Add("item.armor", "Armor", "护甲");
+    public static readonly LocalText ItemScarf = Add("item.scarf", "Scarf", "围巾");
+    public static readonly LocalText ItemBelt = Add("item.belt", "Belt", "腰带");
+    public static readonly LocalText ItemWings = Add("item.wings", "Wings", "翅膀");
+    public static readonly LocalText ItemCape = Add("item.cape", "Cape", "披风");
+    public static readonly LocalText ItemSpikes = Add("item.spikes", "Spikes", "尖刺");
+    public static readonly LocalText ItemLifeRing = Add("item.life_ring", "Life ring", "救生圈");
+    public static readonly LocalText ItemJetpack = Add("item.jetpack", "Jetpack", "喷气背包");
+    public static readonly LocalText ItemBowTie = Add("item.bow_tie", "Bow tie", "领结");
+    public static readonly LocalText ItemMedals = Add("item.medals", "Medals", "勋章");
+    public static readonly LocalText ItemRobot = Add("item.robot", "Robot", "机甲");
+    public static readonly LocalText ItemTutu = Add("item.tutu", "Tutu", "蓬裙");
+    public static readonly LocalText ItemCap = Add("item.cap", "Cap", "棒球帽");
+    public static readonly LocalText ItemTopHat = Add("item.top_hat", "Top hat", "礼帽");
+    public static readonly LocalText ItemCrown = Add("item.crown", "Crown", "王冠");
+    public static readonly LocalText ItemHorns = Add("item.horns", "Horns", "犄角");
+    public static readonly LocalText ItemAntenna = Add("item.antenna", "Antenna", "天线");
+    public static readonly LocalText ItemBunnyEars = Add("item.bunny_ears", "Bunny ears", "兔耳");
+    public static readonly LocalText ItemHelmet = Add("item.helmet", "Helmet", "头盔");
+    public static readonly LocalText ItemHalo = Add("item.halo", "Halo", "光环");
+    public static readonly LocalText ItemChefHat = Add("item.chef_hat", "Chef hat", "厨师帽");
+    public static readonly LocalText ItemPropeller = Add("item.propeller", "Propeller", "螺旋桨帽");
+
+    public static readonly LocalText Waiting0 = Add("lineup.waiting0", "Wait ", "稍等 ");
+    public static readonly LocalText Waiting1 = Add("lineup.waiting1", "Wait. ", "稍等. ");
+    public static readonly LocalText Waiting2 = Add("lineup.waiting2", "Wait.. ", "稍等.. ");
+    public static readonly LocalText Waiting3 = Add("lineup.waiting3", "Wait... ", "稍等... ");
+
+    public static readonly LocalText HudSwim = Add("hud.swim", "SWIM", "游泳");
+
+    public static readonly LocalText PauseTitle = Add("pause.title", "Paused", "已暂停");
+    public static readonly LocalText PauseResume = Add("pause.resume", "Resume", "继续");
+    public static readonly LocalText PauseSettings = Add("pause.settings", "Settings", "设置");
+    public static readonly LocalText PauseToMenu = Add("pause.to_menu", "Back to menu", "返回主菜单");
+    public static readonly LocalText PauseQuit = Add("pause.quit", "Quit game", "退出游戏");
+
+    public static readonly LocalText DeathKnockedOut = Add("death.knocked_out", "You were knocked out", "你被击倒了");
+    public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
+    public static readonly LocalText DeathFell = Add("death.fell", "You fell", "你掉下去了");
+    public static readonly LocalText DeathRespawn = Add("death.respawn", "Back in {0}", "{0} 秒后复活");
+
+    /// <summary>Every text, in the order above.</summary>
+    public static IReadOnlyList<LocalText> All => Entries;
+
+    private static LocalText Add(string key, string english, string chinese)
+    {
+        var text = new LocalText(key, english, chinese);
+        Entries.Add(text);
+        return text;
+    }
+}
