@@ -1,6 +1,8 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 

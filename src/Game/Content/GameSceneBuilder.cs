@@ -1,7 +1,10 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Presentation;
 using PaintArena.Services;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 

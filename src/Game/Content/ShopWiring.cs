@@ -1,5 +1,6 @@
 using PaintArena.Content.Screens;
 using PaintArena.Content.Skins;
+using PaintArena.Presentation;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Services;

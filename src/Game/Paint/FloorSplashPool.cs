@@ -2,7 +2,6 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
-using PaintArena.Player;
 
 namespace PaintArena.Paint;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
-using ZentrixTween;
+using PaintArena.Utilities;
 
 namespace PaintArena.Shop;
 

@@ -2,6 +2,7 @@ using PaintArena.Characters;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Shop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PaintArena.Engine.Scene;
-using ZentrixTween;
+using PaintArena.Utilities;
 
 namespace PaintArena.UI;
 

@@ -133,10 +133,10 @@ public sealed class NameField : Behaviour
         field._charactersController = characters;
         field._defaultPlayerName = defaultPlayerName;
 
-        var canvas = UiTheme.Canvas("NameCanvas", referenceResolution, 0.5f, sortingOrder);
+        var canvas = Widgets.Canvas("NameCanvas", referenceResolution, 0.5f, sortingOrder);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var root = canvas.Transform;
-        var shade = UiTheme.Rect(root, "Shade");
+        var shade = Widgets.Rect(root, "Shade");
         shade.Stretch();
         var shadeImage = shade.GameObject.AddComponent<Image>();
         shadeImage.Sprite = UiSprites.White;

@@ -25,7 +25,7 @@ internal sealed class UiScene
 
     public ScriptedInputDevice Input { get; }
 
-    public static Canvas Canvas() => UiTheme.Canvas("Canvas", new Vector2(1920, 1080));
+    public static Canvas Canvas() => Widgets.Canvas("Canvas", new Vector2(1920, 1080));
 
     public void Frame(float seconds = 1f / 60f)
     {

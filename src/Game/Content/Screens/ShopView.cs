@@ -52,7 +52,7 @@ public sealed class ShopView
         var root = canvas.Transform;
 
         // Under the screen and the panel, so the panel takes its own taps.
-        var strip = UiTheme.Rect(root, "CharacterRotationField");
+        var strip = Widgets.Rect(root, "CharacterRotationField");
         strip.AnchorMin = new Vector2(menuCharacterX, 0.12f);
         strip.AnchorMax = new Vector2(menuCharacterX, 0.88f);
         strip.SizeDelta = new Vector2(560, 0);
@@ -61,7 +61,7 @@ public sealed class ShopView
         stripImage.Color = new Vector4(1, 1, 1, 0f);
         var field = strip.GameObject.AddComponent(new CharacterRotationField { _rectTransform = strip, _menuAnchorX = menuCharacterX, _shopAnchorX = shopCharacterX });
 
-        var screen = UiTheme.Rect(root, "Shop");
+        var screen = Widgets.Rect(root, "Shop");
         screen.Stretch();
         var panel = UiTheme.Panel(screen.Transform, "ShopPanel", UiTheme.PanelColor, 40);
         var panelRect = panel.RectTransform;
@@ -105,7 +105,7 @@ public sealed class ShopView
             view.Slot(item is HeadShopItem ? headField.Transform : bodyField.Transform, item, sounds);
         }
 
-        var row = UiTheme.Rect(panel.Transform, "Tabs");
+        var row = Widgets.Rect(panel.Transform, "Tabs");
         row.AnchorMin = new Vector2(0, 1);
         row.AnchorMax = new Vector2(1, 1);
         row.Pivot = new Vector2(0.5f, 1);
@@ -140,7 +140,7 @@ public sealed class ShopView
 
     private static SlotsField SlotGrid(Transform viewport, string name)
     {
-        var content = UiTheme.Rect(viewport, name);
+        var content = Widgets.Rect(viewport, name);
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
@@ -157,7 +157,7 @@ public sealed class ShopView
 
     private static ShopTab Tab(Transform row, string name, LocalText caption, SlotsField field, ShopTabs tabs)
     {
-        var rect = UiTheme.Rect(row, name);
+        var rect = Widgets.Rect(row, name);
         rect.SizeDelta = new Vector2(240, 76);
         var hit = rect.GameObject.AddComponent<Image>();
         hit.Sprite = UiSprites.White;
@@ -165,7 +165,7 @@ public sealed class ShopView
         var text = UiTheme.Label(rect.Transform, "Label", caption.Text, 38, TabColor);
         LocalLabel.Bind(text, caption);
         text.RectTransform.Stretch(0, 10, 0, 0);
-        var selector = UiTheme.Rect(rect.Transform, "Selector");
+        var selector = Widgets.Rect(rect.Transform, "Selector");
         selector.Anchor(new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(160, 8));
         var bar = selector.GameObject.AddComponent<Image>();
         bar.Sprite = UiSprites.RoundedRect;
@@ -182,7 +182,7 @@ public sealed class ShopView
     {
         var background = UiTheme.Panel(grid, "Slot" + item.ItemID, RarityColor(item.ItemRarity), 26);
         var rect = background.RectTransform;
-        var picture = UiTheme.Rect(background.Transform, "Picture");
+        var picture = Widgets.Rect(background.Transform, "Picture");
         picture.Anchor(new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(152, 152));
         var image = picture.GameObject.AddComponent<Image>();
         image.PreserveAspect = true;
@@ -215,7 +215,7 @@ public sealed class ShopView
         // One ad left shows the ad mark alone; the price label then leads with it.
         if (item.ItemPriceType == ItemPriceType.Reward)
         {
-            var mark = UiTheme.Rect(purchaseObject.Transform, "AdMark");
+            var mark = Widgets.Rect(purchaseObject.Transform, "AdMark");
             mark.Anchor(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40));
             var markImage = mark.GameObject.AddComponent<Image>();
             markImage.Sprite = GameIcons.Ad;
@@ -230,7 +230,7 @@ public sealed class ShopView
         LocalLabel.Bind(selectText, TextTable.ShopOwned);
         selectText.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(220, 56));
         selectText.GameObject.SetActive(false);
-        var frame = UiTheme.Rect(background.Transform, "SelectFrame");
+        var frame = Widgets.Rect(background.Transform, "SelectFrame");
         frame.Stretch(-6, -6, -6, -6);
         var frameImage = frame.GameObject.AddComponent<Image>();
         frameImage.Sprite = UiSprites.RoundedOutline;
