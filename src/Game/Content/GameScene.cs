@@ -66,6 +66,9 @@ public sealed class GameScene
 
     public Engine.UI.Button? SettingsButton { get; set; }
 
+    /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
+    public ShopParts? ShopParts { get; set; }
+
     /// <summary>The name entry the results screen opens on the first Next.</summary>
     public UI.NameField? NameField { get; set; }
 

@@ -51,12 +51,8 @@ public static class GameSceneBuilder
         var results = resultsObject.AddComponent<ResultsScreen>();
         resultsObject.SetActive(false);
 
-        Shop.Wallet? savedWallet = null;
-        if (options.UseSaveFiles && options.Wallet == null)
-        {
-            savedWallet = flow.AddComponent<Shop.Wallet>();
-            savedWallet.LoadFromSave();
-        }
+        // The shop loads the money into it when it starts; tests keep it in memory.
+        var wallet = flow.AddComponent(new Shop.Wallet { _store = options.UseSaveFiles ? Shop.ShopFiles.Instance : new Shop.MemoryShopStore() });
 
         var levelsRoot = new GameObject("Levels", root.Transform);
         var levels = new Level[arenas.Length];
@@ -78,7 +74,7 @@ public static class GameSceneBuilder
             WinCounter = winCounter,
             UI = ui,
             MovePoints = movePoints,
-            Wallet = options.Wallet ?? (savedWallet != null ? new SavedWallet(savedWallet) : new MemoryWallet()),
+            Wallet = options.Wallet ?? new SavedWallet(wallet),
             Progress = options.Progress ?? (options.UseSaveFiles ? new SavedProgress() : new MemoryProgressStore()),
             Arenas = arenas,
             LevelObjects = levels,
@@ -110,7 +106,7 @@ public static class GameSceneBuilder
 
         menu._winCounter = winCounter;
         menu._playButton = gameController.LoadNextLevel;
-        Wire(scene, options);
+        Wire(scene, options, wallet);
         root.SetActive(true);
         return scene;
     }
@@ -127,7 +123,7 @@ public static class GameSceneBuilder
     /// (ISessionSetUp); the menu's <c>_shopButton</c>; the heads-up bar (<c>scene.UI._progressBar</c>) and
     /// the results screen (<c>IResultsScreen</c>) replace the plain ones here.
     /// </summary>
-    private static void Wire(GameScene scene, GameSceneOptions options)
+    private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
@@ -135,8 +131,10 @@ public static class GameSceneBuilder
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
-        PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
+        var camera = ViewWiring.Wire(scene);
+        PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
+        scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
