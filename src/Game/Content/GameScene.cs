@@ -52,4 +52,10 @@ public sealed class GameScene
     public Engine.UI.Button? NextButton { get; set; }
 
     public Screens.MatchHud? Hud { get; set; }
+
+    public Structures.TowerSpawner? Towers { get; set; }
+
+    public Structures.TurretSpawner? Turrets { get; set; }
+
+    public UI.WarningArrow? WarningArrow { get; set; }
 }

@@ -3,7 +3,9 @@ namespace PaintArena.Core;
 /// <summary>Where a neutral turret stands.</summary>
 public sealed class TurretPoint : SpawnPoint
 {
-    internal float _activateDistance = 20f;
+    public const float DefaultActivateDistance = 20f;
+
+    internal float _activateDistance = DefaultActivateDistance;
 
     public float ActivateDistance => _activateDistance;
 }
