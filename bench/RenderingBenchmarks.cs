@@ -47,7 +47,7 @@ public class RenderingBenchmarks
         var rig = new GameObject("Rig");
         for (int i = 0; i < 12; i++)
         {
-            new GameObject("Bone" + i, rig.Transform);
+            _ = new GameObject("Bone" + i, rig.Transform);
         }
 
         var clip = new AnimationClip("Run");

@@ -1,8 +1,10 @@
 using PaintArena.App;
 using PaintArena.Core;
+using PaintArena.DevViews;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Raylib;
 using PaintArena.Engine.Services;
+using PaintArena.Session;
 
 return Runner.Run(args);
 
@@ -66,7 +68,7 @@ namespace PaintArena.App
                 Matches = options.Matches,
                 TimeScale = options.TimeScale,
                 ReportPath = options.Report,
-            });
+            }, DeveloperViews.Build);
 
             try
             {

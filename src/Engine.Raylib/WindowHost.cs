@@ -78,6 +78,7 @@ public sealed class WindowHost
         context.Install();
         var loop = new GameLoop(Scene.Scene.Active, context);
         var devices = createDevices();
+        var input = devices.Input as Input.RaylibInputDevice;
         Graphics.Device = devices.Graphics;
         if (devices.Graphics is RaylibGraphicsDevice warming)
         {
@@ -103,24 +104,29 @@ public sealed class WindowHost
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
             watch.Restart();
-            if (IsKeyPressed(KeyboardKey.F11))
-            {
-                ToggleFullscreen();
-            }
-
-            if (IsKeyPressed(KeyboardKey.F3))
-            {
-                Gizmos.Enabled = !Gizmos.Enabled;
-            }
-
             float frameSeconds = GetFrameTime();
             elapsed += frameSeconds;
             FrameProfiler.Begin(ProfileSection.Update);
             loop.Frame(frameSeconds);
             FrameProfiler.End(ProfileSection.Update);
+            // Read through the input system, which keeps taps shorter than a frame.
+            if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F11))
+            {
+                ToggleFullscreen();
+            }
+
+            if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F3))
+            {
+                Gizmos.Enabled = !Gizmos.Enabled;
+            }
+
+            // Extra looks at the mouse between the long parts of a frame catch clicks shorter than it.
+            input?.Sample();
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(30, 34, 44, 255));
             game.Render();
+            Rlgl.DrawRenderBatchActive();
+            input?.Sample();
             bool capture = options.ScreenshotPath != null && !captured && Engine.Scene.Time.GameTime >= options.ScreenshotAt;
             if (capture)
             {

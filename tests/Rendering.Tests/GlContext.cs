@@ -70,6 +70,13 @@ public sealed class GlContext : IDisposable
         {
             _thread.Join(TimeSpan.FromSeconds(20));
         }
+
+        // A GL thread still stuck in a call may yet touch these; leave them to the process exit then.
+        if (!_thread.IsAlive)
+        {
+            _work.Dispose();
+            _started.Dispose();
+        }
     }
 
     private void Loop()

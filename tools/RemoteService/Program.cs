@@ -4,8 +4,8 @@ using PaintArena.RemoteService;
 var options = ServiceOptions.Parse(args, out string? error);
 if (options == null)
 {
-    Console.Error.WriteLine("RemoteService: " + error);
-    Console.Error.WriteLine(ServiceOptions.Usage);
+    await Console.Error.WriteLineAsync("RemoteService: " + error);
+    await Console.Error.WriteLineAsync(ServiceOptions.Usage);
     return 2;
 }
 

@@ -9,7 +9,7 @@ namespace PaintArena.RemoteService;
 /// The service's endpoints: the event endpoint the game's remote-configuration client posts to, the region
 /// lookup, and a read-only list of what was stored.
 /// </summary>
-public static class RemoteServiceApp
+public static partial class RemoteServiceApp
 {
     public const string EventsPath = "/events";
     public const string RegionPath = "/json.gp";
@@ -31,7 +31,7 @@ public static class RemoteServiceApp
             var config = ServiceConfig.Read(options.ConfigPath, out string? problem);
             if (problem != null)
             {
-                log.LogWarning("{Problem}", problem);
+                LogConfigProblem(log, problem);
             }
 
             return config;
@@ -48,12 +48,12 @@ public static class RemoteServiceApp
             string raw = await new StreamReader(request.Body, Encoding.UTF8).ReadToEndAsync(cancel);
             if (!TryReadEvent(raw, out string body, out string? hash, out string? eventId))
             {
-                log.LogWarning("refused a request that is not a form-encoded JSON object ({Length} bytes)", raw.Length);
+                LogRefused(log, raw.Length);
                 return Results.Text("expected a form-encoded JSON object", "text/plain", statusCode: 400);
             }
 
             long id = store.Add(hash, eventId, body);
-            log.LogInformation("event {EventId} ({Hash}) stored as #{Id}", eventId, hash, id);
+            LogStored(log, eventId, hash, id);
             return config.Mode == ServiceMode.Garbage ? Garbage() : Results.Text(Reply(config, hash), "application/json");
         });
 
@@ -164,4 +164,13 @@ public static class RemoteServiceApp
     }
 
     private static IResult Garbage() => Results.Text("<html><body>this is not JSON</body></html>", "text/html");
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "{Problem}")]
+    private static partial void LogConfigProblem(ILogger logger, string problem);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "refused a request that is not a form-encoded JSON object ({Length} bytes)")]
+    private static partial void LogRefused(ILogger logger, int length);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "event {EventId} ({Hash}) stored as #{Id}")]
+    private static partial void LogStored(ILogger logger, string? eventId, string? hash, long id);
 }

@@ -13,26 +13,43 @@ namespace PaintArena.Engine.Raylib.Input;
 /// Keyboard, mouse, typed text and gamepads from raylib. Screen positions turn to y up from the bottom.
 /// The mouse stands in for touch 0 (raylib reports the mouse as a touch on desktop too, so its touch
 /// points are not read twice).
+/// Key taps come from raylib's key queue, so a tap shorter than a frame is never lost. Raylib keeps no
+/// queue of mouse buttons, so the host calls <see cref="Sample"/> between the parts of a frame: every
+/// button change one of those samples sees reaches the game, one per frame. A press and release that
+/// both fall between two samples still cannot be seen.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] KeyOfCode = BuildReverseMap();
+    private readonly bool[] _taps = new bool[(int)Key.Count];
+    private readonly bool[] _buttons = new bool[3];
+    private readonly char[] _typed = new char[InputSnapshot.MAX_TYPED];
+    private readonly ButtonChangeQueue _mouseChanges = new();
+    private int _typedCount;
+    private float _wheel;
     private bool _hadFocus = true;
 
     public bool IsNull => false;
 
+    /// <summary>Takes in the window's events now and keeps what they held for the next poll.</summary>
+    public void Sample()
+    {
+        PollInputEvents();
+        Drain();
+    }
+
     public void Poll(InputSnapshot snapshot)
     {
+        Drain();
         int height = GetScreenHeight();
         snapshot.ScreenWidth = GetScreenWidth();
         snapshot.ScreenHeight = height;
         snapshot.HasMouse = true;
         var mouse = GetMousePosition();
-        snapshot.MousePosition = new Vector2(mouse.X, height - mouse.Y);
-        snapshot.MouseButtons[(int)MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-        snapshot.MouseButtons[(int)MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
-        snapshot.MouseButtons[(int)MouseButton.Middle] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
-        snapshot.Wheel = GetMouseWheelMove();
+        snapshot.MousePosition = _mouseChanges.Report(snapshot.MouseButtons, new Vector2(mouse.X, height - mouse.Y));
+        snapshot.Wheel = _wheel;
+        _wheel = 0;
         snapshot.TouchCount = 0;
         bool focused = IsWindowFocused();
         if (_hadFocus && !focused)
@@ -46,13 +63,14 @@ public sealed class RaylibInputDevice : IInputDevice
             snapshot.Keys[k] = KeyMap[k] != KeyboardKey.Null && IsKeyDown(KeyMap[k]);
         }
 
-        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        Array.Copy(_taps, snapshot.KeyTaps, _taps.Length);
+        Array.Clear(_taps);
+        for (int i = 0; i < _typedCount; i++)
         {
-            if (c <= 0xFFFF)
-            {
-                snapshot.AddTyped((char)c);
-            }
+            snapshot.AddTyped(_typed[i]);
         }
+
+        _typedCount = 0;
 
         for (int p = 0; p < InputSnapshot.MAX_GAMEPADS; p++)
         {
@@ -85,6 +103,48 @@ public sealed class RaylibInputDevice : IInputDevice
             pad.Buttons[(int)GamepadButton.DpadLeft] = IsGamepadButtonDown(p, Raylib_cs.GamepadButton.LeftFaceLeft);
             pad.Buttons[(int)GamepadButton.DpadRight] = IsGamepadButtonDown(p, Raylib_cs.GamepadButton.LeftFaceRight);
         }
+    }
+
+    // Raylib forgets its key and character queues and the wheel at every event poll: read them before the next.
+    private void Drain()
+    {
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if ((uint)code < (uint)KeyOfCode.Length && KeyOfCode[code] != Key.None)
+            {
+                _taps[(int)KeyOfCode[code]] = true;
+            }
+        }
+
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c <= 0xFFFF && _typedCount < _typed.Length)
+            {
+                _typed[_typedCount++] = (char)c;
+            }
+        }
+
+        _wheel += GetMouseWheelMove();
+        _buttons[(int)MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        _buttons[(int)MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        _buttons[(int)MouseButton.Middle] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        var mouse = GetMousePosition();
+        _mouseChanges.Sample(_buttons, new Vector2(mouse.X, GetScreenHeight() - mouse.Y));
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var reverse = new Key[512];
+        for (int k = 1; k < KeyMap.Length; k++)
+        {
+            int code = (int)KeyMap[k];
+            if (code > 0 && code < reverse.Length)
+            {
+                reverse[code] = (Key)k;
+            }
+        }
+
+        return reverse;
     }
 
     private static KeyboardKey[] BuildKeyMap()

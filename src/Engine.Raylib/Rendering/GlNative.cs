@@ -11,17 +11,21 @@ internal static partial class GlNative
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameteri(int target, int name, int value);
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glIsTexture")]
     [return: MarshalAs(UnmanagedType.U1)]
     public static partial bool IsTexture(uint name);
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glIsRenderbuffer")]
     [return: MarshalAs(UnmanagedType.U1)]
     public static partial bool IsRenderbuffer(uint name);
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     public static partial void Finish();
 

@@ -35,7 +35,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private float[] _floatScratch = new float[ushort.MaxValue * 3];
     private byte[] _byteScratch = new byte[ushort.MaxValue * 4];
     private ushort[] _indexScratch = new ushort[ushort.MaxValue * 3];
-    private Vector4[] _vectorScratch = new Vector4[16];
     private RenderTexture? _target;
     private Matrix4x4 _viewProjection = Matrix4x4.Identity;
     private Matrix4x4 _view = Matrix4x4.Identity;
@@ -892,7 +891,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return shader;
     }
 
-    private GpuShader? Compile(string name)
+    private static GpuShader? Compile(string name)
     {
         if (!ShaderVariants.TryLoad(Assets.Path("shaders"), name, out string vs, out string fs, out string problem))
         {

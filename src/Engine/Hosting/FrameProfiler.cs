@@ -144,6 +144,7 @@ public static partial class FrameProfiler
         public long Nanoseconds;
     }
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec spec);
 }

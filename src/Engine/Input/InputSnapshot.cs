@@ -36,6 +36,9 @@ public sealed class InputSnapshot
 
     public bool[] Keys { get; } = new bool[(int)Key.Count];
 
+    /// <summary>Keys pressed since the last poll, whether or not they are still held (a tap between two polls).</summary>
+    public bool[] KeyTaps { get; } = new bool[(int)Key.Count];
+
     public char[] Typed { get; } = new char[MAX_TYPED];
 
     public int TypedCount { get; set; }
@@ -56,6 +59,7 @@ public sealed class InputSnapshot
         Wheel = 0;
         TypedCount = 0;
         CancelTouches = false;
+        Array.Clear(KeyTaps);
     }
 }
 

@@ -15,6 +15,7 @@ public static class InputSystem
     private static readonly InputSnapshot Snapshot = new();
     private static readonly bool[] Keys = new bool[(int)Key.Count];
     private static readonly bool[] PreviousKeys = new bool[(int)Key.Count];
+    private static readonly bool[] PendingTaps = new bool[(int)Key.Count];
     private static readonly bool[] Mouse = new bool[3];
     private static readonly bool[] PreviousMouse = new bool[3];
     private static readonly Touch[] Touches = new Touch[InputSnapshot.MAX_TOUCHES];
@@ -141,6 +142,8 @@ public static class InputSystem
         Device = device ?? new NullInputDevice();
         Array.Clear(Keys);
         Array.Clear(PreviousKeys);
+        Array.Clear(PendingTaps);
+        Array.Clear(Snapshot.KeyTaps);
         Array.Clear(Mouse);
         Array.Clear(PreviousMouse);
         Array.Clear(PadConnected);
@@ -166,6 +169,7 @@ public static class InputSystem
         MouseIsTouch = true;
         MultiTouchEnabled = true;
         UiEvents.Reset();
+        UiNavigation.Reset();
     }
 
     /// <summary>Runs one frame of input (the loop does this; tests may call it directly).</summary>
@@ -174,7 +178,7 @@ public static class InputSystem
         Snapshot.BeginFrame();
         _device.Poll(Snapshot);
         Array.Copy(Keys, PreviousKeys, Keys.Length);
-        Array.Copy(Snapshot.Keys, Keys, Keys.Length);
+        UpdateKeys();
         Array.Copy(Mouse, PreviousMouse, Mouse.Length);
         Array.Copy(Snapshot.MouseButtons, Mouse, Mouse.Length);
         _typedCount = Snapshot.TypedCount;
@@ -182,6 +186,7 @@ public static class InputSystem
         UpdateGamepads();
         UpdateTouches();
         UiEvents.Process();
+        UiNavigation.Process();
         for (int i = HeldControls.Count - 1; i >= 0; i--)
         {
             HeldControls[i].Follow();
@@ -212,6 +217,26 @@ public static class InputSystem
     }
 
     internal static void Unhold(OnScreenControl control) => HeldControls.Remove(control);
+
+    // A tap that came and went between two polls is held for exactly this frame, so GetKeyDown sees it
+    // once; a tap on a key that was already held shows its release first and its press on the next frame.
+    private static void UpdateKeys()
+    {
+        for (int k = 0; k < Keys.Length; k++)
+        {
+            bool tap = Snapshot.KeyTaps[k] || PendingTaps[k];
+            PendingTaps[k] = false;
+            if (tap && PreviousKeys[k])
+            {
+                Keys[k] = false;
+                PendingTaps[k] = true;
+            }
+            else
+            {
+                Keys[k] = Snapshot.Keys[k] || tap;
+            }
+        }
+    }
 
     private static void UpdateGamepads()
     {

@@ -9,7 +9,9 @@ namespace PaintArena.Engine.Input;
 public sealed class ScriptedInputDevice : IInputDevice
 {
     private readonly bool[] _keys = new bool[(int)Key.Count];
+    private readonly bool[] _keyTaps = new bool[(int)Key.Count];
     private readonly bool[] _mouseButtons = new bool[3];
+    private readonly ButtonChangeQueue _mouseChanges = new();
     private readonly List<(int Id, Vector2 Position)> _touches = new(InputSnapshot.MAX_TOUCHES);
     private readonly Queue<char> _typed = new();
     private readonly GamepadSnapshot[] _pads = [new(), new(), new(), new()];
@@ -32,15 +34,30 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void Release(Key key) => SetKey(key, false);
 
+    /// <summary>Presses and releases a key before the next poll, as a quick tap between two frames does.</summary>
+    public void Tap(Key key) => _keyTaps[(int)key] = true;
+
     public void MouseDown(Vector2 position, MouseButton button = MouseButton.Left)
     {
         MousePosition = position;
         _mouseButtons[(int)button] = true;
+        _mouseChanges.Sample(_mouseButtons, position);
     }
 
     public void MouseMove(Vector2 position) => MousePosition = position;
 
-    public void MouseUp(MouseButton button = MouseButton.Left) => _mouseButtons[(int)button] = false;
+    public void MouseUp(MouseButton button = MouseButton.Left)
+    {
+        _mouseButtons[(int)button] = false;
+        _mouseChanges.Sample(_mouseButtons, MousePosition);
+    }
+
+    /// <summary>A press and release before the next poll, as a quick click between two frames.</summary>
+    public void Click(Vector2 position, MouseButton button = MouseButton.Left)
+    {
+        MouseDown(position, button);
+        MouseUp(button);
+    }
 
     public void Scroll(float amount) => _wheel += amount;
 
@@ -105,6 +122,8 @@ public sealed class ScriptedInputDevice : IInputDevice
     {
         Array.Clear(_keys);
         Array.Clear(_mouseButtons);
+        Array.Clear(_keyTaps);
+        _mouseChanges.Clear();
         _touches.Clear();
         _typed.Clear();
         foreach (var pad in _pads)
@@ -120,9 +139,10 @@ public sealed class ScriptedInputDevice : IInputDevice
         snapshot.ScreenWidth = ScreenWidth;
         snapshot.ScreenHeight = ScreenHeight;
         snapshot.HasMouse = HasMouse;
-        snapshot.MousePosition = MousePosition;
-        Array.Copy(_mouseButtons, snapshot.MouseButtons, 3);
+        snapshot.MousePosition = _mouseChanges.Report(snapshot.MouseButtons, MousePosition);
         Array.Copy(_keys, snapshot.Keys, _keys.Length);
+        Array.Copy(_keyTaps, snapshot.KeyTaps, _keyTaps.Length);
+        Array.Clear(_keyTaps);
         snapshot.Wheel = _wheel;
         _wheel = 0;
         snapshot.CancelTouches = _cancel;

@@ -92,8 +92,6 @@ public abstract class Collider : Behaviour
     /// <summary>Where the collider's centre was at the previous physics step (start of its swept path).</summary>
     internal Vector3 PathStart { get; set; }
 
-    internal int QueryStamp { get; set; }
-
     /// <summary>The static stand-in of this collider in the rigid-body simulation, if any.</summary>
     internal Jitter2.Dynamics.RigidBody? Mirror { get; set; }
 

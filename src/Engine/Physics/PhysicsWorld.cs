@@ -25,7 +25,6 @@ public sealed partial class PhysicsWorld
     private readonly int[] _layerMasks = new int[Layers.Count];
     private bool _staticDirty;
     private bool _dynamicDirty;
-    private int _queryStamp;
     private RigidBodyWorld? _bodies;
 
     internal PhysicsWorld(Scene.Scene scene)
@@ -374,6 +373,4 @@ public sealed partial class PhysicsWorld
 
     private static bool Accepts(Collider collider, int layerMask, QueryTriggers triggers)
         => (layerMask & (1 << collider.GameObject.Layer)) != 0 && (triggers == QueryTriggers.Collide || !collider.IsTrigger);
-
-    private int NextStamp() => ++_queryStamp;
 }

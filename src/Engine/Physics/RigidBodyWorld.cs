@@ -12,6 +12,7 @@ namespace PaintArena.Engine.Physics;
 /// Solid colliders without a body are mirrored as static bodies (moved along when their objects move);
 /// the world steps at a fixed 1/60 s so results do not depend on the frame rate.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its scene; its unmanaged buffers are freed by their own finalizers.")]
 internal sealed class RigidBodyWorld
 {
     public const float FixedStep = 1f / 60f;
@@ -318,13 +319,11 @@ internal sealed class RigidBodyWorld
     /// <summary>One simulated body and its link to the component and the transform.</summary>
     internal sealed class BodyHandle
     {
-        private readonly RigidBodyWorld _owner;
         private readonly Quaternion _shapeRotation;
         private int _seenVersion = int.MinValue;
 
         public BodyHandle(RigidBodyWorld owner, Rigidbody component, Collider? collider)
         {
-            _owner = owner;
             Component = component;
             Collider = collider;
             Body = owner._world.CreateRigidBody();

@@ -135,10 +135,7 @@ public sealed class Mesh
 
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
-        if (subMesh < 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(subMesh));
-        }
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
 
         if (triangles.Length % 3 != 0)
         {

@@ -41,6 +41,15 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
 
     public bool IsPressed => _pressed;
 
+    /// <summary>Holds the keyboard and gamepad focus (see <see cref="UiNavigation"/>).</summary>
+    public bool IsFocused { get; internal set; }
+
+    /// <summary>Whether arrows, Tab and the D-pad can reach it.</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Scale while focused: a clear sign of where Enter goes.</summary>
+    public float FocusedScale { get; set; } = 1.07f;
+
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     public event Action? Clicked;
@@ -98,11 +107,11 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
             _pressed = false;
         }
 
-        var target = !interactable ? DisabledTint : _pressed ? PressedTint : _hovered ? HighlightedTint : NormalTint;
+        var target = !interactable ? DisabledTint : _pressed ? PressedTint : _hovered || IsFocused ? HighlightedTint : NormalTint;
         float dt = Time.UnscaledDeltaTime;
         float k = 1f - MathF.Exp(-Sharpness * dt);
         _tint = Vector4.Lerp(_tint, target, k);
-        _scale = UiEase.Approach(_scale, _pressed ? PressedScale : 1f, Sharpness, dt);
+        _scale = UiEase.Approach(_scale, _pressed ? PressedScale : IsFocused && interactable ? FocusedScale : 1f, Sharpness, dt);
         Apply();
     }
 

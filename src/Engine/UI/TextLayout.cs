@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PaintArena.Engine.UI;
 
 /// <summary>
-/// Lays a text out in lines: rich-text tags (colour, inline sprites), word wrap (and a break anywhere
+/// Lays a text out in lines: rich-text tags (colour, inline sprites, noparse), word wrap (and a break anywhere
 /// between Chinese characters), measured widths. Buffers grow with the longest text and are then reused,
 /// so laying out the same widget again allocates nothing.
 /// </summary>
@@ -35,10 +35,19 @@ internal sealed class TextLayout
         int lineStart = 0;
         int breakAt = -1;
         float pen = 0f;
+        bool literal = false;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
             int source = i;
+            if (rich && c == '<' && IsNoParse(text[i..], out int tagLength, out bool opens) && opens != literal)
+            {
+                // Between <noparse> and </noparse> tags are text: how names typed by players stay literal.
+                literal = opens;
+                i += tagLength - 1;
+                continue;
+            }
+
             if (c == '\n')
             {
                 EndLine(lineStart, GlyphCount);
@@ -55,7 +64,7 @@ internal sealed class TextLayout
 
             int codepoint = c;
             int sprite = -1;
-            if (rich && c == '<' && TryTag(text[i..], out int length, ref depth, out sprite, out bool lineBreak))
+            if (rich && !literal && c == '<' && TryTag(text[i..], out int length, ref depth, out sprite, out bool lineBreak))
             {
                 i += length - 1;
                 if (lineBreak)
@@ -175,6 +184,16 @@ internal sealed class TextLayout
         }
 
         _glyphs[GlyphCount++] = glyph;
+    }
+
+    private static bool IsNoParse(ReadOnlySpan<char> text, out int length, out bool opens)
+    {
+        const string open = "<noparse>";
+        const string close = "</noparse>";
+        opens = text.StartsWith(open, StringComparison.OrdinalIgnoreCase);
+        bool closes = !opens && text.StartsWith(close, StringComparison.OrdinalIgnoreCase);
+        length = opens ? open.Length : closes ? close.Length : 0;
+        return opens || closes;
     }
 
     private bool TryTag(ReadOnlySpan<char> text, out int length, ref int depth, out int sprite, out bool lineBreak)

@@ -106,6 +106,8 @@ public static class UiEvents
     private static void Down(PointerEventData data)
     {
         var hit = CanvasSystem.Raycast(data.Position)?.GameObject;
+        // A pointer takes over from the keyboard: the focus frame would only be in the way.
+        UiNavigation.Focus(null);
         data.Pressed = true;
         data.PressPosition = data.Position;
         data.PressHit = hit;

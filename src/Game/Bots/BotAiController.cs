@@ -4,6 +4,7 @@ using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Navigation;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Bots;
 

@@ -1,5 +1,6 @@
 using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
+using PaintArena.UI;
 
 namespace PaintArena.Bots;
 
@@ -38,7 +39,13 @@ public sealed class BotIdentities
             }
         }
 
-        _names = names;
+        // Cleaned once here like any shown name, so a list edited by hand cannot carry markup or blanks.
+        _names = new string[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            _names[i] = NameSanitizer.Sanitize(names[i]);
+        }
+
         _countries = countries;
     }
 

@@ -29,18 +29,18 @@ public sealed class CharacterHealt : Component
     public void SetFullHealth()
     {
         _currentHealth = _healthAmount;
-        _healthBar?.SetFillAmount(1f);
+        _healthBar?.SetHealth(_currentHealth, _healthAmount);
     }
 
     public void DecreaseHealth(float amount)
     {
         _currentHealth = MathF.Max(_currentHealth - amount, 0f);
-        _healthBar?.SetFillAmount(_currentHealth / _healthAmount);
+        _healthBar?.SetHealth(_currentHealth, _healthAmount);
     }
 
     public void IncreaseHealth(float amount)
     {
         _currentHealth = MathF.Min(_currentHealth + amount, _healthAmount);
-        _healthBar?.SetFillAmount(_currentHealth / _healthAmount);
+        _healthBar?.SetHealth(_currentHealth, _healthAmount);
     }
 }

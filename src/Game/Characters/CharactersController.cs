@@ -1,8 +1,8 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Characters;
 
@@ -119,11 +119,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
         _isInitialised = true;
     }
 
-    /// <summary>Creates every character of the match at the arena's spawn points, placed and visible but not yet playing.</summary>
-    public IReadOnlyDictionary<Team, Character[]> CreateCharacters(Team playerTeam, Level level, bool tutorialCharacter) =>
-        CreateCharacters(playerTeam, new LevelSpawns(level), tutorialCharacter);
-
-    void IMatchCharacters.CreateCharacters(Team playerTeam, Level level, bool isTutorial) => CreateCharacters(playerTeam, level, isTutorial);
+    void IMatchCharacters.CreateCharacters(Team playerTeam, ICharacterLevel level, bool isTutorial) => CreateCharacters(playerTeam, level, isTutorial);
 
     /// <summary>Creates every character of the match, placed and visible but not yet playing.</summary>
     public IReadOnlyDictionary<Team, Character[]> CreateCharacters(Team playerTeam, ICharacterLevel level, bool tutorialCharacter)

@@ -1,8 +1,7 @@
-using PaintArena.Engine.Rendering;
-using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
-using PaintArena.Engine.Scene;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Characters;
 

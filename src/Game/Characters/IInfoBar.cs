@@ -9,4 +9,7 @@ public interface IInfoBar
 
     /// <summary>The health share shown, 0 to 1.</summary>
     void SetFillAmount(float amount);
+
+    /// <summary>Health and its maximum, so a tag can show the percentage exactly rather than from a rounded share.</summary>
+    void SetHealth(float health, float maxHealth) => SetFillAmount(maxHealth > 0f ? health / maxHealth : 0f);
 }

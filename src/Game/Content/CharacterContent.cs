@@ -1,9 +1,9 @@
 using System.Numerics;
-using PaintArena.Engine.Rendering;
 using PaintArena.Characters;
 using PaintArena.Characters.Body;
-using PaintArena.Core;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 

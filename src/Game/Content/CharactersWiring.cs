@@ -21,7 +21,7 @@ public static class CharactersWiring
         controller._analitycs = characters;
         scene.Levels._charactersController = characters;
         scene.Results._characters = characters;
-        scene.Game._identity = new PlayerIdentity(controller);
+        IdentityWiring.Wire(scene, controller);
         return characters;
     }
 }

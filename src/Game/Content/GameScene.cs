@@ -1,6 +1,8 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 
@@ -58,4 +60,11 @@ public sealed class GameScene
     public Structures.TurretSpawner? Turrets { get; set; }
 
     public UI.WarningArrow? WarningArrow { get; set; }
+
+    /// <summary>The name entry the results screen opens on the first Next.</summary>
+    public UI.NameField? NameField { get; set; }
+
+    public Characters.FlagManager? Flags { get; set; }
+
+    public UI.KillInfoField? KillFeed { get; set; }
 }

@@ -1,7 +1,10 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Presentation;
 using PaintArena.Services;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 
@@ -127,6 +130,7 @@ public static class GameSceneBuilder
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
         ScreensWiring.Wire(scene);
+        IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;

@@ -1,5 +1,5 @@
 using PaintArena.Content.Arenas;
-using PaintArena.Core;
+using PaintArena.Shop;
 
 namespace PaintArena.Content;
 

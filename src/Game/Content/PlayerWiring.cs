@@ -9,6 +9,7 @@ using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 using PaintArena.Player;
 using PaintArena.Presentation;
+using PaintArena.UI;
 using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
@@ -201,9 +202,9 @@ public static class PlayerWiring
     {
         var owner = new GameObject(CONTROLS, parent);
         owner.SetActive(false);
-        var canvas = UiTheme.Canvas("ControlsCanvas", new Vector2(1920, 1080), 0.5f, 4);
+        var canvas = Widgets.Canvas("ControlsCanvas", new Vector2(1920, 1080), 0.5f, 4);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        var sticks = UiTheme.Rect(canvas.Transform, "Sticks");
+        var sticks = Widgets.Rect(canvas.Transform, "Sticks");
         sticks.Stretch();
 
         var moveStick = Stick(canvas.Transform, sticks, "Move", JoystickPivot.DownLeft, PlayerContent.MoveStickRest, out var moveArea);
@@ -211,12 +212,13 @@ public static class PlayerWiring
         moveArea.GameObject.AddComponent<Image>().Color = new Vector4(1, 1, 1, 0.001f);
         aimArea.GameObject.AddComponent<Image>().Color = new Vector4(1, 1, 1, 0.001f);
 
-        var swimRect = UiTheme.Rect(canvas.Transform, "Swim");
+        var swimRect = Widgets.Rect(canvas.Transform, "Swim");
         swimRect.Anchor(new Vector2(1, 0), PlayerContent.SwimButtonPosition, new Vector2(PlayerContent.SwimButtonSize, PlayerContent.SwimButtonSize));
         var swimImage = swimRect.GameObject.AddComponent<Image>();
         swimImage.Sprite = UiSprites.Circle;
         swimImage.Color = PlayerContent.SwimButtonColor;
-        var wave = UiTheme.Label(swimRect.Transform, "Caption", "SWIM", 30, UiTheme.TextLightColor);
+        var wave = UiTheme.Label(swimRect.Transform, "Caption", TextTable.HudSwim.Text, 30, UiTheme.TextLightColor);
+        LocalLabel.Bind(wave, TextTable.HudSwim);
         wave.RectTransform.Stretch();
         wave.RaycastTarget = false;
         var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();
@@ -230,7 +232,7 @@ public static class PlayerWiring
 
     private static OnScreenStick Stick(Transform canvas, RectTransform sticks, string name, JoystickPivot pivot, Vector2 rest, out RectTransform area)
     {
-        area = UiTheme.Rect(canvas, name + "Area");
+        area = Widgets.Rect(canvas, name + "Area");
         var corner = pivot == JoystickPivot.DownLeft ? Vector2.Zero : new Vector2(1, 0);
         area.AnchorMin = corner;
         area.AnchorMax = corner;
@@ -238,13 +240,13 @@ public static class PlayerWiring
         area.AnchoredPosition = Vector2.Zero;
         area.SizeDelta = new Vector2(PlayerContent.StickAreaSize, PlayerContent.StickAreaSize);
 
-        var ring = UiTheme.Rect(sticks.Transform, name + "Stick");
+        var ring = Widgets.Rect(sticks.Transform, name + "Stick");
         ring.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerContent.StickRingSize, PlayerContent.StickRingSize));
         var ringImage = ring.GameObject.AddComponent<Image>();
         ringImage.Sprite = UiSprites.Ring;
         ringImage.Color = PlayerContent.StickRingColor;
         ringImage.RaycastTarget = false;
-        var knob = UiTheme.Rect(ring.Transform, "Knob");
+        var knob = Widgets.Rect(ring.Transform, "Knob");
         knob.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerContent.StickKnobSize, PlayerContent.StickKnobSize));
         var knobImage = knob.GameObject.AddComponent<Image>();
         knobImage.Sprite = UiSprites.Circle;

@@ -2,11 +2,12 @@ using System.Numerics;
 using PaintArena.Bots;
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.UI;
+using PaintArena.Utilities;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 using PaintArena.Structures;
-using PaintArena.UI;
 using PlayerCharacter = PaintArena.Player.Player;
 
 namespace PaintArena.Content;
@@ -58,19 +59,19 @@ public static class StructuresWiring
         var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
-        var arrowHolder = UiTheme.Rect(canvas.Transform, "WarningHolder");
+        var arrowHolder = Widgets.Rect(canvas.Transform, "WarningHolder");
         arrowHolder.SizeDelta = new Vector2(110, 110);
-        var picture = UiTheme.Rect(arrowHolder.Transform, "Arrow");
+        var picture = Widgets.Rect(arrowHolder.Transform, "Arrow");
         picture.SizeDelta = new Vector2(110, 110);
         // The picture points down at rest; the arrow's turn takes it round to the tower.
-        var tip = UiTheme.Rect(picture.Transform, "Tip");
+        var tip = Widgets.Rect(picture.Transform, "Tip");
         tip.SizeDelta = new Vector2(54, 54);
         tip.AnchoredPosition = new Vector2(0, -46);
         tip.Transform.LocalRotation = Engine.Mathematics.Rotation.Euler(0, 0, 45);
         var tipImage = tip.GameObject.AddComponent<Image>();
         tipImage.Sprite = UiSprites.White;
         tipImage.Color = WarningColor;
-        var disc = UiTheme.Rect(picture.Transform, "Disc");
+        var disc = Widgets.Rect(picture.Transform, "Disc");
         disc.SizeDelta = new Vector2(96, 96);
         var discImage = disc.GameObject.AddComponent<Image>();
         discImage.Sprite = UiSprites.Circle;

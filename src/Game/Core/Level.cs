@@ -1,6 +1,8 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Paintable;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 

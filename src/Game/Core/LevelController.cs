@@ -3,6 +3,9 @@ using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Paintable;
+using PaintArena.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 

@@ -5,7 +5,7 @@ namespace PaintArena.Core;
 /// <summary>The player's name and region kept for the session, until the name tags and flags take them over.</summary>
 public sealed class SessionIdentity : IPlayerIdentity
 {
-    public const string DefaultRegion = "default";
+    public const string DefaultRegion = Characters.CountryCode.DEFAULT;
 
     private bool _flagRestored;
 
@@ -25,8 +25,9 @@ public sealed class SessionIdentity : IPlayerIdentity
 
     public void SetFlag(string countryCode)
     {
-        Country = string.IsNullOrEmpty(countryCode) ? DefaultRegion : countryCode;
-        _flagRestored = true;
+        // A saved "default" is no country: it must not stop the lookup from finding the real one.
+        Country = Characters.CountryCode.Normalize(countryCode);
+        _flagRestored = !Characters.CountryCode.IsDefault(Country);
     }
 
     public void InitFlag()

@@ -2,7 +2,6 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
-using PaintArena.Player;
 
 namespace PaintArena.Paint;
 
@@ -27,7 +26,6 @@ public sealed class FloorSplashPool : IFloorSplashPool
     private float[] _radii = [];
     private BlobBatch? _batch;
     private MeshRenderer? _renderer;
-    private Transform? _parent;
     private Team _team = Team.Neutral;
     private Color _color;
     private Color _glowColor;
@@ -42,7 +40,6 @@ public sealed class FloorSplashPool : IFloorSplashPool
     public void GenerateSplashes(Transform? parent, Team team, Shader? shader)
     {
         _team = team;
-        _parent = parent;
         _splashes.Clear();
         _all.Clear();
         if (ColorContainer.HasInstance)

@@ -3,7 +3,6 @@ using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
-using PaintArena.Player;
 
 namespace PaintArena.Paint;
 

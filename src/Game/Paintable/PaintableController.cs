@@ -1,8 +1,8 @@
 using System.Numerics;
 using PaintArena.Characters;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Paintable;
 

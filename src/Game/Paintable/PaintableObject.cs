@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaintArena.Characters;
-using PaintArena.Core;
 using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;

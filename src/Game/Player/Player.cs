@@ -1,5 +1,6 @@
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Paint;
 
 namespace PaintArena.Player;
 

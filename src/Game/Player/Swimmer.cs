@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
+using PaintArena.Paint;
 
 namespace PaintArena.Player;
 

@@ -132,7 +132,7 @@ public static class VanteloNetwork
                 string body = JsonConverter.ConvertDictionaryToJson(request);
                 Raise(OnSend, body, nameof(OnSend));
 
-                var content = new ByteArrayContent(Encoding.ASCII.GetBytes(VTFormEncoding.Encode(body)));
+                using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(VTFormEncoding.Encode(body)));
                 content.Headers.ContentType = new MediaTypeHeaderValue(ContentType);
                 var result = await Http.SendAsync(url, content, VTSettings.Settings.Timeout);
                 if (!result.Success)

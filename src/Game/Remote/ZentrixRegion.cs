@@ -82,7 +82,7 @@ public static class ZentrixRegion
     {
         try
         {
-            var content = new ByteArrayContent([]);
+            using var content = new ByteArrayContent([]);
             content.Headers.ContentType = new MediaTypeHeaderValue(VanteloNetwork.ContentType);
             var result = await Http.SendAsync(url, content, VTSettings.Settings.Timeout);
             if (!result.Success)

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Bots;
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.Utilities;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.UI;

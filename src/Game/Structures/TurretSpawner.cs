@@ -2,9 +2,10 @@ using System.Numerics;
 using PaintArena.Bots;
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.Utilities;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
-using PaintArena.Player;
+using PaintArena.Paint;
 
 namespace PaintArena.Structures;
 

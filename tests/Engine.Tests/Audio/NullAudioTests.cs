@@ -120,7 +120,7 @@ public sealed class NullAudioTests : IDisposable
         Assert.True(near.IsPlaying && far.IsPlaying && flat.IsPlaying);
     }
 
-    private AudioSource Source(string name, AudioClip clip, Vector3 position, float spatial)
+    private static AudioSource Source(string name, AudioClip clip, Vector3 position, float spatial)
     {
         var go = new GameObject(name);
         go.Transform.Position = position;

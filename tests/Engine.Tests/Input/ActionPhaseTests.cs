@@ -18,8 +18,13 @@ public sealed class ActionPhaseTests
 
     public ActionPhaseTests()
     {
-        _move = DesktopBindings.Move(_set.Add("move"));
-        _swim = DesktopBindings.Swim(_set.Add("swim", InputActionType.Button));
+        _move = _set.Add("move")
+            .AddBinding(new KeysVectorBinding(Key.W, Key.S, Key.A, Key.D))
+            .AddBinding(new GamepadStickBinding(left: true));
+        _swim = _set.Add("swim", InputActionType.Button)
+            .AddBinding(new KeyBinding(Key.Space))
+            .AddBinding(new KeyBinding(Key.LeftShift))
+            .AddBinding(new GamepadTriggerBinding(left: true));
         foreach (var action in _set.Actions)
         {
             action.Started += a => _events.Add(a.Name + " started");

@@ -148,6 +148,7 @@ public sealed class QueryTests
         Assert.Same(box, hit.Collider);
         Assert.Equal(20 - 12.5f, hit.Distance, 3);
         Assert.True(PhysicsFront.Raycast(new Vector3(12, 5, 0.9f), -Vector3.UnitY, out hit));
+        Assert.Same(box, hit.Collider);
         Assert.False(PhysicsFront.Raycast(new Vector3(12, 5, 1.1f), -Vector3.UnitY, out _));
 
         Assert.True(PhysicsFront.Raycast(new Vector3(1.9f, 5, 20), -Vector3.UnitY, out hit));

@@ -92,7 +92,7 @@ public sealed class TriggerTests
     [Fact]
     public void AFastSmallTriggerCrossingAThinBoxInOneStepStillReports()
     {
-        var wall = PhysicsScene.Box(new Vector3(0, 0, 5), new Vector3(4, 4, 0.1f), name: "wall");
+        PhysicsScene.Box(new Vector3(0, 0, 5), new Vector3(4, 4, 0.1f), name: "wall");
         var unit = PhysicsScene.Sphere(Vector3.Zero, 0.1f, trigger: true, name: "unit");
         Listen(unit);
         _scene.Frames(1);

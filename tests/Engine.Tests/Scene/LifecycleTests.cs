@@ -197,7 +197,7 @@ public sealed class LifecycleTests
         Template template = parent =>
         {
             var made = new GameObject("made", parent);
-            new GameObject("part", made.Transform);
+            _ = new GameObject("part", made.Transform);
             return made;
         };
         var holder = new GameObject("holder");

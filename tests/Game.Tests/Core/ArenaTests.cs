@@ -1,8 +1,8 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content.Arenas;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

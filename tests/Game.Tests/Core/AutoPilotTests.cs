@@ -1,6 +1,7 @@
 using PaintArena.Content;
 using PaintArena.Core;
 using PaintArena.Engine.Input;
+using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Core;
 

@@ -4,6 +4,7 @@ using PaintArena.Content;
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Core;
 

@@ -3,6 +3,9 @@ using PaintArena.Content;
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Paintable;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

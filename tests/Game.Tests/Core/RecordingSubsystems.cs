@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.Paintable;
+using PaintArena.Services;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -88,7 +90,7 @@ public sealed class RecordingSubsystems : IMatchPaint, IMatchCharacters, IMatchT
         Calls.Add("characters.Init");
     }
 
-    void IMatchCharacters.CreateCharacters(Team playerTeam, Level level, bool isTutorial) => Calls.Add("characters.CreateCharacters " + playerTeam + " " + level.LevelName + " " + isTutorial);
+    void IMatchCharacters.CreateCharacters(Team playerTeam, ICharacterLevel level, bool isTutorial) => Calls.Add("characters.CreateCharacters " + playerTeam + " " + ((Level)level).LevelName + " " + isTutorial);
 
     void IMatchCharacters.ActivateCharacters() => Calls.Add("characters.ActivateCharacters");
 

@@ -1,5 +1,6 @@
 using PaintArena.Content;
 using PaintArena.Core;
+using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
-using ZentrixTween;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

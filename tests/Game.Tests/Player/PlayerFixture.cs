@@ -9,6 +9,7 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
+using PaintArena.Paint;
 using PaintArena.Player;
 using PlayerCharacter = PaintArena.Player.Player;
 using SceneType = PaintArena.Engine.Scene.Scene;

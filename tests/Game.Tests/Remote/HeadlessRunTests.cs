@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Remote;
 using PaintArena.Services;
+using PaintArena.Session;
 
 namespace PaintArena.Game.Tests.Remote;
 

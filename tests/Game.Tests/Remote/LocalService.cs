@@ -6,6 +6,7 @@ namespace PaintArena.Game.Tests.Remote;
 /// <summary>The local remote service run inside the test process on a loopback port, with its own folder.</summary>
 public sealed class LocalService : IDisposable
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213", Justification = "Stop disposes it, and Dispose calls Stop.")]
     private WebApplication? _app;
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "paintarena-service-" + Guid.NewGuid().ToString("N"));

@@ -51,7 +51,7 @@ public sealed class LoopbackServer : IDisposable
     /// <summary>A port nothing listens on right now: connections to it are refused.</summary>
     public static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();

@@ -66,7 +66,7 @@ public sealed class DamagedFileTests : IDisposable
         }
     }
 
-    private void WriteSample(string name)
+    private static void WriteSample(string name)
     {
         switch (name)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Screens;
 
@@ -20,6 +21,7 @@ public sealed class MainMenuScreen : Behaviour
     private int _shownMoney = -1;
     private int _shownWins = -1;
     private int _shownLevel = -1;
+    private int _shownLanguage = -1;
 
     public Button PlayButton { get; private set; } = null!;
 
@@ -36,22 +38,26 @@ public sealed class MainMenuScreen : Behaviour
         Backdrop(root);
         var title = UiTheme.Panel(root, "Title", UiTheme.PanelColor, 48);
         title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(900, 230));
-        var name = UiTheme.Label(title.Transform, "Name", "PaintArena", 110, UiTheme.TextDarkColor);
+        var name = UiTheme.Label(title.Transform, "Name", TextTable.GameName.Text, 110, UiTheme.TextDarkColor);
+        LocalLabel.Bind(name, TextTable.GameName);
         name.RectTransform.Stretch(20, 80, 20, 10);
-        var subtitle = UiTheme.Label(title.Transform, "Subtitle", "彩色竞技场", 52, UiTheme.AccentColor);
+        var subtitle = UiTheme.Label(title.Transform, "Subtitle", TextTable.GameSubtitle.Text, 52, UiTheme.AccentColor);
+        LocalLabel.Bind(subtitle, TextTable.GameSubtitle);
         subtitle.RectTransform.Stretch(20, 14, 20, 150);
 
-        screen._money = ScreenKit.Counter(root, "Money", new Vector2(1, 1), new Vector2(-220, -70), ScreenKit.CoinColor, ScreenKit.CoinRim, "金币");
-        screen._wins = ScreenKit.Counter(root, "Wins", new Vector2(0, 1), new Vector2(220, -70), UiTheme.SuccessColor, UiColor.Hex("#1E8C3A"), "胜利");
+        screen._money = ScreenKit.Counter(root, "Money", new Vector2(1, 1), new Vector2(-220, -70), ScreenKit.CoinColor, ScreenKit.CoinRim, TextTable.MenuMoney);
+        screen._wins = ScreenKit.Counter(root, "Wins", new Vector2(0, 1), new Vector2(220, -70), UiTheme.SuccessColor, UiColor.Hex("#1E8C3A"), TextTable.MenuWins);
 
         var level = UiTheme.Label(root, "Level", "1", 44, UiTheme.TextLightColor);
         level.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 360), new Vector2(600, 64));
         level.GameObject.AddComponent<Shadow>().EffectColor = UiTheme.ShadowColor;
         screen._level = level;
 
-        screen.PlayButton = UiTheme.Button(root, "PlayButton", "开始  Play", UiTheme.PrimaryColor, menu.Play, 64);
+        screen.PlayButton = UiTheme.Button(root, "PlayButton", TextTable.MenuPlay.Text, UiTheme.PrimaryColor, menu.Play, 64);
+        LocalLabel.Bind(screen.PlayButton, TextTable.MenuPlay);
         screen.PlayButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(560, 150));
-        screen.ShopButton = UiTheme.Button(root, "ShopButton", "商店  Shop", UiTheme.AccentColor, menu.OpenShop, 44);
+        screen.ShopButton = UiTheme.Button(root, "ShopButton", TextTable.MenuShop.Text, UiTheme.AccentColor, menu.OpenShop, 44);
+        LocalLabel.Bind(screen.ShopButton, TextTable.MenuShop);
         screen.ShopButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 96));
         return screen;
     }
@@ -59,7 +65,7 @@ public sealed class MainMenuScreen : Behaviour
     // A sky backdrop with big blobs of the three team paints, so the menu reads as this game at a glance.
     private static void Backdrop(Transform root)
     {
-        var sky = UiTheme.Rect(root, "Backdrop");
+        var sky = Widgets.Rect(root, "Backdrop");
         sky.Stretch();
         var image = sky.GameObject.AddComponent<Image>();
         image.Sprite = UiSprites.White;
@@ -76,7 +82,7 @@ public sealed class MainMenuScreen : Behaviour
         ];
         for (int i = 0; i < blobs.Length; i++)
         {
-            var blob = UiTheme.Rect(sky.Transform, "Blob" + i);
+            var blob = Widgets.Rect(sky.Transform, "Blob" + i);
             blob.Anchor(blobs[i].Anchor, blobs[i].Position, new Vector2(blobs[i].Size, blobs[i].Size));
             var disc = blob.GameObject.AddComponent<Image>();
             disc.Sprite = UiSprites.Circle;
@@ -96,10 +102,11 @@ public sealed class MainMenuScreen : Behaviour
         Show(_money, _menu.Money, ref _shownMoney);
         Show(_wins, _menu.Wins, ref _shownWins);
         int level = _levels?.LevelNumber ?? 1;
-        if (level != _shownLevel && _level != null)
+        if ((level != _shownLevel || _shownLanguage != Localization.Version) && _level != null)
         {
             _shownLevel = level;
-            _level.Value = "第 " + level + " 关";
+            _shownLanguage = Localization.Version;
+            _level.Value = TextTable.MenuLevel.Format(level);
         }
     }
 

@@ -4,6 +4,7 @@ using PaintArena.Characters;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 
 namespace PaintArena.Content.Screens;
 
@@ -25,11 +26,11 @@ public sealed class MatchHud : Behaviour, IProgressBar
         var hud = canvas.GameObject.AddComponent<MatchHud>();
         var bar = UiTheme.Panel(root, "Bar", UiTheme.PanelDarkColor, 30);
         bar.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 60));
-        hud._track = UiTheme.Rect(bar.Transform, "Track");
+        hud._track = Widgets.Rect(bar.Transform, "Track");
         hud._track.Stretch(8, 8, 8, 8);
         for (int i = 0; i < 3; i++)
         {
-            var segment = UiTheme.Rect(hud._track.Transform, "Share" + (i + 1));
+            var segment = Widgets.Rect(hud._track.Transform, "Share" + (i + 1));
             var image = segment.GameObject.AddComponent<Image>();
             UiTheme.Round(image, 18);
             image.Color = TeamColor((Team)i);

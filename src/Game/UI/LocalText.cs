@@ -1,0 +1,35 @@
+using System.Globalization;
+
+namespace PaintArena.UI;
+
+/// <summary>
+/// One string the interface shows, in every language. Texts with a number carry "{0}" where it goes.
+/// </summary>
+public sealed class LocalText
+{
+    public LocalText(string key, string english, string chinese)
+    {
+        Key = key;
+        English = english;
+        Chinese = chinese;
+    }
+
+    /// <summary>A stable name, for the checks and the log.</summary>
+    public string Key { get; }
+
+    public string English { get; }
+
+    public string Chinese { get; }
+
+    /// <summary>The text in the language the player chose.</summary>
+    public string Text => In(Localization.Current);
+
+    public string In(Language language) => language == Language.Chinese ? Chinese : English;
+
+    /// <summary>The text with its "{0}" replaced by a number (makes a string: call it when the number changes).</summary>
+    public string Format(int value) => Text.Replace("{0}", value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+
+    public string Format(string value) => Text.Replace("{0}", value, StringComparison.Ordinal);
+
+    public override string ToString() => Text;
+}
