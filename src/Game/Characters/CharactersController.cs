@@ -429,8 +429,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
 
         Place(player, spawnPoint, apart: true);
         player.SetTeam(spawnPoint.Team);
-        TargetController.AddCharacter(player);
-        _botAiController?.AddTarget(player);
+        MatchTargets.Place(player, _botAiController);
         return player;
     }
 
@@ -453,8 +452,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
 
         bot.SetTeam(spawnPoint.Team);
         bot.GenerateNewPlayerInfo(flag);
-        TargetController.AddCharacter(bot);
-        _botAiController?.AddTarget(bot);
+        MatchTargets.Place(bot, _botAiController);
         return bot;
     }
 
@@ -502,8 +500,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
         _characterRespawner?.RemoveRespawnPlayer();
         _isPlayerAlive = false;
         player.DisableCharacter();
-        TargetController.RemoveCharacter(player);
-        _botAiController?.RemoveTarget(player);
+        MatchTargets.Remove(player, _botAiController);
         player.GameObject.SetActive(false);
     }
 
@@ -511,8 +508,7 @@ public sealed class CharactersController : Behaviour, IMatchCharacters
     {
         _characterRespawner?.RemoveRespawnBot(bot);
         bot.DisableCharacter();
-        TargetController.RemoveCharacter(bot);
-        _botAiController?.RemoveTarget(bot);
+        MatchTargets.Remove(bot, _botAiController);
         bot.GameObject.SetActive(false);
         _botPool?.ReturnItem(bot);
     }

@@ -69,6 +69,12 @@ public sealed class GameScene
     /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
     public ShopParts? ShopParts { get; set; }
 
+    public Structures.TowerSpawner? Towers { get; set; }
+
+    public Structures.TurretSpawner? Turrets { get; set; }
+
+    public UI.WarningArrow? WarningArrow { get; set; }
+
     /// <summary>The name entry the results screen opens on the first Next.</summary>
     public UI.NameField? NameField { get; set; }
 

@@ -115,8 +115,7 @@ public static class GameSceneBuilder
     /// Sets every landed subsystem's parts on the controllers. Called once, before the scene wakes, so a
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
-    /// <c>_turretSpawner</c> (IMatchTurrets), <c>_towerSpawner</c> (IMatchTowers), <c>_towerHelper</c>
-    /// (ITowerHelper), <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
+    /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
     /// it), <c>_tutorialController</c> (ITutorial, then switch <see cref="GameSceneOptions.LoadTutorial"/> on),
     /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the move points' <c>_botAiController</c>
     /// (IMovePointSink); the game controller's <c>_collisionController</c> and <c>_splashCotroller</c>
@@ -136,6 +135,7 @@ public static class GameSceneBuilder
         ScreensWiring.Wire(scene);
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
+        StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;
