@@ -81,4 +81,7 @@ public sealed class GameScene
     public Characters.FlagManager? Flags { get; set; }
 
     public UI.KillInfoField? KillFeed { get; set; }
+
+    /// <summary>The pre-match line-up of a regular match.</summary>
+    public PrepareController? LineUp { get; set; }
 }

@@ -65,6 +65,12 @@ public static class TextTable
     public static readonly LocalText Waiting2 = Add("lineup.waiting2", "Wait.. ", "稍等.. ");
     public static readonly LocalText Waiting3 = Add("lineup.waiting3", "Wait... ", "稍等... ");
 
+    public static readonly LocalText LineUpTitle = Add("lineup.title", "Get ready!", "准备好了吗？");
+
+    public static readonly LocalText NameTitle = Add("name.title", "Your name", "你的名字");
+    public static readonly LocalText NamePlaceholder = Add("name.placeholder", "Type a name", "输入你的名字");
+    public static readonly LocalText NameOk = Add("name.ok", "OK", "确定");
+
     public static readonly LocalText HudSwim = Add("hud.swim", "SWIM", "游泳");
 
     public static readonly LocalText PauseTitle = Add("pause.title", "Paused", "已暂停");

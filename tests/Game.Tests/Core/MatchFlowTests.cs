@@ -41,7 +41,7 @@ public sealed class MatchFlowTests
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(isTutorial ? MatchState.Playing : MatchState.LineUp, run.Levels.State);
         Assert.Equal(level, run.Levels.CurrentLevel!.LevelName);
         Assert.True(run.Levels.CurrentLevel.GameObject.ActiveSelf);
         Assert.Equal(isTutorial, run.Levels.IsCurrentLevelTutorial);
@@ -53,6 +53,9 @@ public sealed class MatchFlowTests
         }
         else
         {
+            // The timer starts with play, once the line-up is over.
+            Assert.False(run.Game.LevelTimer.IsEnable);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.True(run.Game.LevelTimer.IsEnable);
         }
     }
@@ -85,7 +88,7 @@ public sealed class MatchFlowTests
         var run = new GameRun(new GameSceneOptions { ClearSaveOnStart = true, Progress = SavedProgress() });
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
     }
 
     [Fact]

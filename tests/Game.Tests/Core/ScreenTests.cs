@@ -46,7 +46,8 @@ public sealed class ScreenTests
         Assert.True(run.Game.PlayButton!.IsInteractable);
         run.Game.PlayButton.Click();
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
+        Assert.True(run.Game.LineUp!.IsShown);
         Assert.False(run.Game.PlayButton.IsInteractable);
     }
 
@@ -59,8 +60,11 @@ public sealed class ScreenTests
         Assert.False(hudObject.ActiveSelf);
         run.Game.PlayButton!.Click();
         run.Frames(1);
+        Assert.False(hudObject.ActiveSelf);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         Assert.True(hudObject.ActiveSelf);
-        Assert.Equal(GameRun.ShortMatchSeconds - 1, run.Game.Hud!.SecondsShown);
+        Assert.False(run.Game.LineUp!.IsShown);
+        Assert.Equal(GameRun.ShortMatchSeconds, run.Game.Hud!.SecondsShown);
         run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         Assert.False(hudObject.ActiveSelf);
         Assert.Equal(0, run.Game.Hud.SecondsShown);
