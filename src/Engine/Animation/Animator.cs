@@ -10,29 +10,50 @@ namespace PaintArena.Engine.Animation;
 /// and two-bone hand IK pulls hands toward targets after the pose is sampled. Animation is applied in
 /// LateUpdate, after every Update of the frame has set its parameters.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed partial class Animator : Behaviour
 {
     private readonly Dictionary<string, int> _parameterIndex = [];
+
     private readonly Dictionary<AnimationClip, Binding[]> _bindings = [];
+
     private readonly Dictionary<Transform, int> _slots = [];
+
     private readonly Dictionary<string, AnimationClip> _overrides = [];
+
     private readonly IKChain?[] _ik = new IKChain?[2];
+
     private float[] _values = [];
+
     private AnimatorParameterType[] _types = [];
+
     private Transform[] _slotTransforms = [];
+
     private Vector3[] _position = [];
+
     private Quaternion[] _rotation = [];
+
     private Vector3[] _scale = [];
+
     private bool _bound;
+
     private float[] _positionWeight = [];
+
     private float[] _rotationWeight = [];
+
     private float[] _scaleWeight = [];
+
     private AnimatorController? _controller;
+
     private AnimatorState? _current;
+
     private AnimatorState? _previous;
+
     private float _time;
+
     private float _previousTime;
+
     private float _fade;
+
     private float _fadeDuration;
 
     public AnimatorController? Controller
@@ -65,12 +86,6 @@ public sealed class Animator : Behaviour
         public Vector3 Hint;
         public Vector3 Target;
         public float Weight;
-    }
-
-    private readonly struct Binding(AnimationCurve3 curve, int slot)
-    {
-        public readonly AnimationCurve3 Curve = curve;
-        public readonly int Slot = slot;
     }
 
     public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
@@ -220,135 +235,6 @@ public sealed class Animator : Behaviour
 
     private float Get(string name) => _parameterIndex.TryGetValue(name, out int i) ? _values[i] : 0f;
 
-    private void Rebuild()
-    {
-        _parameterIndex.Clear();
-        _bindings.Clear();
-        _slots.Clear();
-        _bound = false;
-        _current = null;
-        _previous = null;
-        _time = 0;
-        if (_controller == null)
-        {
-            return;
-        }
-
-        var parameters = _controller.Parameters;
-        _values = new float[parameters.Count];
-        _types = new AnimatorParameterType[parameters.Count];
-        for (int i = 0; i < parameters.Count; i++)
-        {
-            _parameterIndex[parameters[i].Name] = i;
-            _types[i] = parameters[i].Type;
-            _values[i] = parameters[i].Default;
-        }
-    }
-
-    /// <summary>Binds every clip of the controller (at the first evaluation, when the rig's children exist).</summary>
-    private void BindAll()
-    {
-        _bound = true;
-        foreach (var state in _controller!.States)
-        {
-            if (state.Clip != null)
-            {
-                Bind(state.Clip);
-            }
-
-            foreach (var (_, clip) in state.Motions)
-            {
-                Bind(clip);
-            }
-        }
-
-        foreach (var clip in _overrides.Values)
-        {
-            Bind(clip);
-        }
-    }
-
-    /// <summary>Resolves a clip's curve paths to transforms once, so sampling never searches.</summary>
-    private void Bind(AnimationClip clip)
-    {
-        if (_bindings.ContainsKey(clip))
-        {
-            return;
-        }
-
-        var bindings = new List<Binding>();
-        foreach (var curve in clip.Curves)
-        {
-            var target = Resolve(curve.Path);
-            if (target == null)
-            {
-                continue;
-            }
-
-            if (!_slots.TryGetValue(target, out int slot))
-            {
-                slot = _slots.Count;
-                _slots[target] = slot;
-                GrowSlots(slot + 1);
-                _slotTransforms[slot] = target;
-            }
-
-            bindings.Add(new Binding(curve, slot));
-        }
-
-        _bindings[clip] = bindings.ToArray();
-    }
-
-    private Transform? Resolve(string path)
-    {
-        var t = Transform;
-        if (path.Length == 0)
-        {
-            return t;
-        }
-
-        foreach (var part in path.Split('/'))
-        {
-            Transform? next = null;
-            for (int i = 0; i < t.ChildCount; i++)
-            {
-                if (t.GetChild(i).GameObject.Name == part)
-                {
-                    next = t.GetChild(i);
-                    break;
-                }
-            }
-
-            // A bare name may also sit deeper (rigs are often nested).
-            next ??= t.Find(part);
-            if (next == null)
-            {
-                return null;
-            }
-
-            t = next;
-        }
-
-        return t;
-    }
-
-    private void GrowSlots(int count)
-    {
-        if (_slotTransforms.Length >= count)
-        {
-            return;
-        }
-
-        int size = Math.Max(8, count * 2);
-        Array.Resize(ref _slotTransforms, size);
-        Array.Resize(ref _position, size);
-        Array.Resize(ref _rotation, size);
-        Array.Resize(ref _scale, size);
-        Array.Resize(ref _positionWeight, size);
-        Array.Resize(ref _rotationWeight, size);
-        Array.Resize(ref _scaleWeight, size);
-    }
-
     private void CheckTransitions()
     {
         var any = _controller!.AnyStateTransitions;
@@ -445,127 +331,4 @@ public sealed class Animator : Behaviour
     }
 
     private AnimationClip Clip(AnimationClip clip) => _overrides.Count > 0 && _overrides.TryGetValue(clip.Name, out var replacement) ? replacement : clip;
-
-    private void ApplyPose()
-    {
-        int count = _slots.Count;
-        Array.Clear(_positionWeight, 0, count);
-        Array.Clear(_rotationWeight, 0, count);
-        Array.Clear(_scaleWeight, 0, count);
-        for (int i = 0; i < count; i++)
-        {
-            _position[i] = default;
-            _rotation[i] = default;
-            _scale[i] = default;
-        }
-
-        float currentWeight = 1f;
-        if (_previous != null)
-        {
-            currentWeight = _fadeDuration > 0 ? Math.Clamp(_fade / _fadeDuration, 0f, 1f) : 1f;
-            SampleState(_previous, _previousTime, 1f - currentWeight);
-        }
-
-        SampleState(_current!, _time, currentWeight);
-        for (int i = 0; i < count; i++)
-        {
-            var t = _slotTransforms[i];
-            if (_positionWeight[i] > 0)
-            {
-                t.LocalPosition = _position[i] / _positionWeight[i];
-            }
-
-            if (_rotationWeight[i] > 0)
-            {
-                t.LocalRotation = Quaternion.Normalize(_rotation[i]);
-            }
-
-            if (_scaleWeight[i] > 0)
-            {
-                t.LocalScale = _scale[i] / _scaleWeight[i];
-            }
-        }
-    }
-
-    private void SampleState(AnimatorState state, float time, float weight)
-    {
-        if (weight <= 0)
-        {
-            return;
-        }
-
-        if (!state.IsBlend)
-        {
-            if (state.Clip != null)
-            {
-                Sample(Clip(state.Clip), time, weight);
-            }
-
-            return;
-        }
-
-        var motions = state.Motions;
-        float x = _parameterIndex.TryGetValue(state.BlendParameter!, out int p) ? _values[p] : 0f;
-        if (motions.Length == 1 || x <= motions[0].Threshold)
-        {
-            Sample(Clip(motions[0].Clip), time, weight);
-            return;
-        }
-
-        for (int i = 0; i < motions.Length - 1; i++)
-        {
-            float lo = motions[i].Threshold, hi = motions[i + 1].Threshold;
-            if (x <= hi)
-            {
-                float t = hi > lo ? (x - lo) / (hi - lo) : 1f;
-                // Both clips run on one normalised clock, so a walk and a run keep their feet in step.
-                var a = Clip(motions[i].Clip);
-                var b = Clip(motions[i + 1].Clip);
-                float phase = time / a.Length;
-                Sample(a, time, weight * (1f - t));
-                Sample(b, phase * b.Length, weight * t);
-                return;
-            }
-        }
-
-        Sample(Clip(motions[^1].Clip), time, weight);
-    }
-
-    private void Sample(AnimationClip clip, float time, float weight)
-    {
-        if (weight <= 0 || !_bindings.TryGetValue(clip, out var bindings))
-        {
-            return;
-        }
-
-        float length = clip.Length;
-        float local = clip.Loop ? time - MathF.Floor(time / length) * length : Math.Min(time, length);
-        for (int i = 0; i < bindings.Length; i++)
-        {
-            var binding = bindings[i];
-            int s = binding.Slot;
-            switch (binding.Curve.Property)
-            {
-                case AnimatedProperty.LocalPosition:
-                    _position[s] += binding.Curve.Evaluate(local) * weight;
-                    _positionWeight[s] += weight;
-                    break;
-                case AnimatedProperty.LocalScale:
-                    _scale[s] += binding.Curve.Evaluate(local) * weight;
-                    _scaleWeight[s] += weight;
-                    break;
-                default:
-                    var q = binding.Curve.EvaluateRotation(local);
-                    // Keep every rotation on the same side of the sphere as the sum so far.
-                    if (Quaternion.Dot(_rotation[s], q) < 0)
-                    {
-                        q = -q;
-                    }
-
-                    _rotation[s] += q * weight;
-                    _rotationWeight[s] += weight;
-                    break;
-            }
-        }
-    }
 }
