@@ -240,14 +240,15 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
 
     /// <summary>
-    /// Compiles every shader in assets/shaders now (each variant of a family too), so no program is first
-    /// built in the middle of a match (a stall of its own, and the only garbage a steady window frame would
-    /// make); returns how many.
+    /// Compiles the programs the built scene's materials asked for, and those the renderer and this device
+    /// draw with themselves, so no program is first built in the middle of a match (a stall of its own, and
+    /// the only garbage a steady window frame would make); returns how many. Shaders no material uses are
+    /// left alone: a level that brings one in has it compiled when that level is built.
     /// </summary>
     public int WarmShaders()
     {
         int count = 0;
-        foreach (string name in ShaderVariants.Names(Assets.Path("shaders")))
+        foreach (string name in (string[])[ShadowProgram, SceneRenderer.OutlineShader, SceneRenderer.SkyShader, .. Shader.FoundNames()])
         {
             if (!_shaders.ContainsKey(name))
             {
@@ -256,6 +257,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             }
         }
 
+        _warmed = true;
         return count;
     }
 
@@ -264,6 +266,12 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (_shaders.TryGetValue(name, out var shader))
         {
             return shader;
+        }
+
+        if (_warmed)
+        {
+            // Not an error (the draw still happens), but a frame waits for it: a sign a material was made late.
+            Log.Debug("shader " + name + " compiled on first use, after the warm-up");
         }
 
         shader = Compile(name);

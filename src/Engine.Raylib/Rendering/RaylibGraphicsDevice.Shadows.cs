@@ -17,7 +17,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
     public void BeginShadowPass(Vector3 sunDirection, Vector3 centre, float radius)
     {
-        _shadowShader ??= Program("shadow");
+        _shadowShader ??= Program(ShadowProgram);
         if (_shadowShader == null)
         {
             return;

@@ -19,6 +19,7 @@ namespace PaintArena.Engine.Raylib.Rendering;
 public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const int ShadowUnit = 8;
+    private const string ShadowProgram = "shadow";
 
     private const int CullFront = 0;
 
@@ -75,6 +76,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private int _engineStamp = 1;
 
     private GpuShader? _shadowShader;
+    private bool _warmed;
 
     private readonly float _startTime = (float)GetTime();
 
