@@ -20,64 +20,37 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 {
     private const int ShadowUnit = 8;
     private const string ShadowProgram = "shadow";
-
     private const int CullFront = 0;
-
     private const int CullBack = 1;
 
     private readonly Dictionary<string, GpuShader?> _shaders = [];
-
     private readonly HashSet<string> _reported = [];
-
     private readonly List<Mesh> _meshes = [];
-
     private readonly List<Engine.Rendering.Texture> _textures = [];
-
     // Upload buffers big enough for the largest mesh that can be drawn (65535 vertices, three indices each),
     // so a big mesh first drawn mid-match (a splash batch) does not grow them then.
     private float[] _floatScratch = new float[ushort.MaxValue * 3];
-
     private byte[] _byteScratch = new byte[ushort.MaxValue * 4];
-
     private ushort[] _indexScratch = new ushort[ushort.MaxValue * 3];
-
     private RenderTexture? _target;
-
     private Matrix4x4 _viewProjection = Matrix4x4.Identity;
-
     private Matrix4x4 _view = Matrix4x4.Identity;
-
     private Matrix4x4 _projection = Matrix4x4.Identity;
-
     private Vector3 _cameraPosition;
-
     private Vector3 _cameraRight = Vector3.UnitX;
-
     private Vector3 _cameraUp = Vector3.UnitY;
-
     private LightingState _lighting;
-
     private GpuTexture? _shadowMap;
-
     private Matrix4x4 _shadowViewProjection = Matrix4x4.Identity;
-
     private bool _shadowReady;
-
     private bool _shadowCompare;
-
     private int _stateKey = -1;
-
     private int _boundUnits;
-
     private bool _batchFlushed;
-
     private readonly uint[] _unitTextures = new uint[ShadowUnit + 1];
-
     private int _engineStamp = 1;
-
     private GpuShader? _shadowShader;
     private bool _warmed;
-
     private readonly float _startTime = (float)GetTime();
 
     /// <param name="shadowMapSize">Side of the sun's shadow map in texels; 0 reads "shadow_map_size" from the settings ("auto": 1024 on software GL, else 2048).</param>

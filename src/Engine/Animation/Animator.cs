@@ -13,47 +13,26 @@ namespace PaintArena.Engine.Animation;
 public sealed partial class Animator : Behaviour
 {
     private readonly Dictionary<string, int> _parameterIndex = [];
-
     private readonly Dictionary<AnimationClip, Binding[]> _bindings = [];
-
     private readonly Dictionary<Transform, int> _slots = [];
-
     private readonly Dictionary<string, AnimationClip> _overrides = [];
-
     private readonly IKChain?[] _ik = new IKChain?[2];
-
     private float[] _values = [];
-
     private AnimatorParameterType[] _types = [];
-
     private Transform[] _slotTransforms = [];
-
     private Vector3[] _position = [];
-
     private Quaternion[] _rotation = [];
-
     private Vector3[] _scale = [];
-
     private bool _bound;
-
     private float[] _positionWeight = [];
-
     private float[] _rotationWeight = [];
-
     private float[] _scaleWeight = [];
-
     private AnimatorController? _controller;
-
     private AnimatorState? _current;
-
     private AnimatorState? _previous;
-
     private float _time;
-
     private float _previousTime;
-
     private float _fade;
-
     private float _fadeDuration;
 
     public AnimatorController? Controller

@@ -13,83 +13,48 @@ namespace PaintArena.Characters;
 public sealed partial class CharactersController : Behaviour, IMatchCharacters
 {
     public const string AFTER_DEATH_PLACEMENT = "After_death";
-
     public const string NO_SPAWN_POINT_MESSAGE = "Cant Find Spawn Point: ";
 
     // Content: collaborators. Those left empty are skipped, so a headless match runs without them.
     internal IFlagSource? _flagManager;
-
     internal IBotTargetRegistry? _botAiController;
-
     internal CharacterRespawner? _characterRespawner;
-
     internal ZentrixPool<Character>? _botPool;
-
     internal IDeathEffects? _deathParticlesPool;
-
     internal Character? _player;
-
     internal IKillFeed? _killInfoField;
-
     internal ICameraShake? _cameraShake;
-
     internal IInterstitialAds? _adsManager;
-
     internal ISkinSource? _skinController;
-
     internal IKillVibration? _vibrationController;
-
     internal ICharacterAnalytics? _analitycs;
-
     internal IDeferredCalls _methodTimer = SharedMethodTimer.Instance;
 
     // Content: rule values.
-    internal float _teamMateRespawnTime = 3f;
-
-    internal float _farRespawnTime = 3f;
-
-    internal float _nearRespawnTime = 10f;
-
-    internal float _nearSpawnDistance = 25f;
-
-    internal float _afterDeathAdDelay = 1.5f;
-
-    internal float _deathEffectHeight = 2f;
-
-    internal int _minSpawnOffset = -3;
-
-    internal int _maxSpawnOffset = 3;
+    internal float _teamMateRespawnTime;
+    internal float _farRespawnTime;
+    internal float _nearRespawnTime;
+    internal float _nearSpawnDistance;
+    internal float _afterDeathAdDelay;
+    internal float _deathEffectHeight;
+    internal int _minSpawnOffset;
+    internal int _maxSpawnOffset;
 
     private readonly List<Character> _currentBots = [];
-
     private readonly List<IPlayerPoint> _points = [];
-
     private readonly List<Team> _currentTeams = [];
-
     private readonly Dictionary<Team, Character[]> _currentCharacters = [];
-
     private bool _isTutorialLevelCharacters;
-
     private Action? _botDeadInTutorial;
-
     private Action? _playerTeamLeft;
-
     private Action? _playerTeamDead;
-
     private Team _playerTeam = Team.Neutral;
-
     private Flag? _playerFlag;
-
     private string _playerName = "";
-
     private bool _isPlayerAlive;
-
     private CharacterDeadHandler? _onBotDead;
-
     private Action? _playerExpoded;
-
     private bool _isInitialised;
-
     private int _playerDeaths;
 
     // Offsets already given to the team being created, one bit per offset.

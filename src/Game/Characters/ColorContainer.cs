@@ -24,7 +24,7 @@ public sealed class ColorContainer : MonoSingleton<ColorContainer>
     internal List<WaterColor> _waterColors = [];
 
     /// <summary>What a lookup for a team without colours gets, so a content slip shows as grey instead of crashing.</summary>
-    internal Color _fallbackColor = new(0.5f, 0.5f, 0.5f, 1f);
+    internal Color _fallbackColor;
 
     private readonly bool[] _reportedMissing = new bool[8];
     private Color[] _paintMaskColors = [];

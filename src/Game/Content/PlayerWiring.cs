@@ -29,6 +29,7 @@ public static class PlayerWiring
         var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
         var root = player.GameObject;
         root.SetActive(false);
+        player._hitDelay = PlayerContent.HitDelay;
         var body = root.GetComponent<CharacterBody>()!;
 
         var mover = root.AddComponent<CharacterMover>();
@@ -44,6 +45,7 @@ public static class PlayerWiring
         var playerMover = root.AddComponent<PlayerMover>();
         playerMover._moveSpeed = PlayerContent.MoveSpeed;
         playerMover._rotateSpeed = PlayerContent.RotateSpeed;
+        playerMover._aimLockDot = PlayerContent.AimLockDot;
         playerMover._playerInputData = input;
 
         var swimmer = root.AddComponent<PlayerSwimmer>();
@@ -89,6 +91,9 @@ public static class PlayerWiring
         ];
         var looks = model.AddComponent<GunRenderer>();
         looks._meshRenderer = renderer;
+        looks._mainDefaultOutlineScale = PlayerContent.GunDefaultOutlineScale;
+        looks._mainSelectOutlineScale = PlayerContent.GunSelectOutlineScale;
+        looks._secondOutlineScale = PlayerContent.GunSecondOutlineScale;
         var holder = gun.AddComponent<PlayerGun>();
         holder._gunRenderer = looks;
         return holder;
@@ -103,9 +108,7 @@ public static class PlayerWiring
     {
         if (character is not PlayerCharacter player || player.PlayerGun == null)
         {
-            var gunner = character.GameObject.AddComponent<Paint.ScriptedGunner>();
-            gunner._shooter = shooter;
-            gunner._character = character;
+            GunContent.AddScriptedGunner(character, shooter);
             return;
         }
 
@@ -117,14 +120,8 @@ public static class PlayerWiring
         player.PlayerSwimmer._splashSource = new SplashSource();
     }
 
-    /// <summary>The follow camera on the main camera, after the player's character.</summary>
-    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    public static void Apply(CameraFollow follow)
     {
-        var player = scene.Characters?.Controller.Player as PlayerCharacter;
-        var follow = camera.GameObject.AddComponent<CameraFollow>();
-        follow._defaultFollowTransform = player?.Transform;
-        follow.FollowDefault();
-        follow._player = player;
         follow._defaultOffset = PlayerContent.CameraOffset;
         follow._followEuler = PlayerContent.CameraEuler;
         follow._smoothTime = PlayerContent.CameraSmoothTime;
@@ -133,6 +130,17 @@ public static class PlayerWiring
         follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
         follow._minDistance = PlayerContent.CameraMinDistance;
         follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
+    }
+
+    /// <summary>The follow camera on the main camera, after the player's character.</summary>
+    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    {
+        var player = scene.Characters?.Controller.Player as PlayerCharacter;
+        var follow = camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = player?.Transform;
+        follow.FollowDefault();
+        follow._player = player;
+        Apply(follow);
         camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
         if (player?.PlayerMover.PlayerInputData?.PlayerInput?.Actions.FindAction(PlayerActions.ROTATE) is { } rotate)
         {

@@ -10,8 +10,7 @@ public sealed class DrownTests
     [Fact]
     public void ACharacterThatFallsThroughTheWaterDrownsCreditingNoOneAndComesBack()
     {
-        PaintArena.Engine.Mathematics.GameRandom.Seed(11);
-        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false });
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false }, seed: 11);
         run.Frames(60 * 3);
         var controller = run.Game.Characters!.Controller;
         var player = controller.Player!;

@@ -12,7 +12,7 @@ public sealed class AutoPilotTests
     {
         var store = new MemoryProgressStore();
         store.SaveToFile(1, 1, 0, "default", "Ada", true);
-        var run = new GameRun(new GameSceneOptions { Progress = store });
+        var run = new GameRun(new GameSceneOptions { Progress = store, Arenas = GameRun.ShortMatch() });
         InputSystem.Device = new NullInputDevice();
         var pilot = run.Game.Root.AddComponent<AutoPilot>();
         pilot._scene = run.Game;
@@ -20,7 +20,7 @@ public sealed class AutoPilotTests
         {
             run.Until(() => run.Levels.State == MatchState.Playing, 3);
             Assert.Equal(MatchState.Playing, run.Levels.State);
-            run.Until(() => run.Game.Results.IsShown, 125);
+            run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
             run.Until(() => run.Game.Menu.IsShown, 3);
             run.Until(() => run.Levels.State == MatchState.Playing, 3);
             Assert.Equal(0, pilot.Fallbacks);

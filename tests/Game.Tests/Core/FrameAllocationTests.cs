@@ -12,8 +12,7 @@ public sealed class FrameAllocationTests
     {
         // A fixed seed: the same match every time, whatever ran before. No one plays, so what is measured
         // is the steady cost of a frame (a death or a kill may log and allocate once, which is fine).
-        Engine.Mathematics.GameRandom.Seed(1);
-        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena }, seed: 1);
         var canvas = new NullCanvasDevice();
         try
         {

@@ -5,6 +5,7 @@ using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Shop;
+using PaintArena.Game.Tests.Support;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -12,7 +13,7 @@ public sealed class LevelTests
 {
     public LevelTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private static Level MakeLevel(int charactersPerTeam, params Team[] spawnTeams)

@@ -33,15 +33,15 @@ public sealed class ScreenTests
     [Fact]
     public void TheHudShowsTheClockDuringAMatchOnly()
     {
-        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        var run = new GameRun(new GameSceneOptions { Progress = Saved(), Arenas = GameRun.ShortMatch() });
         run.Frames(1);
         var hudObject = run.Game.UI._progressBarObject!;
         Assert.False(hudObject.ActiveSelf);
         run.Game.PlayButton!.Click();
         run.Frames(1);
         Assert.True(hudObject.ActiveSelf);
-        Assert.Equal(119, run.Game.Hud!.SecondsShown);
-        run.Until(() => run.Game.Results.IsShown, 125);
+        Assert.Equal(GameRun.ShortMatchSeconds - 1, run.Game.Hud!.SecondsShown);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         Assert.False(hudObject.ActiveSelf);
         Assert.Equal(0, run.Game.Hud.SecondsShown);
     }
@@ -49,10 +49,10 @@ public sealed class ScreenTests
     [Fact]
     public void TheResultsNextButtonLeadsBackToTheMenuWithTheNewTotals()
     {
-        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        var run = new GameRun(new GameSceneOptions { Progress = Saved(), Arenas = GameRun.ShortMatch() });
         run.Frames(1);
         run.Game.PlayButton!.Click();
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         bool won = run.Game.Results.IsWin;
         Assert.True(run.Game.NextButton!.IsInteractable);
         run.Game.NextButton.Click();

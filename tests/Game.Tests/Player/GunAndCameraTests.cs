@@ -89,10 +89,7 @@ public sealed class GunAndCameraTests
         var f = new PlayerFixture();
         var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
         follow._defaultFollowTransform = f.Player.Transform;
-        follow._defaultOffset = PlayerContent.CameraOffset;
-        follow._followEuler = PlayerContent.CameraEuler;
-        follow._smoothTime = PlayerContent.CameraSmoothTime;
-        follow._maxSpeed = PlayerContent.CameraMaxSpeed;
+        PlayerWiring.Apply(follow);
         follow._player = f.Player;
         follow.FollowDefault();
         f.Frames(1);
@@ -125,7 +122,7 @@ public sealed class GunAndCameraTests
         wall.Transform.Position = new Vector3(wallX + (pulled ? 5f : 0f), height * 0.5f, 0);
         var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
         follow._defaultFollowTransform = f.Player.Transform;
-        follow._defaultOffset = PlayerContent.CameraOffset;
+        PlayerWiring.Apply(follow);
         follow._obstacleMask = Layers.Mask("PaintableEnvironment");
         follow.FollowDefault();
         f.Frames(3);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Remote;
 
 namespace PaintArena.Game.Tests.Remote;
@@ -190,6 +191,7 @@ public sealed class VanteloNetworkTests
             }
         };
         VanteloNetwork.OnReceive += _ => throw new InvalidOperationException("a careless subscriber");
+        BehaviourErrors.Expect("a OnReceive subscriber of the remote client failed");
 
         Vantelo.ReportEvent("first");
         Vantelo.ReportEvent("second");

@@ -1,6 +1,7 @@
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Storage;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Shop;
@@ -12,7 +13,7 @@ public sealed class WalletTests : IDisposable
 
     public WalletTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
         _wallet = new GameObject("Wallet").AddComponent<Wallet>();
     }
 
