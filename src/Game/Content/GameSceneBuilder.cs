@@ -117,10 +117,7 @@ public static class GameSceneBuilder
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
     /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
     /// it), <c>_tutorialController</c> (ITutorial, then switch <see cref="GameSceneOptions.LoadTutorial"/> on),
-    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the move points' <c>_botAiController</c>
-    /// (IMovePointSink); the game controller's <c>_collisionController</c> and <c>_splashCotroller</c>
-    /// (ISessionSetUp); the menu's <c>_shopButton</c>; the heads-up bar (<c>scene.UI._progressBar</c>) and
-    /// the results screen (<c>IResultsScreen</c>) replace the plain ones here.
+    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {

@@ -12,7 +12,7 @@ namespace PaintArena.Content;
 
 /// <summary>
 /// Content of the paint guns: rates, reach, unit sizes, the unit template, the gun under each character's
-/// hand, the floor splashes, and the stand-in shooter that holds the trigger until real control lands.
+/// hand, the floor splashes, and the stand-in shooter that benchmarks arm their characters with.
 /// </summary>
 public static class GunContent
 {
@@ -100,19 +100,6 @@ public static class GunContent
             throw new InvalidOperationException("gun content: " + UnitAmount + " units per gun; a stream needs " + needed + " and holds at most " + UnitsList.CAPACITY);
         }
     }
-
-    /// <summary>A character template whose characters carry a gun.</summary>
-    public static Template Armed(Template characterTemplate) => parent =>
-    {
-        var go = characterTemplate(parent);
-        var character = go.GetComponent<Character>();
-        if (character != null)
-        {
-            AddGun(character, scripted: true);
-        }
-
-        return go;
-    };
 
     /// <summary>Paint units meet only the five layers the router serves, never each other.</summary>
     public static void KeepUnitsToTheirLayers(PhysicsWorld world)
