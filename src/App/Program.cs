@@ -50,7 +50,7 @@ namespace PaintArena.App
                 return Failed;
             }
 
-            DataFolderLock? folderLock;
+            DataFolderLock? folderLock = null;
             try
             {
                 if (options.DataDir != null)
@@ -82,6 +82,7 @@ namespace PaintArena.App
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
+                folderLock?.Dispose();
                 Console.Error.WriteLine("PaintArena: cannot use the data folder: " + e.Message);
                 return Failed;
             }

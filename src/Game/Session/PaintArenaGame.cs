@@ -19,6 +19,7 @@ public sealed class PaintArenaGame : IGame
     private Devices? _devices;
     private GameScene? _scene;
     private double _simulatedSeconds;
+    private double _gameTimeAtStart;
 
     public PaintArenaGame(RunOptions options, Action<GameScene>? developerViews = null)
     {
@@ -53,12 +54,14 @@ public sealed class PaintArenaGame : IGame
         // The keys start-up read for the first time are listed in the settings file in one write.
         Settings.Flush();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _gameTimeAtStart = Time.GameTimeExact;
     }
 
     public void AfterFrame(double frameMilliseconds)
     {
         Report.AddFrame(frameMilliseconds);
-        _simulatedSeconds += Time.DeltaTime;
+        // The game clock, not this frame's delta: a sped-up frame is run as several steps.
+        _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
         Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
         _framesMeasured++;
     }
