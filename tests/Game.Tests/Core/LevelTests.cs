@@ -4,8 +4,8 @@ using PaintArena.Content;
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
-using PaintArena.Shop;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Core;
 

@@ -208,13 +208,14 @@ public sealed class MatchFlowTests
     public void ADeathJustBeforeTheTimeOutStillEndsTheMatchExactlyOnce()
     {
         var fakes = new RecordingSubsystems();
-        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress() }, fakes);
+        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress(), Arenas = GameRun.ShortMatch() }, fakes);
         using var log = new LogCapture();
         run.Frames(1);
         run.Game.Menu.Play();
         fakes.FinishLineUp();
         fakes.MaxPaintTeam = run.Levels.CurrentPlayerTeam == Team.Team1 ? Team.Team2 : Team.Team1;
-        run.Until(() => run.Game.LevelTimer.CurrentTime >= 119.9f - 0.0001f, 121);
+        run.Until(() => run.Game.LevelTimer.CurrentTime >= GameRun.ShortMatchSeconds - 0.1f - 0.0001f, GameRun.ShortMatchSeconds + 1);
+        Assert.Equal(MatchState.Playing, run.Levels.State);
 
         // The player's death defers its ad 1.5 s on the shared slot, which is still busy at the time-out.
         int ads = 0;

@@ -14,15 +14,35 @@ public sealed class ScreenTests
     }
 
     [Fact]
-    public void TheMenuButtonsStartAMatchAndLeaveTheShopClosedUntilItExists()
+    public void TheShopButtonOpensTheShopAndPlayAndShopComeBackOnlyOnceItHasMovedOut()
     {
         var run = new GameRun(new GameSceneOptions { Progress = Saved() });
         run.Frames(2);
+        var shop = run.Game.ShopParts!;
         Assert.True(run.Game.Menu.IsShown);
-        Assert.False(run.Game.ShopButton!.IsInteractable);
+        Assert.False(shop.Controller.IsShown);
+        Assert.True(run.Game.ShopButton!.IsInteractable);
         run.Game.ShopButton.Click();
-        Assert.True(run.Game.Menu.IsShown);
+        Assert.True(shop.Controller.IsShown);
+        run.Seconds(1f);
+        Assert.False(run.Game.PlayButton!.GameObject.ActiveSelf);
+        Assert.False(run.Game.ShopButton.GameObject.ActiveSelf);
 
+        shop.View.CloseButton.Click();
+        run.Frames(1);
+        Assert.True(shop.View.Mover.IsMoving);
+        Assert.False(run.Game.PlayButton.GameObject.ActiveSelf);
+        run.Until(() => !shop.View.Mover.IsMoving, 2f);
+        run.Frames(1);
+        Assert.True(run.Game.PlayButton.GameObject.ActiveSelf && run.Game.ShopButton.GameObject.ActiveSelf);
+        Assert.False(shop.Controller.IsShown);
+    }
+
+    [Fact]
+    public void ThePlayButtonStartsAMatch()
+    {
+        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        run.Frames(2);
         Assert.True(run.Game.PlayButton!.IsInteractable);
         run.Game.PlayButton.Click();
         Assert.False(run.Game.Menu.IsShown);

@@ -10,7 +10,11 @@ namespace PaintArena.Content.Screens;
 /// <summary>The heads-up screen of a match: the team bar with the clock under it and the big countdown digits.</summary>
 public sealed class MatchHud : Behaviour, IProgressBar
 {
+    private readonly Image[] _segments = new Image[3];
     private ProgressBar? _bar;
+    private RectTransform? _panel;
+    private Canvas? _canvas;
+    private Vector2 _laidOutFor;
 
     public int SecondsShown { get; private set; }
 
@@ -21,10 +25,12 @@ public sealed class MatchHud : Behaviour, IProgressBar
         var canvas = ScreenKit.Canvas(owner, "HudCanvas", 5);
         var root = canvas.Transform;
         var hud = canvas.GameObject.AddComponent<MatchHud>();
+        hud._canvas = canvas;
         var bar = hud._bar = canvas.GameObject.AddComponent<ProgressBar>();
 
         var panel = UiTheme.Panel(root, "Bar", UiTheme.PanelDarkColor, 30);
-        panel.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(900, 60));
+        panel.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -ControlsLayout.BAR_TOP), new Vector2(ControlsLayout.BAR_WIDTH, ControlsLayout.BAR_HEIGHT));
+        hud._panel = panel.RectTransform;
         var track = Widgets.Rect(panel.Transform, "Track");
         track.Stretch(8, 8, 8, 8);
         var layout = track.GameObject.AddComponent<LayoutGroup>();
@@ -38,6 +44,7 @@ public sealed class MatchHud : Behaviour, IProgressBar
             var image = segment.GameObject.AddComponent<Image>();
             UiTheme.Round(image, 18);
             image.Color = TeamColor((Team)i);
+            hud._segments[i] = image;
             fills[i] = segment.GameObject.AddComponent<LayoutElement>();
         }
 
@@ -46,7 +53,7 @@ public sealed class MatchHud : Behaviour, IProgressBar
         bar._team3Fill = fills[2];
 
         var clock = UiTheme.Panel(root, "Clock", UiTheme.PanelColor, 30);
-        clock.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(200, 80));
+        clock.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -ControlsLayout.CLOCK_TOP), new Vector2(ControlsLayout.CLOCK_WIDTH, ControlsLayout.CLOCK_HEIGHT));
         bar._Timer = UiTheme.Label(clock.Transform, "Time", "0:00", 50, UiTheme.TextDarkColor);
         bar._Timer.RectTransform.Stretch();
         bar._countDown = BuildCountDown(root);
@@ -54,7 +61,20 @@ public sealed class MatchHud : Behaviour, IProgressBar
         return hud;
     }
 
-    public void Show() => _bar?.Show();
+    /// <summary>At each match: the segments take the team colours of the palette in use.</summary>
+    public void Show()
+    {
+        if (ColorContainer.HasInstance)
+        {
+            for (int i = 0; i < _segments.Length; i++)
+            {
+                var c = ColorContainer.Instance!.GetPaintColor((Team)i);
+                _segments[i].Color = new Vector4(c.R, c.G, c.B, 1f);
+            }
+        }
+
+        _bar?.Show();
+    }
 
     public void Hide() => _bar?.Hide();
 
@@ -64,6 +84,16 @@ public sealed class MatchHud : Behaviour, IProgressBar
     {
         SecondsShown = seconds;
         _bar?.UpdateTime(seconds);
+    }
+
+    protected override void LateUpdate()
+    {
+        // A narrow window gets a narrower bar, so it never runs off the sides.
+        if (_canvas != null && _panel != null && _canvas.CanvasSize != _laidOutFor)
+        {
+            _laidOutFor = _canvas.CanvasSize;
+            _panel.SizeDelta = new Vector2(ControlsLayout.For(_laidOutFor).BarWidth, ControlsLayout.BAR_HEIGHT);
+        }
     }
 
     /// <summary>Two big digits in the middle of the screen, taking turns.</summary>
