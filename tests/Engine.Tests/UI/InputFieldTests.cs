@@ -27,7 +27,7 @@ public sealed class InputFieldTests
         Assert.True(_field.IsFocused);
 
         // A control character and a character the font cannot draw are refused.
-        Type("Ann\u0007e 李赢");
+        Type("Ann\u0007e 龘赢");
         Assert.Equal("Anne 赢", _field.Value);
         Assert.Equal("Anne 赢", _field.TextComponent!.Value);
         Assert.False(_field.Placeholder!.Enabled);
@@ -104,6 +104,23 @@ public sealed class InputFieldTests
         Assert.False(_field.IsFocused);
         _field.Value = "Bartholomew";
         Assert.Equal("Bartholo", _field.Value);
+    }
+
+    [Fact]
+    public void A_surrogate_pair_goes_in_whole_or_not_at_all()
+    {
+        _field.Focus();
+        Type("a\U0001F600b");
+        Assert.Equal("ab", _field.Value);
+
+        // Without a text widget there is no font to ask: the pair fits whole or is refused whole.
+        _field.TextComponent = null;
+        _field.Value = "abcdef";
+        Type("\U0001F600");
+        Assert.Equal("abcdef\U0001F600", _field.Value);
+        _field.Value = "abcdefg";
+        Type("\U0001F600\uD800");
+        Assert.Equal("abcdefg", _field.Value);
     }
 
     private void Type(string text)
