@@ -130,6 +130,7 @@ public sealed class SettingsTests : IDisposable
         Tap(run, input, Key.Escape);
         Assert.False(screen.IsShown);
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         run.Seconds(1);
         var playerInput = run.Game.Root.GetComponentInChildren<PlayerInputData>(includeInactive: true)!;
         input.Press(Key.Q);
@@ -152,6 +153,8 @@ public sealed class SettingsTests : IDisposable
         PadTap(run, input, GamepadButton.DpadDown);
         Assert.Same(run.Game.PlayButton, Engine.UI.UiNavigation.Focused);
         PadTap(run, input, GamepadButton.South);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         Assert.Equal(MatchState.Playing, run.Levels.State);
     }
 
