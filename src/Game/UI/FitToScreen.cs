@@ -8,7 +8,7 @@ namespace PaintArena.UI;
 public sealed class FitToScreen : Behaviour
 {
     internal Vector2 _size;
-    internal float _margin = 24f;
+    internal float _margin;
 
     public override bool RunsWhilePaused => true;
 
