@@ -65,6 +65,16 @@ public static class Time
         FrameCount++;
     }
 
+    /// <summary>A paused frame: real time passes for the interface, the game clock stands still.</summary>
+    internal static void AdvancePaused(float unscaledSeconds)
+    {
+        float clamped = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, MaximumDeltaTime) : 0f;
+        UnscaledDeltaTime = clamped;
+        DeltaTime = 0f;
+        UnscaledTime += clamped;
+        FrameCount++;
+    }
+
     internal static void Reset()
     {
         DeltaTime = 0;

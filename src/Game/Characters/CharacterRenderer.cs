@@ -90,6 +90,9 @@ public sealed class CharacterRenderer : Component
             liquid.SetColor(_edgeColorProp, edge);
         }
 
+        var character = colors.GetCharacterColor(team);
+        TintTrim(_hasBodySkin ? _bodySkinRenderer : null, character);
+        TintTrim(_hasHeadSkin ? _headSkinRenderer : null, character);
         _outlineScale = _defaultOutlineScale;
         SetOnBodyAndSkins(_outineSizeProp, _defaultOutlineScale);
         SetUnSelected();
@@ -157,6 +160,21 @@ public sealed class CharacterRenderer : Component
         if (_hasHeadSkin)
         {
             SetOnAll(_headSkinRenderer!, property, value);
+        }
+    }
+
+    /// <summary>A worn part's second material is its trim, drawn in the team's colour.</summary>
+    private void TintTrim(Renderer? renderer, Color color)
+    {
+        if (renderer == null)
+        {
+            return;
+        }
+
+        var materials = renderer.Materials;
+        if (materials.Length > 1)
+        {
+            materials[1].SetColor(_colorProp, color);
         }
     }
 

@@ -143,12 +143,16 @@ public static class CharacterContent
     };
 
     /// <summary>Fills the colour table with the team colours of the game.</summary>
-    public static void Apply(ColorContainer container)
+    public static void Apply(ColorContainer container) => Apply(container, TeamPalette.Default);
+
+    /// <summary>Fills the colour table with the team colours of a palette.</summary>
+    public static void Apply(ColorContainer container, TeamPalette palette)
     {
-        container._team1Colors = ColorsOf(Team1Hue, PaintMaskColors[0]);
-        container._team2Colors = ColorsOf(Team2Hue, PaintMaskColors[1]);
-        container._team3Colors = ColorsOf(Team3Hue, PaintMaskColors[2]);
-        container._team4Colors = ColorsOf(Team4Hue, PaintMaskColors[3]);
+        var hues = PaletteContent.Hues(palette);
+        container._team1Colors = ColorsOf(hues[0], PaintMaskColors[0]);
+        container._team2Colors = ColorsOf(hues[1], PaintMaskColors[1]);
+        container._team3Colors = ColorsOf(hues[2], PaintMaskColors[2]);
+        container._team4Colors = ColorsOf(hues[3], PaintMaskColors[3]);
         container._deathPaintColor = DeathPaintColor;
         container._defaultOutlineColor = DefaultOutlineColor;
         container._selectOutlineColor = SelectOutlineColor;
@@ -227,12 +231,14 @@ public static class CharacterContent
         return parent => BuildCharacter<T>(parent, name + " " + made++, isPlayer).GameObject;
     }
 
-    public static ColorContainer BuildColorContainer(Transform? parent)
+    public static ColorContainer BuildColorContainer(Transform? parent, TeamPalette palette = TeamPalette.Default)
     {
         var owner = new GameObject(nameof(ColorContainer), parent);
         owner.SetActive(false);
         var colors = owner.AddComponent<ColorContainer>();
-        Apply(colors);
+        colors._fill = Apply;
+        Apply(colors, palette);
+        colors._palette = palette;
         owner.SetActive(true);
         return colors;
     }

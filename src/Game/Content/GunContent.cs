@@ -12,7 +12,7 @@ namespace PaintArena.Content;
 
 /// <summary>
 /// Content of the paint guns: rates, reach, unit sizes, the unit template, the gun under each character's
-/// hand, the floor splashes, and the stand-in shooter that holds the trigger until real control lands.
+/// hand, the floor splashes, and the stand-in shooter that benchmarks arm their characters with.
 /// </summary>
 public static class GunContent
 {
@@ -54,12 +54,12 @@ public static class GunContent
     public const float SplashStartSize = 0.3f;
     public const float SplashScaleSpeed = 1.3f;
     public const float SplashSizeRandom = 0.5f;
+    public const float SplashDrawScale = 0.24f;
 
     /// <summary>The stand-in shooter sweeps this far either side of its goal over this period, turning at most this fast (degrees per second).</summary>
     public const float SweepDegrees = 45f;
     public const float SweepSeconds = 4f;
     public const float GunnerTurnSpeed = 180f;
-    public const float SplashDrawScale = 0.24f;
 
     /// <summary>The tip of a gun holder's barrel, in the holder's space.</summary>
     public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
@@ -100,19 +100,6 @@ public static class GunContent
             throw new InvalidOperationException("gun content: " + UnitAmount + " units per gun; a stream needs " + needed + " and holds at most " + UnitsList.CAPACITY);
         }
     }
-
-    /// <summary>A character template whose characters carry a gun.</summary>
-    public static Template Armed(Template characterTemplate) => parent =>
-    {
-        var go = characterTemplate(parent);
-        var character = go.GetComponent<Character>();
-        if (character != null)
-        {
-            AddGun(character, scripted: true);
-        }
-
-        return go;
-    };
 
     /// <summary>Paint units meet only the five layers the router serves, never each other.</summary>
     public static void KeepUnitsToTheirLayers(PhysicsWorld world)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters.Body;
 using PaintArena.Content.Arenas;
+using PaintArena.Core;
 using PaintArena.Engine.Animation;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.Physics;
@@ -23,7 +24,7 @@ public static class PlayerWiring
     public const string CONTROLS = "PlayerControls";
 
     /// <summary>The player's character, its controls under <paramref name="controlsParent"/>, with this game's content values.</summary>
-    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent)
+    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent, GameSettings? settings = null)
     {
         PlayerContent.Validate();
         var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
@@ -40,7 +41,7 @@ public static class PlayerWiring
         mover.SlopeLimit = PlayerContent.MoverSlopeLimit;
 
         var aim = new GroundAimBinding { Origin = root.Transform, AimHeight = PlayerContent.MouseAimHeight };
-        var input = BuildControls(controlsParent, aim);
+        var input = BuildControls(controlsParent, aim, settings);
 
         var playerMover = root.AddComponent<PlayerMover>();
         playerMover._moveSpeed = PlayerContent.MoveSpeed;
@@ -175,6 +176,13 @@ public static class PlayerWiring
         var controls = player._controls;
         if (controls != null)
         {
+            // The autoplayer drives the on-screen sticks too: they stay on screen whatever the setting.
+            var onScreen = controls.GetComponentInChildren<OnScreenControls>(includeInactive: true);
+            if (onScreen != null)
+            {
+                onScreen._alwaysShown = true;
+            }
+
             var joys = new List<JoyTest>();
             controls.GetComponentsInChildren(joys, includeInactive: true);
             foreach (var joy in joys)
@@ -206,7 +214,7 @@ public static class PlayerWiring
     /// The controls canvas: a move stick bottom left, an aim stick bottom right with the swim button beside
     /// it, each stick jumping to the press inside its area; the input component with the three actions.
     /// </summary>
-    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim)
+    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim, GameSettings? settings)
     {
         var owner = new GameObject(CONTROLS, parent);
         owner.SetActive(false);
@@ -231,8 +239,19 @@ public static class PlayerWiring
         wave.RaycastTarget = false;
         var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();
 
+        var controls = canvas.GameObject.AddComponent<OnScreenControls>();
+        controls._canvas = canvas;
+        controls._settings = settings;
+        controls._layoutFor = ControlsLayout.For;
+        controls._moveArea = moveArea.GetComponent<JoyTest>();
+        controls._aimArea = aimArea.GetComponent<JoyTest>();
+        controls._moveRing = controls._moveArea!._joystickTransform;
+        controls._aimRing = controls._aimArea!._joystickTransform;
+        controls._swim = swimRect;
+        controls._parts = [moveArea.GameObject, aimArea.GameObject, sticks.GameObject, swimRect.GameObject];
+
         var playerInput = owner.AddComponent<PlayerInput>();
-        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim);
+        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim, settings?.Bindings);
         var data = owner.AddComponent<PlayerInputData>();
         data._playerInput = playerInput;
         return data;

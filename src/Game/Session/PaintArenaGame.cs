@@ -6,7 +6,6 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Remote;
-using PaintArena.UI;
 
 namespace PaintArena.Session;
 
@@ -49,7 +48,6 @@ public sealed class PaintArenaGame : IGame
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
-        Localization.Load();
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
 

@@ -12,6 +12,9 @@ public sealed class Wallet : Behaviour, IWallet
     internal MoneyField? _menuMoneyField;
     internal MoneyField? _shopMoneyField;
 
+    /// <summary>Where the money is saved: "MoneySave", or memory for a session that must leave the files alone.</summary>
+    internal IShopStore _store = ShopFiles.Instance;
+
     private int _moneyAmount;
 
     public int MoneyAmount => _moneyAmount;
@@ -23,7 +26,7 @@ public sealed class Wallet : Behaviour, IWallet
     /// <summary>Loads the saved money into the wallet (not saved again) and logs it.</summary>
     public int LoadFromSave()
     {
-        SetMoneyAmount(ShopSave.LoadMoney());
+        SetMoneyAmount(_store.LoadMoney());
         Log.Info("Wallet: " + _moneyAmount);
         return _moneyAmount;
     }
@@ -52,7 +55,7 @@ public sealed class Wallet : Behaviour, IWallet
 
         _moneyAmount -= amount;
         Show();
-        ShopSave.SaveMoney(_moneyAmount);
+        _store.SaveMoney(_moneyAmount);
         return true;
     }
 
@@ -65,7 +68,7 @@ public sealed class Wallet : Behaviour, IWallet
         }
 
         _moneyAmount = (int)Math.Min(ShopSave.MaxMoney, (long)_moneyAmount + amount);
-        ShopSave.SaveMoney(_moneyAmount);
+        _store.SaveMoney(_moneyAmount);
         Show();
         return true;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content;
+using PaintArena.Core;
 using PaintArena.Game.Tests.Core;
 
 namespace PaintArena.Game.Tests.Characters;
@@ -11,6 +12,7 @@ public sealed class DrownTests
     public void ACharacterThatFallsThroughTheWaterDrownsCreditingNoOneAndComesBack()
     {
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false }, seed: 11);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         run.Frames(60 * 3);
         var controller = run.Game.Characters!.Controller;
         var player = controller.Player!;

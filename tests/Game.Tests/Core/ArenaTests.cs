@@ -2,8 +2,8 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content.Arenas;
 using PaintArena.Engine.Scene;
-using PaintArena.Utilities;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

@@ -18,11 +18,11 @@ public sealed class AutoPilotTests
         pilot._scene = run.Game;
         try
         {
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.Equal(MatchState.Playing, run.Levels.State);
             run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
             run.Until(() => run.Game.Menu.IsShown, 3);
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.Equal(0, pilot.Fallbacks);
             Assert.Equal(3, run.Levels.LevelCount);
         }
@@ -44,7 +44,7 @@ public sealed class AutoPilotTests
         pilot._scene = run.Game;
         try
         {
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             run.Frames(10);
             Assert.Same(theirs, pilot.Input);
             Assert.Equal(0, pilot.Fallbacks);

@@ -18,7 +18,8 @@ public sealed class FrameAllocationTests
         var canvas = new NullCanvasDevice();
         try
         {
-            // Warm up: the match starts, every per-frame path runs (and is compiled) at least once.
+            // Warm up: past the line-up the match starts, every per-frame path runs (and is compiled) at least once.
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             for (int i = 0; i < 240; i++)
             {
                 run.Frames(1);

@@ -27,7 +27,10 @@ public sealed class GameRun
 
     /// <summary>Length of the regular match in <see cref="ShortMatch"/>, and the seconds to run for it to end and show its results.</summary>
     public const int ShortMatchSeconds = 5;
-    public const float ShortMatchEnd = ShortMatchSeconds + 10f;
+    public const float ShortMatchEnd = ShortMatchSeconds + 10f + LineUpEnd;
+
+    /// <summary>The longest a regular match's line-up can take before play starts.</summary>
+    public const float LineUpEnd = 2 * LineUpContent.PrepareDuration + LineUpContent.AfterConnectionDelay;
 
     /// <summary>The shipped arenas with the regular match cut short: for what any match end shows, not the length of one.</summary>
     public static ArenaLayout[] ShortMatch() =>

@@ -41,7 +41,7 @@ public sealed class MatchFlowTests
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(isTutorial ? MatchState.Playing : MatchState.LineUp, run.Levels.State);
         Assert.Equal(level, run.Levels.CurrentLevel!.LevelName);
         Assert.True(run.Levels.CurrentLevel.GameObject.ActiveSelf);
         Assert.Equal(isTutorial, run.Levels.IsCurrentLevelTutorial);
@@ -53,6 +53,9 @@ public sealed class MatchFlowTests
         }
         else
         {
+            // The timer starts with play, once the line-up is over.
+            Assert.False(run.Game.LevelTimer.IsEnable);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.True(run.Game.LevelTimer.IsEnable);
         }
     }
@@ -85,7 +88,7 @@ public sealed class MatchFlowTests
         var run = new GameRun(new GameSceneOptions { ClearSaveOnStart = true, Progress = SavedProgress() });
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
     }
 
     [Fact]
@@ -205,13 +208,14 @@ public sealed class MatchFlowTests
     public void ADeathJustBeforeTheTimeOutStillEndsTheMatchExactlyOnce()
     {
         var fakes = new RecordingSubsystems();
-        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress() }, fakes);
+        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress(), Arenas = GameRun.ShortMatch() }, fakes);
         using var log = new LogCapture();
         run.Frames(1);
         run.Game.Menu.Play();
         fakes.FinishLineUp();
         fakes.MaxPaintTeam = run.Levels.CurrentPlayerTeam == Team.Team1 ? Team.Team2 : Team.Team1;
-        run.Until(() => run.Game.LevelTimer.CurrentTime >= 119.9f - 0.0001f, 121);
+        run.Until(() => run.Game.LevelTimer.CurrentTime >= GameRun.ShortMatchSeconds - 0.1f - 0.0001f, GameRun.ShortMatchSeconds + 1);
+        Assert.Equal(MatchState.Playing, run.Levels.State);
 
         // The player's death defers its ad 1.5 s on the shared slot, which is still busy at the time-out.
         int ads = 0;

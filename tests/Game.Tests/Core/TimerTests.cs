@@ -2,8 +2,8 @@ using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
-using PaintArena.Utilities;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

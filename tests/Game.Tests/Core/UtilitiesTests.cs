@@ -1,7 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Scene;
-using PaintArena.Utilities;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 

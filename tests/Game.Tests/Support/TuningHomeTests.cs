@@ -16,6 +16,8 @@ public sealed class TuningHomeTests
         "PaintMoveSystem._inlineThreshold",
         "Level._shadowTiling",
         "GroundDetector._layerMask",
+        "RunOptions.Seed",
+        "RunOptions.TimeScale",
     ];
 
     private static readonly Type[] TuningTypes = [typeof(float), typeof(int), typeof(double), typeof(Vector2), typeof(Vector3), typeof(Vector4)];
@@ -34,7 +36,7 @@ public sealed class TuningHomeTests
             }
 
             var fields = type.GetFields(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => f.IsAssembly && TuningTypes.Contains(f.FieldType))
+                .Where(f => (f.IsAssembly || IsSettableProperty(type, f)) && TuningTypes.Contains(f.FieldType))
                 .ToArray();
             if (fields.Length == 0)
             {
@@ -44,7 +46,7 @@ public sealed class TuningHomeTests
             object made = Activator.CreateInstance(type)!;
             foreach (var field in fields)
             {
-                string name = type.Name + "." + field.Name;
+                string name = type.Name + "." + NameOf(field);
                 object value = field.GetValue(made)!;
                 if (!value.Equals(Activator.CreateInstance(field.FieldType)) && !NotTuning.Contains(name))
                 {
@@ -55,4 +57,11 @@ public sealed class TuningHomeTests
 
         Assert.True(ownNumbers.Count == 0, "set these in content instead: " + string.Join(", ", ownNumbers));
     }
+
+    // An auto-property keeps its value in a hidden field named after it.
+    private static string NameOf(FieldInfo field)
+        => field.Name.StartsWith('<') ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
+
+    private static bool IsSettableProperty(Type type, FieldInfo field)
+        => field.Name.StartsWith('<') && type.GetProperty(NameOf(field))?.SetMethod is { IsPublic: true };
 }
