@@ -26,6 +26,9 @@ public static class GameSceneBuilder
         ArenaRendering.AddTo(hooks);
         PaintContent.AddTo(hooks);
 
+        // First, so the screens below are built in the player's language.
+        var settings = new GameSettings(options.UseSaveFiles);
+
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
         root.SetActive(false);
@@ -40,6 +43,7 @@ public static class GameSceneBuilder
         var movePoints = flow.AddComponent<LevelMovePoints>();
         var levelController = flow.AddComponent<LevelController>();
         var gameController = flow.AddComponent<GameController>();
+        var pause = flow.AddComponent<GamePause>();
 
         var menuObject = new GameObject("MainMenu", root.Transform);
         var menu = menuObject.AddComponent<MainMenuController>();
@@ -47,12 +51,8 @@ public static class GameSceneBuilder
         var results = resultsObject.AddComponent<ResultsScreen>();
         resultsObject.SetActive(false);
 
-        Shop.Wallet? savedWallet = null;
-        if (options.UseSaveFiles && options.Wallet == null)
-        {
-            savedWallet = flow.AddComponent<Shop.Wallet>();
-            savedWallet.LoadFromSave();
-        }
+        // The shop loads the money into it when it starts; tests keep it in memory.
+        var wallet = flow.AddComponent(new Shop.Wallet { _store = options.UseSaveFiles ? Shop.ShopFiles.Instance : new Shop.MemoryShopStore() });
 
         var levelsRoot = new GameObject("Levels", root.Transform);
         var levels = new Level[arenas.Length];
@@ -74,11 +74,13 @@ public static class GameSceneBuilder
             WinCounter = winCounter,
             UI = ui,
             MovePoints = movePoints,
-            Wallet = options.Wallet ?? (savedWallet != null ? new SavedWallet(savedWallet) : new MemoryWallet()),
+            Wallet = options.Wallet ?? new SavedWallet(wallet),
             Progress = options.Progress ?? (options.UseSaveFiles ? new SavedProgress() : new MemoryProgressStore()),
             Arenas = arenas,
             LevelObjects = levels,
             ArenaHooks = hooks,
+            Settings = settings,
+            Pause = pause,
         };
 
         levelController._levels = levels;
@@ -104,7 +106,7 @@ public static class GameSceneBuilder
 
         menu._winCounter = winCounter;
         menu._playButton = gameController.LoadNextLevel;
-        Wire(scene, options);
+        Wire(scene, options, wallet);
         root.SetActive(true);
         return scene;
     }
@@ -115,12 +117,9 @@ public static class GameSceneBuilder
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
     /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
     /// it), <c>_tutorialController</c> (ITutorial, then switch <see cref="GameSceneOptions.LoadTutorial"/> on),
-    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the move points' <c>_botAiController</c>
-    /// (IMovePointSink); the game controller's <c>_collisionController</c> and <c>_splashCotroller</c>
-    /// (ISessionSetUp); the menu's <c>_shopButton</c>; the heads-up bar (<c>scene.UI._progressBar</c>) and
-    /// the results screen (<c>IResultsScreen</c>) replace the plain ones here.
+    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
-    private static void Wire(GameScene scene, GameSceneOptions options)
+    private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
@@ -128,8 +127,10 @@ public static class GameSceneBuilder
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
-        PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
+        var camera = ViewWiring.Wire(scene);
+        PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
+        scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();

@@ -59,6 +59,8 @@ public static class StructureContent
     public const float TurretActivateAmount = 10f;
     public const float TurretOwnerIgnoresFrom = 80f;
     public const float TurretDetectRate = 0.4f;
+    // A placed turret takes its point's activate distance; this is the template's until then.
+    public const float TurretDetectDistance = 20f;
     public const float TurretShootFrequency = 0.5f;
     public const float TurretNearAmountScale = 1.2f;
     public const float TurretActivateDuration = 0.5f;

@@ -80,7 +80,7 @@ public static class TurretContent
             var detector = root.AddComponent<TurretTargetDetector>();
             detector._targetDetectRate = TurretDetectRate;
             detector._nearAmountScale = TurretNearAmountScale;
-            detector._targetDetectDistance = TurretPoint.DefaultActivateDistance;
+            detector._targetDetectDistance = TurretDetectDistance;
             var pool = root.AddComponent<TurretBulletPool>();
             pool._bulletTemplate = bullet;
             pool._amount = BulletsPerTurret;

@@ -136,7 +136,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
         }
 
         _isCurrentLevelTutorial = isTutorial;
-        _levelCount++;
+
+        // Counters saturate: a wrapped count would be saved as an impossible negative one.
+        _levelCount = _levelCount == int.MaxValue ? int.MaxValue : _levelCount + 1;
         var level = _currentLevel = _levels[index];
         level.GameObject.SetActive(true);
         _matchEndScheduled = false;
@@ -184,6 +186,30 @@ public sealed class LevelController : MonoSingleton<LevelController>
             OnPrepareDone();
         }
 
+        return true;
+    }
+
+    /// <summary>
+    /// Leaves the match for the menu: the level is torn down as at a match end, but no result is decided, no
+    /// reward paid and nothing saved; the match does not count. False when no match is running.
+    /// </summary>
+    public bool AbandonMatch()
+    {
+        if (_state is not (MatchState.LineUp or MatchState.Playing or MatchState.Ending))
+        {
+            return false;
+        }
+
+        _matchEndTimer?.Cancel();
+        // The shared slot holds only this match's calls (the post-death one): they must not reach the menu.
+        MethodTimer.Timer?.Cancel();
+        _levelTimer?.StopTimer();
+        HideLevel();
+        _analitycTimer?.StopTimer();
+        _state = MatchState.Idle;
+        _matchEndScheduled = false;
+        _levelCount = Math.Max(0, _levelCount - 1);
+        Log.Info("match abandoned: " + (_isCurrentLevelTutorial ? TutorialLevelName : _currentLevel?.LevelName ?? "") + ", level number " + _levelNumber);
         return true;
     }
 
@@ -321,7 +347,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
         _winController?.ShowWinField();
         _sounds?.PlayVictirySound();
         _haptics?.VibrateVictory();
-        _levelNumber++;
+        _levelNumber = _levelNumber == int.MaxValue ? int.MaxValue : _levelNumber + 1;
         _winCounter?.IncreaseWinsCount();
         string reason = timerLeft ? MatchEndReason.MorePaint : MatchEndReason.DestroyAllTowers;
         FinishMatch(win: true, reason);

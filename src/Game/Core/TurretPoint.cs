@@ -3,9 +3,7 @@ namespace PaintArena.Core;
 /// <summary>Where a neutral turret stands.</summary>
 public sealed class TurretPoint : SpawnPoint
 {
-    public const float DefaultActivateDistance = 20f;
-
-    internal float _activateDistance = DefaultActivateDistance;
+    internal float _activateDistance;
 
     public float ActivateDistance => _activateDistance;
 }

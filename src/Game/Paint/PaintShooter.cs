@@ -17,7 +17,7 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
     public const float HIT_SOUND_HOLD = 0.15f;
 
     // Content.
-    internal float _shootFrequency = 0.06f;
+    internal float _shootFrequency;
     internal PaintMoveSystem? _moveSystem;
     internal PaintPool _paintPool = new();
     internal bool _isPlayerGun;

@@ -35,14 +35,9 @@ public sealed class RunReport
 
     public string ToJson() => JsonSerializer.Serialize(this, RunReportJsonContext.Default.RunReport);
 
+    /// <summary>Replaces the file; its folder must exist (no folder the user did not ask for is made).</summary>
     public void Write(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         AtomicFile.WriteAllText(path, ToJson() + "\n");
     }
 }

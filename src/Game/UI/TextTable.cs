@@ -27,11 +27,49 @@ public static class TextTable
     public static readonly LocalText ResultsWinReward = Add("results.win_reward", "Win:  <sprite index= 0>", "赢:  <sprite index= 0>");
 
     public static readonly LocalText ShopWinsPrice = Add("shop.wins_price", " wins ", " 赢 ");
+    public static readonly LocalText ShopTitle = Add("shop.title", "Shop", "商店");
+    public static readonly LocalText ShopClose = Add("shop.close", "Close", "关闭");
+    public static readonly LocalText ShopBodies = Add("shop.bodies", "Bodies", "身体");
+    public static readonly LocalText ShopHeads = Add("shop.heads", "Heads", "头部");
+    public static readonly LocalText ShopPaints = Add("shop.paints", "Paints", "颜料");
+    public static readonly LocalText ShopComingSoon = Add("shop.coming_soon", "Coming soon", "即将推出");
+    public static readonly LocalText ShopOwned = Add("shop.owned", "Owned", "已拥有");
+    public static readonly LocalText ShopWatchingAd = Add("shop.watching_ad", "Ad playing…", "广告播放中…");
+
+    public static readonly LocalText ItemVest = Add("item.vest", "Vest", "背心");
+    public static readonly LocalText ItemArmor = Add("item.armor", "Armor", "护甲");
+    public static readonly LocalText ItemScarf = Add("item.scarf", "Scarf", "围巾");
+    public static readonly LocalText ItemBelt = Add("item.belt", "Belt", "腰带");
+    public static readonly LocalText ItemWings = Add("item.wings", "Wings", "翅膀");
+    public static readonly LocalText ItemCape = Add("item.cape", "Cape", "披风");
+    public static readonly LocalText ItemSpikes = Add("item.spikes", "Spikes", "尖刺");
+    public static readonly LocalText ItemLifeRing = Add("item.life_ring", "Life ring", "救生圈");
+    public static readonly LocalText ItemJetpack = Add("item.jetpack", "Jetpack", "喷气背包");
+    public static readonly LocalText ItemBowTie = Add("item.bow_tie", "Bow tie", "领结");
+    public static readonly LocalText ItemMedals = Add("item.medals", "Medals", "勋章");
+    public static readonly LocalText ItemRobot = Add("item.robot", "Robot", "机甲");
+    public static readonly LocalText ItemTutu = Add("item.tutu", "Tutu", "蓬裙");
+    public static readonly LocalText ItemCap = Add("item.cap", "Cap", "棒球帽");
+    public static readonly LocalText ItemTopHat = Add("item.top_hat", "Top hat", "礼帽");
+    public static readonly LocalText ItemCrown = Add("item.crown", "Crown", "王冠");
+    public static readonly LocalText ItemHorns = Add("item.horns", "Horns", "犄角");
+    public static readonly LocalText ItemAntenna = Add("item.antenna", "Antenna", "天线");
+    public static readonly LocalText ItemBunnyEars = Add("item.bunny_ears", "Bunny ears", "兔耳");
+    public static readonly LocalText ItemHelmet = Add("item.helmet", "Helmet", "头盔");
+    public static readonly LocalText ItemHalo = Add("item.halo", "Halo", "光环");
+    public static readonly LocalText ItemChefHat = Add("item.chef_hat", "Chef hat", "厨师帽");
+    public static readonly LocalText ItemPropeller = Add("item.propeller", "Propeller", "螺旋桨帽");
 
     public static readonly LocalText Waiting0 = Add("lineup.waiting0", "Wait ", "稍等 ");
     public static readonly LocalText Waiting1 = Add("lineup.waiting1", "Wait. ", "稍等. ");
     public static readonly LocalText Waiting2 = Add("lineup.waiting2", "Wait.. ", "稍等.. ");
     public static readonly LocalText Waiting3 = Add("lineup.waiting3", "Wait... ", "稍等... ");
+
+    public static readonly LocalText LineUpTitle = Add("lineup.title", "Get ready!", "准备好了吗？");
+
+    public static readonly LocalText NameTitle = Add("name.title", "Your name", "你的名字");
+    public static readonly LocalText NamePlaceholder = Add("name.placeholder", "Type a name", "输入你的名字");
+    public static readonly LocalText NameOk = Add("name.ok", "OK", "确定");
 
     public static readonly LocalText HudSwim = Add("hud.swim", "SWIM", "游泳");
 
@@ -45,6 +83,46 @@ public static class TextTable
     public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
     public static readonly LocalText DeathFell = Add("death.fell", "You fell", "你掉下去了");
     public static readonly LocalText DeathRespawn = Add("death.respawn", "Back in {0}", "{0} 秒后复活");
+
+    public static readonly LocalText SettingsTitle = Add("settings.title", "Settings", "设置");
+    public static readonly LocalText SettingsMasterVolume = Add("settings.master_volume", "Master volume", "主音量");
+    public static readonly LocalText SettingsEffectsVolume = Add("settings.effects_volume", "Effects volume", "音效音量");
+    public static readonly LocalText SettingsLanguage = Add("settings.language", "Language", "语言");
+    public static readonly LocalText SettingsPalette = Add("settings.palette", "Team colours", "队伍颜色");
+    public static readonly LocalText SettingsFullscreen = Add("settings.fullscreen", "Fullscreen", "全屏");
+    public static readonly LocalText SettingsOnScreenControls = Add("settings.onscreen_controls", "On-screen controls", "屏幕按键");
+    public static readonly LocalText SettingsKeys = Add("settings.keys", "Keys and gamepad", "按键与手柄");
+    public static readonly LocalText SettingsBack = Add("settings.back", "Back", "返回");
+    public static readonly LocalText SettingsOn = Add("settings.on", "On", "开");
+    public static readonly LocalText SettingsOff = Add("settings.off", "Off", "关");
+    public static readonly LocalText SettingsAuto = Add("settings.auto", "Auto", "自动");
+    public static readonly LocalText SettingsPercent = Add("settings.percent", "{0}%", "{0}%");
+    public static readonly LocalText LanguageEnglish = Add("language.english", "English", "English");
+    public static readonly LocalText LanguageChinese = Add("language.chinese", "简体中文", "简体中文");
+    public static readonly LocalText PaletteDefault = Add("palette.default", "Bright", "鲜艳");
+    public static readonly LocalText PaletteRedGreen = Add("palette.red_green", "Red-green safe", "红绿色盲友好");
+    public static readonly LocalText PaletteBlueYellow = Add("palette.blue_yellow", "Blue-yellow safe", "蓝黄色盲友好");
+    public static readonly LocalText PaletteNextMatch = Add("palette.next_match", "New team colours show from the next match", "新的队伍颜色将从下一局开始显示");
+
+    public static readonly LocalText KeysTitle = Add("keys.title", "Keys and gamepad", "按键与手柄");
+    public static readonly LocalText KeysMoveUp = Add("keys.move_up", "Move up", "向上移动");
+    public static readonly LocalText KeysMoveDown = Add("keys.move_down", "Move down", "向下移动");
+    public static readonly LocalText KeysMoveLeft = Add("keys.move_left", "Move left", "向左移动");
+    public static readonly LocalText KeysMoveRight = Add("keys.move_right", "Move right", "向右移动");
+    public static readonly LocalText KeysSwim = Add("keys.swim", "Swim", "游泳");
+    public static readonly LocalText KeysPause = Add("keys.pause", "Pause", "暂停");
+    public static readonly LocalText KeysPadSwim = Add("keys.pad_swim", "Gamepad: swim", "手柄：游泳");
+    public static readonly LocalText KeysPadPause = Add("keys.pad_pause", "Gamepad: pause", "手柄：暂停");
+    public static readonly LocalText KeysPadMoveStick = Add("keys.pad_move_stick", "Gamepad: move stick", "手柄：移动摇杆");
+    public static readonly LocalText KeysLeft = Add("keys.left", "Left", "左");
+    public static readonly LocalText KeysRight = Add("keys.right", "Right", "右");
+    public static readonly LocalText KeysMenus = Add("keys.menus", "the menus", "菜单");
+    public static readonly LocalText KeysPressKey = Add("keys.press_key", "Press a key for {0} (Esc cancels)", "请为{0}按一个键（Esc 取消）");
+    public static readonly LocalText KeysPressButton = Add("keys.press_button", "Press a gamepad button for {0} (Esc cancels)", "请为{0}按一个手柄按钮（Esc 取消）");
+    public static readonly LocalText KeysTaken = Add("keys.taken", "{0} is already used by {1}", "{0} 已被{1}使用");
+    public static readonly LocalText KeysSet = Add("keys.set", "{0}: {1}", "{0}：{1}");
+    public static readonly LocalText KeysReset = Add("keys.reset", "Reset to defaults", "恢复默认");
+    public static readonly LocalText KeysWereReset = Add("keys.were_reset", "Keys and buttons are back to their defaults", "按键已恢复默认");
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<LocalText> All => Entries;
