@@ -195,4 +195,55 @@ public sealed class TowerTests
         Assert.Equal("Team3=1.0000", Layers(tower.TowerPaint!));
         Assert.False(tower.Destroyer!.BrokenGlass!.IsBroken);
     }
+
+    [Fact]
+    public void ZeroSwellingTimesAreInstantAndNegativeOrMissingContentIsRefused()
+    {
+        var fixture = new StructureFixture();
+        var tower = StructureContent.TowerTemplate(null, null)(null).GetComponent<Tower>()!;
+        tower.GetComponent<TowerBlow>()!._blowToMaxDuration = 0f;
+        tower.GetComponent<TowerBlow>()!._pingPongDuration = 0f;
+        tower.Init(t => fixture.Signals.Add("destroyed"), _ => { }, _ => { });
+        tower.ActivateTower(Team.Team1, false);
+        while (tower.IsTowerAlive)
+        {
+            tower.TowerHitted(Team.Team2, null);
+            fixture.Frames(1);
+            Assert.False(float.IsNaN(tower.TowerBlow!.BlowAmount));
+        }
+
+        fixture.Frames(1);
+        Assert.Equal(["destroyed"], fixture.Signals);
+
+        var refused = StructureContent.TowerTemplate(null, null)(null).GetComponent<Tower>()!;
+        refused.GetComponent<TowerBlow>()!._pingPongDuration = -1f;
+        Assert.Throws<InvalidOperationException>(() => refused.Init(_ => { }, _ => { }, _ => { }));
+        var noPaint = StructureContent.TowerTemplate(null, null)(null).GetComponent<Tower>()!;
+        noPaint._hitPaint = 0f;
+        Assert.Throws<InvalidOperationException>(() => noPaint.Init(_ => { }, _ => { }, _ => { }));
+    }
+
+    [Fact]
+    public void OneCallPlacesATargetInTheHitRegistryTheTargetListsAndTheBotsGoalsAndOneTakesItOut()
+    {
+        var fixture = new StructureFixture();
+        var bots = new Characters.Recorder();
+        var tower = StructureContent.TowerTemplate(null, null)(null).GetComponent<Tower>()!;
+        var turret = fixture.Turret();
+        tower.Init(_ => { }, _ => { }, _ => { });
+
+        MatchTargets.Place(tower, bots);
+        MatchTargets.Place(turret, bots);
+        Assert.Same(tower, Assert.Single(TargetController.Towers));
+        Assert.Same(turret, Assert.Single(TargetController.Turrets));
+        Assert.Equal([tower, turret], bots.BotTargets);
+        Assert.Same(tower, PaintArena.Paint.CacheController.GetTower(tower.GameObject));
+        Assert.Same(turret, PaintArena.Paint.CacheController.GetTurret(turret.GameObject));
+
+        MatchTargets.Remove(tower, bots);
+        MatchTargets.Remove(turret, bots);
+        Assert.Empty(TargetController.Towers);
+        Assert.Empty(TargetController.Turrets);
+        Assert.Empty(bots.BotTargets);
+    }
 }
