@@ -40,8 +40,8 @@ public static class StructureContent
     public const float GlassSelectGlowPower = 1.23f;
     public const float GlassDefaultGlowPower = 2f;
     public const float BrokeDuration = 5f;
-    public const float DestroyForce = 11f;
-    public const float DestroyForceJitter = 3f;
+    public const float DestroyForce = 3.2f;
+    public const float DestroyForceJitter = 0.8f;
     public const float DestroyRadius = 7f;
 
     /// <summary>The explosion's centre in the glass object's space: low in the column, so shards fly up and out.</summary>
@@ -54,6 +54,8 @@ public static class StructureContent
     public const int ShardRows = 3;
     public const int ShardsPerRow = 6;
     public const float ShardMass = 0.4f;
+    public const float ShardDrag = 0.6f;
+    public const float ShardAngularDrag = 1.5f;
 
     // Turrets.
     public const int TurretPoolSize = 6;
@@ -237,7 +239,8 @@ public static class StructureContent
                 body.Mass = ShardMass;
                 body.IsKinematic = true;
                 body.UseGravity = false;
-                body.AngularDrag = 0.4f;
+                body.AngularDrag = ShardAngularDrag;
+                body.Drag = ShardDrag;
                 parts[r * ShardsPerRow + s] = shard.AddComponent<GlassPart>();
             }
         }
