@@ -62,6 +62,8 @@ public sealed class GameScene
 
     public UI.SettingsScreen? SettingsScreen { get; set; }
 
+    public UI.DeathBanner? DeathBanner { get; set; }
+
     public Engine.UI.Button? SettingsButton { get; set; }
 
     /// <summary>The name entry the results screen opens on the first Next.</summary>

@@ -134,6 +134,8 @@ public static class PlayerWiring
         follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
         follow._minDistance = PlayerContent.CameraMinDistance;
         follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
+        var levels = scene.Levels;
+        follow._waterLine = () => levels.CurrentLevel?.WaterLevel ?? float.NegativeInfinity;
         camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
         if (player?.PlayerMover.PlayerInputData?.PlayerInput?.Actions.FindAction(PlayerActions.ROTATE) is { } rotate)
         {

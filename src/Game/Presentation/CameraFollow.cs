@@ -35,16 +35,24 @@ public sealed class CameraFollow : Behaviour
     /// <summary>While set, following needs it to be in a match (its death does not stop the camera).</summary>
     internal PaintArena.Player.Player? _player;
 
+    /// <summary>Content: the water line of the arena in play; the view never follows its target below it.</summary>
+    internal Func<float>? _waterLine;
+
     private float _moveSpeed;
     private Transform? _cameraTransform;
     private Transform? _currentFollowTransform;
     private Vector3 _velocity;
     private Vector3 _smoothed;
     private bool _placed;
+    private bool _holding;
+    private Vector3 _heldPoint;
 
     public Transform? CurrentFollowTransform => _currentFollowTransform;
 
     public float MoveSpeed => _moveSpeed;
+
+    /// <summary>The point the view frames now: the target, no lower than the water, held where the player went down until they are back.</summary>
+    public Vector3 FramedPoint => _currentFollowTransform == null ? Vector3.Zero : Framed();
 
     /// <summary>The camera is placed by this component this frame (otherwise another view may use the camera).</summary>
     public bool IsFollowing => _enableFollow && _currentFollowTransform != null && (_player == null || _player.IsInMatch);
@@ -61,7 +69,7 @@ public sealed class CameraFollow : Behaviour
             return;
         }
 
-        _smoothed = _currentFollowTransform.Position + _defaultOffset;
+        _smoothed = Framed() + _defaultOffset;
         _velocity = Vector3.Zero;
         _placed = true;
         Place();
@@ -88,16 +96,50 @@ public sealed class CameraFollow : Behaviour
             return;
         }
 
-        var wanted = _currentFollowTransform!.Position + _defaultOffset;
+        bool wasHolding = _holding;
+        var framed = Framed();
+        if (wasHolding && !_holding)
+        {
+            // Back from a death at the base: cut there rather than fly over the arena.
+            SnapToTarget();
+            return;
+        }
+
+        var wanted = framed + _defaultOffset;
         _smoothed = VectorMath.SmoothDamp(_smoothed, wanted, ref _velocity, _smoothTime, Time.DeltaTime, _maxSpeed);
         _moveSpeed = _velocity.Length();
         Place();
     }
 
+    // A fall stops the view at the water line; a death holds it on the spot until the respawn.
+    private Vector3 Framed()
+    {
+        var point = _currentFollowTransform!.Position;
+        float water = _waterLine?.Invoke() ?? float.NegativeInfinity;
+        if (point.Y < water)
+        {
+            point.Y = water;
+        }
+
+        if (_player != null && !_player.IsAlive)
+        {
+            if (!_holding)
+            {
+                _holding = true;
+                _heldPoint = point;
+            }
+
+            return _heldPoint;
+        }
+
+        _holding = false;
+        return point;
+    }
+
     private void Place()
     {
         var camera = _cameraTransform ?? Transform;
-        var focus = _currentFollowTransform!.Position + new Vector3(0f, _focusHeight, 0f);
+        var focus = Framed() + new Vector3(0f, _focusHeight, 0f);
         var position = _smoothed;
         // Only a camera that would sit inside something is pulled in: pulling in for every low block between
         // the player and the camera dropped the view to the player's feet whenever they walked past one.
