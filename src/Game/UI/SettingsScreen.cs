@@ -351,7 +351,7 @@ public sealed class SettingsScreen : Behaviour
         RowLabel(page, name.Key, y, name, 40);
         var button = UiTheme.Button(page, name.Key + ".value", string.Empty, UiTheme.AccentColor, () => { next(); Refresh(); }, 36);
         button.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-70, y - 5), new Vector2(510, 80));
-        value = button.GetComponentInChildren<Text>()!;
+        value = button.GetComponentInChildren<Text>(includeInactive: true)!;
         return button;
     }
 
@@ -363,7 +363,7 @@ public sealed class SettingsScreen : Behaviour
         LocalLabel.Bind(label, name);
         var button = UiTheme.Button(page, name.Key + ".value", string.Empty, UiTheme.AccentColor, onClick, 32);
         button.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-70, y - 4), new Vector2(360, 64));
-        value = button.GetComponentInChildren<Text>()!;
+        value = button.GetComponentInChildren<Text>(includeInactive: true)!;
         return button;
     }
 
