@@ -8,6 +8,7 @@ using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Paintable;
 
 namespace PaintArena.Benchmarks;
 

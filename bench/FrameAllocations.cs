@@ -3,6 +3,7 @@ using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Session;
 
 namespace PaintArena.Benchmarks;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.UI;
+using PaintArena.UI;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
 namespace PaintArena.Benchmarks;
@@ -24,14 +25,14 @@ public class UiBenchmarks
         SceneType.Active = new SceneType();
         CanvasSystem.Device = _screen;
         InputSystem.Reset(_input);
-        var canvas = UiTheme.Canvas("Busy", new Vector2(1920, 1080));
+        var canvas = Widgets.Canvas("Busy", new Vector2(1920, 1080));
         for (int i = 0; i < 50; i++)
         {
             var panel = UiTheme.Panel(canvas.Transform, "Panel" + i);
             panel.RectTransform.Anchor(new Vector2(0, 1), new Vector2(20 + (i % 10) * 190, -20 - (i / 10) * 200), new Vector2(180, 190));
             var button = UiTheme.Button(panel.Transform, "Button", "开始 Play " + i);
             button.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -10), new Vector2(160, 70));
-            var bar = UiTheme.Rect(panel.Transform, "Bar").GameObject.AddComponent<Image>();
+            var bar = Widgets.Rect(panel.Transform, "Bar").GameObject.AddComponent<Image>();
             bar.Type = ImageType.Filled;
             bar.FillAmount = 0.6f;
             bar.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(160, 20));

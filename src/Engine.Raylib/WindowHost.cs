@@ -82,6 +82,8 @@ public sealed class WindowHost
         var devices = createDevices();
         var input = devices.Input as Input.RaylibInputDevice;
         Graphics.Device = devices.Graphics;
+        game.Start(loop, devices);
+        // After the game has built its scene, so only the programs its materials use are compiled.
         if (devices.Graphics is RaylibGraphicsDevice warming)
         {
             var compileWatch = Stopwatch.StartNew();
@@ -89,7 +91,6 @@ public sealed class WindowHost
             Log.Debug("compiled " + compiled + " shaders in " + compileWatch.ElapsedMilliseconds + " ms");
         }
 
-        game.Start(loop, devices);
         // "render_profile": "1" times each part of the frame, waiting for the GPU after each (slower frames,
         // but honest figures per part).
         bool profile = Settings.GetString("render_profile", "0") == "1";

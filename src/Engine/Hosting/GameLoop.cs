@@ -40,31 +40,44 @@ public sealed class GameLoop
     /// <summary>Systems stepped after LateUpdate and the continuations, in the order added.</summary>
     public void AddLateStep(IFrameStep step) => _late.Add(step);
 
+    /// <summary>
+    /// One frame of the given real duration. A sped-up clock is run as several steps, none longer than the
+    /// normal frame (or this frame, when it is slower), so collisions, hits and timers see the same steps at
+    /// any time scale and a match plays by the same rules.
+    /// </summary>
     public void Frame(float unscaledSeconds)
     {
-        bool paused = Scene.Paused;
-        if (paused)
+        if (Scene.Paused)
         {
+            // Paused: the clock stands still, but input and the interface run so the pause menu answers.
             Time.AdvancePaused(unscaledSeconds);
             _input.Step();
+            Scene.RunUpdate();
+            Scene.RunLateUpdate();
+            Context.Pump();
+            return;
         }
-        else
+
+        float clamped = Time.ClampFrame(unscaledSeconds);
+        int steps = Time.StepsFor(clamped);
+        float each = clamped / steps;
+        for (int i = 0; i < steps && !Scene.Paused; i++)
         {
-            Time.Advance(unscaledSeconds);
-            for (int i = 0; i < _early.Count; i++)
-            {
-                _early[i].Step();
-            }
+            Step(each);
+        }
+    }
+
+    private void Step(float unscaledSeconds)
+    {
+        Time.Advance(unscaledSeconds);
+        for (int i = 0; i < _early.Count; i++)
+        {
+            _early[i].Step();
         }
 
         Scene.RunUpdate();
         Scene.RunLateUpdate();
         Context.Pump();
-        if (paused)
-        {
-            return;
-        }
-
         for (int i = 0; i < _late.Count; i++)
         {
             _late[i].Step();

@@ -4,6 +4,7 @@ using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Navigation;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Bots;
 
@@ -20,7 +21,7 @@ public sealed class BotAiController : MonoSingleton<BotAiController>, IBotTarget
     internal MainTargetChance _mainTargetChance = new();
 
     /// <summary>Content: how many move points a random point search tries before it gives up (an arena of unwalkable points would loop for ever).</summary>
-    internal int _randomPointTries = 16;
+    internal int _randomPointTries;
 
     private readonly List<ITargetable> _injuredTowers = [];
     private List<ITargetable> _targetEnemies = [];

@@ -1,6 +1,5 @@
 using PaintArena.Characters;
 using PaintArena.Paint;
-using PaintArena.Player;
 
 namespace PaintArena.Bots;
 

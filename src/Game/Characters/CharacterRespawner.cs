@@ -1,6 +1,6 @@
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Characters;
 

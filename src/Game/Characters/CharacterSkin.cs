@@ -16,26 +16,27 @@ public sealed class CharacterSkin : Component
 
     public SkinObject? CurrentHeadSkin => _currentHeadSkin;
 
+    /// <summary>
+    /// Wears the body and head of the id. The new parts are looked up before the old ones come off, so an
+    /// unknown id (logged) falls back to the default body 0 and no head instead of leaving the character bare.
+    /// </summary>
     public void SetSkin(CharacterSkinID characterSkinID)
     {
-        _characterSkinID = characterSkinID;
-        _currentBodySkin?.Skin.SetActive(false);
-        _currentHeadSkin?.Skin.SetActive(false);
-        _currentBodySkin = null;
-        _currentHeadSkin = null;
         var container = _skinContainer ?? GetComponent<CharacterSkinContainer>();
-        if (container == null)
+        var body = container?.GetSkinOfId(characterSkinID.BodySkinID);
+        if (body == null && characterSkinID.BodySkinID != 0)
         {
-            return;
+            body = container?.FindSkin(0);
         }
 
-        _currentBodySkin = container.GetSkinOfId(characterSkinID.BodySkinID);
+        var head = characterSkinID.HeadSkinID != 0 ? container?.GetSkinOfId(characterSkinID.HeadSkinID) : null;
+        _currentBodySkin?.Skin.SetActive(false);
+        _currentHeadSkin?.Skin.SetActive(false);
+        _currentBodySkin = body;
+        _currentHeadSkin = head;
         _currentBodySkin?.Skin.SetActive(true);
-        if (characterSkinID.HeadSkinID != 0)
-        {
-            _currentHeadSkin = container.GetSkinOfId(characterSkinID.HeadSkinID);
-            _currentHeadSkin?.Skin.SetActive(true);
-        }
+        _currentHeadSkin?.Skin.SetActive(true);
+        _characterSkinID = new CharacterSkinID(body?.SkinID ?? 0, head?.SkinID ?? 0);
     }
 
     public CharacterSkinID GetSkinID() => _characterSkinID;

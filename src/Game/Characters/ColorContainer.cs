@@ -1,8 +1,7 @@
-using PaintArena.Engine.Rendering;
-using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
-using PaintArena.Engine.Scene;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Characters;
 
@@ -29,7 +28,7 @@ public sealed class ColorContainer : MonoSingleton<ColorContainer>
     internal TeamPalette _palette;
 
     /// <summary>What a lookup for a team without colours gets, so a content slip shows as grey instead of crashing.</summary>
-    internal Color _fallbackColor = new(0.5f, 0.5f, 0.5f, 1f);
+    internal Color _fallbackColor;
 
     private readonly bool[] _reportedMissing = new bool[8];
     private Color[] _paintMaskColors = [];

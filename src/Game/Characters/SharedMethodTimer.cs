@@ -1,4 +1,5 @@
-using PaintArena.Core;
+using PaintArena.Utilities;
+
 
 namespace PaintArena.Characters;
 

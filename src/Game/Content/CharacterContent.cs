@@ -1,9 +1,9 @@
 using System.Numerics;
-using PaintArena.Engine.Rendering;
 using PaintArena.Characters;
 using PaintArena.Characters.Body;
-using PaintArena.Core;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 
@@ -123,6 +123,12 @@ public static class CharacterContent
     /// <summary>Outline shell width in world units per unit of outline scale: 0.07 gives a thin line, a selection (0.37) a bold one.</summary>
     public const float OutlineShellGrowth = 0.4f;
 
+    /// <summary>The body's outline width unselected and of its second (outer) line; the glass glows harder unselected.</summary>
+    public const float DefaultOutlineScale = 0.07f;
+    public const float SecondOutlineScale = 0.3f;
+    public const float GlassSelectGlowPower = 1.73f;
+    public const float GlassDefaultGlowPower = 3.02f;
+
     public static TeamColors ColorsOf(Color hue, Color mask) => new()
     {
         Info = new InfoColor(hue, Lighten(hue, 0.35f)),
@@ -167,6 +173,15 @@ public static class CharacterContent
         controller._maxSpawnOffset = MaxSpawnOffset;
     }
 
+    public static void Apply(CharacterRenderer renderer)
+    {
+        renderer._shellGrowthPerScale = OutlineShellGrowth;
+        renderer._defaultOutlineScale = DefaultOutlineScale;
+        renderer._secondOutlineScale = SecondOutlineScale;
+        renderer._glassSelectGlowPower = GlassSelectGlowPower;
+        renderer._glassDefaultGlowPower = GlassDefaultGlowPower;
+    }
+
     public static void Apply(CharacterRespawner respawner) => respawner._playerRespawnDuration = PlayerRespawnDuration;
 
     /// <summary>Health and detection of one character kind.</summary>
@@ -197,7 +212,7 @@ public static class CharacterContent
         skin._skinContainer = skins;
         var body = CharacterBodyBuilder.Build(root, BodySizes);
         var renderer = root.GetComponent<CharacterRenderer>()!;
-        renderer._shellGrowthPerScale = OutlineShellGrowth;
+        Apply(renderer);
         var detector = body.GunSocket.GameObject.AddComponent<TargetDetector>();
         root.AddComponent<GroundDetector>()._layerMask = Layers.Mask(GroundLayers);
         root.AddComponent<DrownGuard>()._drownHeight = DrownHeight;

@@ -1,6 +1,8 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 
@@ -66,10 +68,22 @@ public sealed class GameScene
 
     public Engine.UI.Button? SettingsButton { get; set; }
 
+    /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
+    public ShopParts? ShopParts { get; set; }
+
+    public Structures.TowerSpawner? Towers { get; set; }
+
+    public Structures.TurretSpawner? Turrets { get; set; }
+
+    public UI.WarningArrow? WarningArrow { get; set; }
+
     /// <summary>The name entry the results screen opens on the first Next.</summary>
     public UI.NameField? NameField { get; set; }
 
     public Characters.FlagManager? Flags { get; set; }
 
     public UI.KillInfoField? KillFeed { get; set; }
+
+    /// <summary>The pre-match line-up of a regular match.</summary>
+    public PrepareController? LineUp { get; set; }
 }

@@ -1,7 +1,10 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Presentation;
 using PaintArena.Services;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 
@@ -48,12 +51,8 @@ public static class GameSceneBuilder
         var results = resultsObject.AddComponent<ResultsScreen>();
         resultsObject.SetActive(false);
 
-        Shop.Wallet? savedWallet = null;
-        if (options.UseSaveFiles && options.Wallet == null)
-        {
-            savedWallet = flow.AddComponent<Shop.Wallet>();
-            savedWallet.LoadFromSave();
-        }
+        // The shop loads the money into it when it starts; tests keep it in memory.
+        var wallet = flow.AddComponent(new Shop.Wallet { _store = options.UseSaveFiles ? Shop.ShopFiles.Instance : new Shop.MemoryShopStore() });
 
         var levelsRoot = new GameObject("Levels", root.Transform);
         var levels = new Level[arenas.Length];
@@ -75,7 +74,7 @@ public static class GameSceneBuilder
             WinCounter = winCounter,
             UI = ui,
             MovePoints = movePoints,
-            Wallet = options.Wallet ?? (savedWallet != null ? new SavedWallet(savedWallet) : new MemoryWallet()),
+            Wallet = options.Wallet ?? new SavedWallet(wallet),
             Progress = options.Progress ?? (options.UseSaveFiles ? new SavedProgress() : new MemoryProgressStore()),
             Arenas = arenas,
             LevelObjects = levels,
@@ -107,7 +106,7 @@ public static class GameSceneBuilder
 
         menu._winCounter = winCounter;
         menu._playButton = gameController.LoadNextLevel;
-        Wire(scene, options);
+        Wire(scene, options, wallet);
         root.SetActive(true);
         return scene;
     }
@@ -116,15 +115,11 @@ public static class GameSceneBuilder
     /// Sets every landed subsystem's parts on the controllers. Called once, before the scene wakes, so a
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
-    /// <c>_turretSpawner</c> (IMatchTurrets), <c>_towerSpawner</c> (IMatchTowers), <c>_towerHelper</c>
-    /// (ITowerHelper), <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
+    /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
     /// it), <c>_tutorialController</c> (ITutorial, then switch <see cref="GameSceneOptions.LoadTutorial"/> on),
-    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the move points' <c>_botAiController</c>
-    /// (IMovePointSink); the game controller's <c>_collisionController</c> and <c>_splashCotroller</c>
-    /// (ISessionSetUp); the menu's <c>_shopButton</c>; the heads-up bar (<c>scene.UI._progressBar</c>) and
-    /// the results screen (<c>IResultsScreen</c>) replace the plain ones here.
+    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
-    private static void Wire(GameScene scene, GameSceneOptions options)
+    private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
@@ -132,9 +127,12 @@ public static class GameSceneBuilder
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
-        PlayerWiring.WireCamera(scene, ViewWiring.Wire(scene));
+        var camera = ViewWiring.Wire(scene);
+        PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
+        scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
+        StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;

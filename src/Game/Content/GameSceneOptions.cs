@@ -1,5 +1,5 @@
 using PaintArena.Content.Arenas;
-using PaintArena.Core;
+using PaintArena.Shop;
 
 namespace PaintArena.Content;
 
@@ -19,6 +19,9 @@ public sealed class GameSceneOptions
 
     /// <summary>The wallet; the saved "MoneySave" wallet when <see cref="UseSaveFiles"/>, else memory.</summary>
     public IWallet? Wallet { get; init; }
+
+    /// <summary>Where the shop keeps money, purchases and the chosen skin; the files or memory by <see cref="UseSaveFiles"/> when not given.</summary>
+    public Shop.IShopStore? ShopStore { get; init; }
 
     /// <summary>Progress and money live in the save files of the data folder (the app); off for tests.</summary>
     public bool UseSaveFiles { get; init; }

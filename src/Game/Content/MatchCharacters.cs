@@ -1,5 +1,4 @@
 using PaintArena.Characters;
-using PaintArena.Core;
 
 namespace PaintArena.Content;
 
@@ -18,7 +17,7 @@ public sealed class MatchCharacters(CharactersController controller, ICharacterA
     public void Init(Action botDeadInTutorial, Action playerTeamLeft, Action playerTeamDestroyed)
         => Controller.Init(botDeadInTutorial, playerTeamLeft, playerTeamDestroyed);
 
-    public void CreateCharacters(Team playerTeam, Level level, bool isTutorial)
+    public void CreateCharacters(Team playerTeam, ICharacterLevel level, bool isTutorial)
     {
         PlayerKills = 0;
         PlayerDeaths = 0;

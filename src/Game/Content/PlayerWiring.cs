@@ -30,6 +30,7 @@ public static class PlayerWiring
         var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
         var root = player.GameObject;
         root.SetActive(false);
+        player._hitDelay = PlayerContent.HitDelay;
         var body = root.GetComponent<CharacterBody>()!;
 
         var mover = root.AddComponent<CharacterMover>();
@@ -45,6 +46,7 @@ public static class PlayerWiring
         var playerMover = root.AddComponent<PlayerMover>();
         playerMover._moveSpeed = PlayerContent.MoveSpeed;
         playerMover._rotateSpeed = PlayerContent.RotateSpeed;
+        playerMover._aimLockDot = PlayerContent.AimLockDot;
         playerMover._playerInputData = input;
 
         var swimmer = root.AddComponent<PlayerSwimmer>();
@@ -90,6 +92,9 @@ public static class PlayerWiring
         ];
         var looks = model.AddComponent<GunRenderer>();
         looks._meshRenderer = renderer;
+        looks._mainDefaultOutlineScale = PlayerContent.GunDefaultOutlineScale;
+        looks._mainSelectOutlineScale = PlayerContent.GunSelectOutlineScale;
+        looks._secondOutlineScale = PlayerContent.GunSecondOutlineScale;
         var holder = gun.AddComponent<PlayerGun>();
         holder._gunRenderer = looks;
         return holder;
@@ -104,9 +109,7 @@ public static class PlayerWiring
     {
         if (character is not PlayerCharacter player || player.PlayerGun == null)
         {
-            var gunner = character.GameObject.AddComponent<Paint.ScriptedGunner>();
-            gunner._shooter = shooter;
-            gunner._character = character;
+            GunContent.AddScriptedGunner(character, shooter);
             return;
         }
 
@@ -118,14 +121,8 @@ public static class PlayerWiring
         player.PlayerSwimmer._splashSource = new SplashSource();
     }
 
-    /// <summary>The follow camera on the main camera, after the player's character.</summary>
-    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    public static void Apply(CameraFollow follow)
     {
-        var player = scene.Characters?.Controller.Player as PlayerCharacter;
-        var follow = camera.GameObject.AddComponent<CameraFollow>();
-        follow._defaultFollowTransform = player?.Transform;
-        follow.FollowDefault();
-        follow._player = player;
         follow._defaultOffset = PlayerContent.CameraOffset;
         follow._followEuler = PlayerContent.CameraEuler;
         follow._smoothTime = PlayerContent.CameraSmoothTime;
@@ -134,6 +131,17 @@ public static class PlayerWiring
         follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
         follow._minDistance = PlayerContent.CameraMinDistance;
         follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
+    }
+
+    /// <summary>The follow camera on the main camera, after the player's character.</summary>
+    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    {
+        var player = scene.Characters?.Controller.Player as PlayerCharacter;
+        var follow = camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = player?.Transform;
+        follow.FollowDefault();
+        follow._player = player;
+        Apply(follow);
         var levels = scene.Levels;
         follow._waterLine = () => levels.CurrentLevel?.WaterLevel ?? float.NegativeInfinity;
         camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
@@ -212,9 +220,9 @@ public static class PlayerWiring
     {
         var owner = new GameObject(CONTROLS, parent);
         owner.SetActive(false);
-        var canvas = UiTheme.Canvas("ControlsCanvas", new Vector2(1920, 1080), 0.5f, 4);
+        var canvas = Widgets.Canvas("ControlsCanvas", new Vector2(1920, 1080), 0.5f, 4);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        var sticks = UiTheme.Rect(canvas.Transform, "Sticks");
+        var sticks = Widgets.Rect(canvas.Transform, "Sticks");
         sticks.Stretch();
 
         var moveStick = Stick(canvas.Transform, sticks, "Move", JoystickPivot.DownLeft, PlayerContent.MoveStickRest, out var moveArea);
@@ -222,7 +230,7 @@ public static class PlayerWiring
         moveArea.GameObject.AddComponent<Image>().Color = new Vector4(1, 1, 1, 0.001f);
         aimArea.GameObject.AddComponent<Image>().Color = new Vector4(1, 1, 1, 0.001f);
 
-        var swimRect = UiTheme.Rect(canvas.Transform, "Swim");
+        var swimRect = Widgets.Rect(canvas.Transform, "Swim");
         swimRect.Anchor(new Vector2(1, 0), PlayerContent.SwimButtonPosition, new Vector2(PlayerContent.SwimButtonSize, PlayerContent.SwimButtonSize));
         var swimImage = swimRect.GameObject.AddComponent<Image>();
         swimImage.Sprite = UiSprites.Circle;
@@ -253,7 +261,7 @@ public static class PlayerWiring
 
     private static OnScreenStick Stick(Transform canvas, RectTransform sticks, string name, JoystickPivot pivot, Vector2 rest, out RectTransform area)
     {
-        area = UiTheme.Rect(canvas, name + "Area");
+        area = Widgets.Rect(canvas, name + "Area");
         var corner = pivot == JoystickPivot.DownLeft ? Vector2.Zero : new Vector2(1, 0);
         area.AnchorMin = corner;
         area.AnchorMax = corner;
@@ -261,13 +269,13 @@ public static class PlayerWiring
         area.AnchoredPosition = Vector2.Zero;
         area.SizeDelta = new Vector2(PlayerContent.StickAreaSize, PlayerContent.StickAreaSize);
 
-        var ring = UiTheme.Rect(sticks.Transform, name + "Stick");
+        var ring = Widgets.Rect(sticks.Transform, name + "Stick");
         ring.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerContent.StickRingSize, PlayerContent.StickRingSize));
         var ringImage = ring.GameObject.AddComponent<Image>();
         ringImage.Sprite = UiSprites.Ring;
         ringImage.Color = PlayerContent.StickRingColor;
         ringImage.RaycastTarget = false;
-        var knob = UiTheme.Rect(ring.Transform, "Knob");
+        var knob = Widgets.Rect(ring.Transform, "Knob");
         knob.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PlayerContent.StickKnobSize, PlayerContent.StickKnobSize));
         var knobImage = knob.GameObject.AddComponent<Image>();
         knobImage.Sprite = UiSprites.Circle;

@@ -1,4 +1,5 @@
 using PaintArena.Core;
+using PaintArena.Shop;
 using PaintArena.Storage;
 
 namespace PaintArena.Content;

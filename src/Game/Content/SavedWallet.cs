@@ -1,4 +1,3 @@
-using PaintArena.Core;
 using PaintArena.Shop;
 
 namespace PaintArena.Content;

@@ -1,5 +1,5 @@
 using PaintArena.Characters;
-using PaintArena.Core;
+using PaintArena.Utilities;
 
 namespace PaintArena.Content;
 

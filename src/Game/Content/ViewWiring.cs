@@ -1,6 +1,7 @@
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Presentation;
 
 namespace PaintArena.Content;
 
@@ -25,7 +26,17 @@ public static class ViewWiring
         camera.BackgroundColor = new Color(0.55f, 0.76f, 0.95f);
         cameraObject.Transform.Position = new System.Numerics.Vector3(0, 60, -70);
         cameraObject.Transform.LookAt(System.Numerics.Vector3.Zero);
-        cameraObject.AddComponent<ViewCamera>()._scene = scene;
+        var view = cameraObject.AddComponent<ViewCamera>();
+        view._levels = scene.Levels;
+        view._characters = scene.Characters?.Controller;
+        view._levelObjects = scene.LevelObjects;
+        var overviews = new (System.Numerics.Vector3 Position, System.Numerics.Vector3 Target)[scene.Arenas.Length];
+        for (int i = 0; i < overviews.Length; i++)
+        {
+            overviews[i] = (scene.Arenas[i].CameraPosition, scene.Arenas[i].CameraTarget);
+        }
+
+        view._overviews = overviews;
         return camera;
     }
 }

@@ -1,4 +1,8 @@
 using PaintArena.Engine.Services;
+using PaintArena.Paint;
+using PaintArena.Services;
+using PaintArena.Shop;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 

@@ -1,5 +1,6 @@
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Paintable;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 
@@ -10,8 +12,8 @@ namespace PaintArena.Core;
 /// </summary>
 public sealed class Level : Component, ICharacterLevel
 {
-    internal int _charactersPerTeam = 3;
-    internal int _levelDuration = 120;
+    internal int _charactersPerTeam;
+    internal int _levelDuration;
 
     /// <summary>Content: the name the analytics and the run report use ("Tutorial", "Arena_1").</summary>
     internal string _levelName = "";
@@ -22,7 +24,7 @@ public sealed class Level : Component, ICharacterLevel
     internal object? _shadowTexture;
 
     /// <summary>Content: the height of the arena's water surface.</summary>
-    internal float _waterLevel = float.NegativeInfinity;
+    internal float _waterLevel;
 
     private readonly List<PlayerPoint> _spawnPoints = [];
     private readonly List<TurretPoint> _turretPoints = [];

@@ -3,6 +3,9 @@ using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Paintable;
+using PaintArena.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Core;
 
@@ -51,6 +54,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
     private bool _matchEndScheduled;
     private Team _pendingWinner = Team.Neutral;
     private readonly float[] _lastShares = new float[3];
+    private readonly List<Team> _towersBurst = new(4);
     private Action? _onResultDecided;
     private Action<MatchRecord>? _onMatchFinished;
 
@@ -132,12 +136,15 @@ public sealed class LevelController : MonoSingleton<LevelController>
         }
 
         _isCurrentLevelTutorial = isTutorial;
-        _levelCount++;
+
+        // Counters saturate: a wrapped count would be saved as an impossible negative one.
+        _levelCount = _levelCount == int.MaxValue ? int.MaxValue : _levelCount + 1;
         var level = _currentLevel = _levels[index];
         level.GameObject.SetActive(true);
         _matchEndScheduled = false;
         _pendingWinner = Team.Neutral;
         Array.Clear(_lastShares);
+        _towersBurst.Clear();
 
         _currentPlayerTeam = isTutorial ? Team.Team1 : level.GetRandomTeam();
         _water?.SetShadow(level.ShadowTexture, level.ShadowTiling);
@@ -231,6 +238,14 @@ public sealed class LevelController : MonoSingleton<LevelController>
     /// <summary>A tower of a regular match exploded.</summary>
     public void OnTowerDestroyed(Team team, Vector3 position)
     {
+        // A tower of a level already torn down (or a team already out) has nothing left to take out.
+        if (_state != MatchState.Playing && _state != MatchState.Ending || _towersBurst.Contains(team))
+        {
+            Log.Warning("tower of " + team + " burst outside play; ignored");
+            return;
+        }
+
+        _towersBurst.Add(team);
         _towerHelper?.RemoveTower(team);
         _paintableController?.PaintDeadTeam(team, position);
         _charactersController?.DestroyTeamCharacters(team);
@@ -332,7 +347,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
         _winController?.ShowWinField();
         _sounds?.PlayVictirySound();
         _haptics?.VibrateVictory();
-        _levelNumber++;
+        _levelNumber = _levelNumber == int.MaxValue ? int.MaxValue : _levelNumber + 1;
         _winCounter?.IncreaseWinsCount();
         string reason = timerLeft ? MatchEndReason.MorePaint : MatchEndReason.DestroyAllTowers;
         FinishMatch(win: true, reason);
@@ -403,10 +418,23 @@ public sealed class LevelController : MonoSingleton<LevelController>
             Kills = _charactersController?.PlayerKills ?? 0,
             Deaths = _charactersController?.PlayerDeaths ?? 0,
             DurationSeconds = _levelTimer == null || _isCurrentLevelTutorial ? 0 : MathF.Round(_levelTimer.CurrentTime, 3),
+            TowersBurst = BurstNames(),
+            TurretsCaptured = _turretSpawner?.CaptureCount ?? 0,
         };
         Log.Info("match over: " + (win ? "won" : "lost") + " (" + reason + "), level number " + _levelNumber + ", matches " + _levelCount);
         _onResultDecided?.Invoke();
         _onMatchFinished?.Invoke(record);
+    }
+
+    private string[] BurstNames()
+    {
+        var names = new string[_towersBurst.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = _towersBurst[i].ToString();
+        }
+
+        return names;
     }
 
     private void SendLevelFinished(bool win, string reason)

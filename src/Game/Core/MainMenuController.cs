@@ -1,5 +1,6 @@
 using System.Globalization;
 using PaintArena.Engine.Scene;
+using PaintArena.Shop;
 
 namespace PaintArena.Core;
 

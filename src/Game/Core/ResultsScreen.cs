@@ -1,5 +1,7 @@
+using PaintArena.Characters;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Shop;
 
 namespace PaintArena.Core;
 

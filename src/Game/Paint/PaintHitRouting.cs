@@ -1,4 +1,3 @@
-using PaintArena.Core;
 
 namespace PaintArena.Paint;
 

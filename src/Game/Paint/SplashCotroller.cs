@@ -1,8 +1,6 @@
 using PaintArena.Characters;
-using PaintArena.Core;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
-using PaintArena.Player;
 
 namespace PaintArena.Paint;
 

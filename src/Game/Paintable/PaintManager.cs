@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Utilities;
 
 namespace PaintArena.Paintable;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaintArena.Characters;
-using PaintArena.Core;
 using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
@@ -25,7 +24,7 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
 
     /// <summary>Layers searched for neighbouring surfaces (content).</summary>
     internal int _nearLayer;
-    internal float _nearRadius = 4f;
+    internal float _nearRadius;
 
     private Renderer? _renderer;
     private PaintArena.Engine.Rendering.Bounds _bounds;

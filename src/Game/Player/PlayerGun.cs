@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Paint;
 
 namespace PaintArena.Player;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.UI;
+using PaintArena.Utilities;
 
 namespace PaintArena.Player;
 

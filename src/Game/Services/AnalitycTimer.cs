@@ -1,4 +1,3 @@
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 
 namespace PaintArena.Services;

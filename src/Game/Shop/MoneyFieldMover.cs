@@ -1,7 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
-using ZentrixTween;
+using PaintArena.Utilities;
 
 namespace PaintArena.Shop;
 

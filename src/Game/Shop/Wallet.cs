@@ -1,4 +1,3 @@
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 
@@ -6,12 +5,15 @@ namespace PaintArena.Shop;
 
 /// <summary>
 /// The player's money while the game runs. Every change made here is saved to "MoneySave" at once; amounts
-/// are never negative and the total saturates instead of wrapping.
+/// are never negative and the total saturates at <see cref="ShopSave.MaxMoney"/> instead of wrapping.
 /// </summary>
 public sealed class Wallet : Behaviour, IWallet
 {
     internal MoneyField? _menuMoneyField;
     internal MoneyField? _shopMoneyField;
+
+    /// <summary>Where the money is saved: "MoneySave", or memory for a session that must leave the files alone.</summary>
+    internal IShopStore _store = ShopFiles.Instance;
 
     private int _moneyAmount;
 
@@ -24,7 +26,7 @@ public sealed class Wallet : Behaviour, IWallet
     /// <summary>Loads the saved money into the wallet (not saved again) and logs it.</summary>
     public int LoadFromSave()
     {
-        SetMoneyAmount(ShopSave.LoadMoney());
+        SetMoneyAmount(_store.LoadMoney());
         Log.Info("Wallet: " + _moneyAmount);
         return _moneyAmount;
     }
@@ -38,7 +40,7 @@ public sealed class Wallet : Behaviour, IWallet
             return false;
         }
 
-        _moneyAmount = amount;
+        _moneyAmount = Math.Min(amount, ShopSave.MaxMoney);
         Show();
         return true;
     }
@@ -53,11 +55,11 @@ public sealed class Wallet : Behaviour, IWallet
 
         _moneyAmount -= amount;
         Show();
-        ShopSave.SaveMoney(_moneyAmount);
+        _store.SaveMoney(_moneyAmount);
         return true;
     }
 
-    /// <summary>Adds the amount (saturating at the largest total) and saves; a negative amount is refused.</summary>
+    /// <summary>Adds the amount (saturating at the largest total the save holds) and saves; a negative amount is refused.</summary>
     public bool AddMoney(int amount)
     {
         if (amount < 0)
@@ -65,8 +67,8 @@ public sealed class Wallet : Behaviour, IWallet
             return false;
         }
 
-        _moneyAmount = (int)Math.Min(int.MaxValue, (long)_moneyAmount + amount);
-        ShopSave.SaveMoney(_moneyAmount);
+        _moneyAmount = (int)Math.Min(ShopSave.MaxMoney, (long)_moneyAmount + amount);
+        _store.SaveMoney(_moneyAmount);
         Show();
         return true;
     }

@@ -38,12 +38,12 @@ public sealed class DeathBanner : Behaviour
     {
         var owner = new GameObject("DeathBanner", parent);
         var banner = owner.AddComponent<DeathBanner>();
-        var canvas = UiTheme.Canvas("DeathCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
+        var canvas = Widgets.Canvas("DeathCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var panel = UiTheme.Panel(canvas.Transform, "Panel", UiTheme.DangerColor with { W = 0.92f }, 44);
         panel.RaycastTarget = false;
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 230), new Vector2(1000, 200));
-        panel.GameObject.AddComponent<FitToScreen>()._size = new Vector2(1000, 200);
+        FitToScreen.Add(panel.GameObject, new Vector2(1000, 200));
         banner._title = UiTheme.Label(panel.Transform, "Title", string.Empty, 64, UiTheme.TextLightColor);
         banner._title.RectTransform.Stretch(20, 80, 20, 10);
         banner._title.Wrap = false;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.Utilities;
 
 namespace PaintArena.UI;
 
@@ -27,7 +27,7 @@ public static class KillFeedView
 
     public static KillInfoField Build(Transform canvas, Layout layout)
     {
-        var root = UiTheme.Rect(canvas, "KillFeed");
+        var root = Widgets.Rect(canvas, "KillFeed");
         root.AnchorMin = root.AnchorMax = root.Pivot = new Vector2(1, 1);
         root.AnchoredPosition = layout.Position;
         root.SizeDelta = new Vector2(0, layout.RowHeight);
@@ -42,7 +42,7 @@ public static class KillFeedView
 
     private static GameObject Row<T>(Transform? parent, Layout layout, bool withKiller) where T : KillInfo, new()
     {
-        var rect = UiTheme.Rect(parent!, withKiller ? "CharacterKill" : "TurretKill");
+        var rect = Widgets.Rect(parent!, withKiller ? "CharacterKill" : "TurretKill");
         rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(1, 1);
         rect.SizeDelta = new Vector2(0, layout.RowHeight);
         var group = rect.GameObject.AddComponent<CanvasGroup>();

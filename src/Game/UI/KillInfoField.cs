@@ -1,6 +1,6 @@
 using PaintArena.Characters;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Utilities;
 
 namespace PaintArena.UI;
 

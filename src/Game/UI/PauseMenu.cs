@@ -42,10 +42,10 @@ public sealed class PauseMenu : Behaviour
     {
         var owner = new GameObject("PauseMenu", parent);
         var menu = owner.AddComponent<PauseMenu>();
-        var canvas = UiTheme.Canvas("PauseCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
+        var canvas = Widgets.Canvas("PauseCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var root = canvas.Transform;
-        var shade = UiTheme.Rect(root, "Shade");
+        var shade = Widgets.Rect(root, "Shade");
         shade.Stretch();
         var shadeImage = shade.GameObject.AddComponent<Image>();
         shadeImage.Sprite = UiSprites.White;
@@ -53,7 +53,7 @@ public sealed class PauseMenu : Behaviour
 
         var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 56);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 690));
-        panel.GameObject.AddComponent<FitToScreen>()._size = new Vector2(760, 690);
+        FitToScreen.Add(panel.GameObject, new Vector2(760, 690));
         var title = UiTheme.Label(panel.Transform, "Title", TextTable.PauseTitle.Text, 80, UiTheme.TextDarkColor);
         title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -25), new Vector2(700, 110));
         LocalLabel.Bind(title, TextTable.PauseTitle);

@@ -65,9 +65,9 @@ public sealed class SettingsScreen : Behaviour
         var owner = new GameObject("Settings", parent);
         var screen = owner.AddComponent<SettingsScreen>();
         screen._settings = settings;
-        var canvas = UiTheme.Canvas("SettingsCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
+        var canvas = Widgets.Canvas("SettingsCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        var shade = UiTheme.Rect(canvas.Transform, "Shade");
+        var shade = Widgets.Rect(canvas.Transform, "Shade");
         shade.Stretch();
         var shadeImage = shade.GameObject.AddComponent<Image>();
         shadeImage.Sprite = UiSprites.White;
@@ -75,15 +75,14 @@ public sealed class SettingsScreen : Behaviour
 
         var panel = UiTheme.Panel(canvas.Transform, "Panel", UiTheme.PanelColor, 56);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 1040));
-        var fit = panel.GameObject.AddComponent<FitToScreen>();
-        fit._size = new Vector2(1240, 1040);
+        FitToScreen.Add(panel.GameObject, new Vector2(1240, 1040));
         screen._message = UiTheme.Label(panel.Transform, "Message", string.Empty, 32, UiColor.Hex("#5A6275"));
         screen._message.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1160, 60));
 
-        screen._mainPage = UiTheme.Rect(panel.Transform, "Main").GameObject;
+        screen._mainPage = Widgets.Rect(panel.Transform, "Main").GameObject;
         screen._mainPage.GetComponent<RectTransform>()!.Stretch();
         screen.BuildMainPage(screen._mainPage.Transform);
-        screen._keysPage = UiTheme.Rect(panel.Transform, "Keys").GameObject;
+        screen._keysPage = Widgets.Rect(panel.Transform, "Keys").GameObject;
         screen._keysPage.GetComponent<RectTransform>()!.Stretch();
         screen.BuildKeysPage(screen._keysPage.Transform);
         screen._keysPage.SetActive(false);

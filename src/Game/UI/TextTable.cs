@@ -27,11 +27,49 @@ public static class TextTable
     public static readonly LocalText ResultsWinReward = Add("results.win_reward", "Win:  <sprite index= 0>", "赢:  <sprite index= 0>");
 
     public static readonly LocalText ShopWinsPrice = Add("shop.wins_price", " wins ", " 赢 ");
+    public static readonly LocalText ShopTitle = Add("shop.title", "Shop", "商店");
+    public static readonly LocalText ShopClose = Add("shop.close", "Close", "关闭");
+    public static readonly LocalText ShopBodies = Add("shop.bodies", "Bodies", "身体");
+    public static readonly LocalText ShopHeads = Add("shop.heads", "Heads", "头部");
+    public static readonly LocalText ShopPaints = Add("shop.paints", "Paints", "颜料");
+    public static readonly LocalText ShopComingSoon = Add("shop.coming_soon", "Coming soon", "即将推出");
+    public static readonly LocalText ShopOwned = Add("shop.owned", "Owned", "已拥有");
+    public static readonly LocalText ShopWatchingAd = Add("shop.watching_ad", "Ad playing…", "广告播放中…");
+
+    public static readonly LocalText ItemVest = Add("item.vest", "Vest", "背心");
+    public static readonly LocalText ItemArmor = Add("item.armor", "Armor", "护甲");
+    public static readonly LocalText ItemScarf = Add("item.scarf", "Scarf", "围巾");
+    public static readonly LocalText ItemBelt = Add("item.belt", "Belt", "腰带");
+    public static readonly LocalText ItemWings = Add("item.wings", "Wings", "翅膀");
+    public static readonly LocalText ItemCape = Add("item.cape", "Cape", "披风");
+    public static readonly LocalText ItemSpikes = Add("item.spikes", "Spikes", "尖刺");
+    public static readonly LocalText ItemLifeRing = Add("item.life_ring", "Life ring", "救生圈");
+    public static readonly LocalText ItemJetpack = Add("item.jetpack", "Jetpack", "喷气背包");
+    public static readonly LocalText ItemBowTie = Add("item.bow_tie", "Bow tie", "领结");
+    public static readonly LocalText ItemMedals = Add("item.medals", "Medals", "勋章");
+    public static readonly LocalText ItemRobot = Add("item.robot", "Robot", "机甲");
+    public static readonly LocalText ItemTutu = Add("item.tutu", "Tutu", "蓬裙");
+    public static readonly LocalText ItemCap = Add("item.cap", "Cap", "棒球帽");
+    public static readonly LocalText ItemTopHat = Add("item.top_hat", "Top hat", "礼帽");
+    public static readonly LocalText ItemCrown = Add("item.crown", "Crown", "王冠");
+    public static readonly LocalText ItemHorns = Add("item.horns", "Horns", "犄角");
+    public static readonly LocalText ItemAntenna = Add("item.antenna", "Antenna", "天线");
+    public static readonly LocalText ItemBunnyEars = Add("item.bunny_ears", "Bunny ears", "兔耳");
+    public static readonly LocalText ItemHelmet = Add("item.helmet", "Helmet", "头盔");
+    public static readonly LocalText ItemHalo = Add("item.halo", "Halo", "光环");
+    public static readonly LocalText ItemChefHat = Add("item.chef_hat", "Chef hat", "厨师帽");
+    public static readonly LocalText ItemPropeller = Add("item.propeller", "Propeller", "螺旋桨帽");
 
     public static readonly LocalText Waiting0 = Add("lineup.waiting0", "Wait ", "稍等 ");
     public static readonly LocalText Waiting1 = Add("lineup.waiting1", "Wait. ", "稍等. ");
     public static readonly LocalText Waiting2 = Add("lineup.waiting2", "Wait.. ", "稍等.. ");
     public static readonly LocalText Waiting3 = Add("lineup.waiting3", "Wait... ", "稍等... ");
+
+    public static readonly LocalText LineUpTitle = Add("lineup.title", "Get ready!", "准备好了吗？");
+
+    public static readonly LocalText NameTitle = Add("name.title", "Your name", "你的名字");
+    public static readonly LocalText NamePlaceholder = Add("name.placeholder", "Type a name", "输入你的名字");
+    public static readonly LocalText NameOk = Add("name.ok", "OK", "确定");
 
     public static readonly LocalText HudSwim = Add("hud.swim", "SWIM", "游泳");
 

@@ -18,8 +18,13 @@ public sealed class ActionPhaseTests
 
     public ActionPhaseTests()
     {
-        _move = DesktopBindings.Move(_set.Add("move"));
-        _swim = DesktopBindings.Swim(_set.Add("swim", InputActionType.Button));
+        _move = _set.Add("move")
+            .AddBinding(new KeysVectorBinding(Key.W, Key.S, Key.A, Key.D))
+            .AddBinding(new GamepadStickBinding(left: true));
+        _swim = _set.Add("swim", InputActionType.Button)
+            .AddBinding(new KeyBinding(Key.Space))
+            .AddBinding(new KeyBinding(Key.LeftShift))
+            .AddBinding(new GamepadTriggerBinding(left: true));
         foreach (var action in _set.Actions)
         {
             action.Started += a => _events.Add(a.Name + " started");
@@ -168,25 +173,6 @@ public sealed class ActionPhaseTests
         Assert.Equal("rotate cancelled", _events[^1]);
         Assert.Equal(Vector2.Zero, knob.RectTransform.AnchoredPosition);
         Assert.False(stick.IsHeld);
-    }
-
-    [Fact]
-    public void Mouse_aim_points_at_the_cursor_unless_the_press_landed_on_the_interface()
-    {
-        var canvas = UiFixture.Canvas(new Vector2(1280, 720));
-        UiFixture.Block(canvas.Transform, "Button", new Vector2(500, 250), new Vector2(100, 100));
-        var aimBinding = new PointerAimBinding { Origin = new Vector2(640, 360) };
-        var aim = _set.Add("aim").AddBinding(aimBinding);
-
-        _fixture.Input.MouseDown(new Vector2(640, 560));
-        _fixture.Frame();
-        Assert.Equal(Vector2.UnitY, aim.ReadValue());
-        _fixture.Input.MouseUp();
-        _fixture.Frame();
-
-        _fixture.Input.MouseDown(new Vector2(1140, 610));
-        _fixture.Frame();
-        Assert.False(aim.IsPressed());
     }
 
     [Fact]

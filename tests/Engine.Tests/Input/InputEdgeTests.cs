@@ -57,7 +57,7 @@ public sealed class InputEdgeTests
     public void A_click_between_two_frames_presses_and_releases_a_button_once()
     {
         var canvas = UiFixture.Canvas(new Vector2(1280, 720));
-        var button = UiTheme.Button(canvas.Transform, "Play", "Play");
+        var button = UiFixture.Button(canvas.Transform, "Play", "Play");
         button.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 120));
         int clicks = 0;
         button.Clicked += () => clicks++;

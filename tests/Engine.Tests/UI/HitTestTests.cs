@@ -89,7 +89,7 @@ public sealed class HitTestTests
     [Fact]
     public void A_later_canvas_with_a_higher_order_is_hit_first()
     {
-        var top = UiTheme.Canvas("Top", new Vector2(1280, 720), 0.5f, sortingOrder: 5);
+        var top = Widgets.Canvas("Top", new Vector2(1280, 720), 0.5f, sortingOrder: 5);
         UiFixture.Block(top.Transform, "Overlay", Vector2.Zero, new Vector2(50, 50));
         top.SortingOrder = -1;
         _fixture.Frame();
@@ -104,7 +104,7 @@ public sealed class HitTestTests
     {
         for (int i = 0; i < 100; i++)
         {
-            var canvas = UiTheme.Canvas("Extra" + i, sortingOrder: i);
+            var canvas = Widgets.Canvas("Extra" + i, sortingOrder: i);
             UiFixture.Block(canvas.Transform, "Dot", new Vector2(i, 0), new Vector2(4, 4));
         }
 
@@ -159,13 +159,13 @@ public sealed class HitTestTests
     [Fact]
     public void A_drag_in_a_scroll_view_moves_the_list_and_does_not_click_the_row_under_the_finger()
     {
-        var list = UiTheme.ScrollList(_canvas.Transform, "List", out var content);
+        var list = UiFixture.ScrollList(_canvas.Transform, "List", out var content);
         var viewport = list.GetComponent<RectTransform>()!;
         viewport.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(400, 300));
         int clicks = 0;
         for (int i = 0; i < 10; i++)
         {
-            var row = UiTheme.Button(content.Transform, "Row" + i, "Row " + i, onClick: () => clicks++);
+            var row = UiFixture.Button(content.Transform, "Row" + i, "Row " + i, onClick: () => clicks++);
             row.RectTransform.SizeDelta = new Vector2(0, 80);
         }
 

@@ -12,7 +12,7 @@ public sealed class InputFieldTests
     public InputFieldTests()
     {
         var canvas = UiFixture.Canvas(new Vector2(1280, 720));
-        _field = UiTheme.TextField(canvas.Transform, "Name", "Your name", maxLength: 8);
+        _field = UiFixture.TextField(canvas.Transform, "Name", "Your name", 8);
         _field.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(400, 80));
         _fixture.Frame();
     }

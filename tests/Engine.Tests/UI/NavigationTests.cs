@@ -84,7 +84,7 @@ public sealed class NavigationTests
         for (int i = 0; i < 3; i++)
         {
             // Anchored at their top right corner, so the focus scale moves their centres down and left.
-            var button = UiTheme.Button(canvas.Transform, "Row" + i, "Row" + i);
+            var button = UiFixture.Button(canvas.Transform, "Row" + i, "Row" + i);
             button.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-40 - (2 - i) * 200, -40), new Vector2(180, 60));
             buttons.Add(button);
         }
@@ -108,7 +108,7 @@ public sealed class NavigationTests
         Assert.Equal("Settings", UiNavigation.Focused?.Name);
 
         var canvas = UiFixture.Canvas(new Vector2(1280, 720));
-        var field = UiTheme.TextField(canvas.Transform, "Name", "name");
+        var field = UiFixture.TextField(canvas.Transform, "Name", "name", 0);
         UiEvents.Focus(field);
         Tap(Key.Down);
         Tap(Key.Space);
@@ -132,7 +132,7 @@ public sealed class NavigationTests
 
     private Button Make(Canvas canvas, string name, Vector2 position)
     {
-        var button = UiTheme.Button(canvas.Transform, name, name);
+        var button = UiFixture.Button(canvas.Transform, name, name);
         button.RectTransform.Anchor(new Vector2(0.5f, 0.5f), position, new Vector2(240, 100));
         button.Clicked += () => _clicks.Add(name);
         return button;

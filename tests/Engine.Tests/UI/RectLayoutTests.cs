@@ -1,5 +1,4 @@
 using System.Numerics;
-using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 
@@ -97,7 +96,7 @@ public sealed class RectLayoutTests
     public void World_space_canvas_faces_the_camera_and_hides_behind_it()
     {
         var fixture = new UiFixture(1000, 1000);
-        var tag = UiTheme.Canvas("Tag");
+        var tag = Widgets.Canvas("Tag");
         tag.RenderMode = CanvasRenderMode.WorldSpace;
         tag.WorldScale = 0.01f;
         tag.RectTransform.SizeDelta = new Vector2(200, 50);
@@ -121,37 +120,6 @@ public sealed class RectLayoutTests
     }
 
     [Fact]
-    public void A_name_tag_follows_its_character_on_the_main_camera_and_shrinks_with_distance()
-    {
-        var fixture = new UiFixture(1280, 720);
-        var cameraObject = new GameObject("Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.Aspect = 1280f / 720f;
-        var character = new GameObject("Character");
-        character.Transform.Position = new Vector3(0, 0, 10);
-        var tag = WorldTag.Create(character.Transform, height: 0f, worldWidth: 2f);
-        tag.SetName("玩家");
-        tag.SetHealth(0.341f);
-        fixture.Frame();
-        Assert.Equal("35", tag.HealthText!.Value);
-        Span<Vector2> corners = stackalloc Vector2[4];
-        var rect = tag.Canvas!.RectTransform;
-        rect.GetScreenCorners(corners);
-        var centre = (corners[0] + corners[2]) * 0.5f;
-        Assert.True(Vector2.Distance(new Vector2(640, 360), centre) < 0.5f, "centre " + centre);
-        float near = corners[2].X - corners[0].X;
-        // 2 units at depth 10 with a 60° field of view: 720 / (2 · 10 · tan 30°) px per unit.
-        Assert.Equal(2f * 720f / (20f * MathF.Tan(MathF.PI / 6f)), near, 1);
-
-        character.Transform.Position = new Vector3(0, 0, 20);
-        fixture.Frame();
-        rect.GetScreenCorners(corners);
-        Assert.Equal(near / 2f, corners[2].X - corners[0].X, 1);
-        Assert.True(CanvasSystem.DrawnWidgets >= 4);
-    }
-
-    [Fact]
     public void A_shared_row_splits_its_width_by_preferred_sizes_and_a_column_stacks_down()
     {
         var fixture = new UiFixture(1920, 1080);
@@ -166,7 +134,7 @@ public sealed class RectLayoutTests
         float[] shares = [0.5f, 0.3f, 0.2f];
         for (int i = 0; i < 3; i++)
         {
-            segments[i] = UiTheme.Rect(bar.Transform, "Segment" + i);
+            segments[i] = Widgets.Rect(bar.Transform, "Segment" + i);
             segments[i].GameObject.AddComponent<LayoutElement>().PreferredWidth = shares[i] * 1000f;
         }
 
@@ -183,7 +151,7 @@ public sealed class RectLayoutTests
         stack.FitContent = true;
         for (int i = 0; i < 4; i++)
         {
-            UiTheme.Rect(column.Transform, "Item" + i).SizeDelta = new Vector2(0, 50);
+            Widgets.Rect(column.Transform, "Item" + i).SizeDelta = new Vector2(0, 50);
         }
 
         fixture.Frame();

@@ -118,7 +118,7 @@ public sealed class TextMeasureTests
 
     private Text Label(string text, float size)
     {
-        var label = UiTheme.Label(_canvas.Transform, "Label", text, size);
+        var label = UiFixture.Label(_canvas.Transform, "Label", text, size);
         label.RectTransform.SizeDelta = new Vector2(1000, 100);
         return label;
     }

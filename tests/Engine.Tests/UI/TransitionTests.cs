@@ -10,7 +10,7 @@ public sealed class TransitionTests
     {
         var fixture = new UiFixture();
         var canvas = UiFixture.Canvas(new Vector2(1280, 720));
-        var panel = UiTheme.Button(canvas.Transform, "Play", "开始");
+        var panel = UiFixture.Button(canvas.Transform, "Play", "开始");
         panel.RectTransform.Anchor(new Vector2(0.5f), Vector2.Zero, new Vector2(300, 100));
         var transition = panel.GameObject.AddComponent<UiTransition>();
         transition.Duration = 0.2f;

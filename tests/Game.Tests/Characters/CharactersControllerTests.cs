@@ -30,7 +30,7 @@ public sealed class CharactersControllerTests
         CharacterContent.Apply(_controller);
         _player = Fighter("player", isPlayer: true);
         _controller._player = _player;
-        _controller._botPool = new PaintArena.Core.ZentrixPool<Character>(BotTemplate(), CharacterContent.BotPoolCount);
+        _controller._botPool = new PaintArena.Utilities.ZentrixPool<Character>(BotTemplate(), CharacterContent.BotPoolCount);
         _controller._characterRespawner = _respawner;
         _controller._flagManager = _recorder;
         _controller._skinController = _recorder;

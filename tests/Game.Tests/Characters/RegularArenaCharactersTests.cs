@@ -5,6 +5,7 @@ using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
+using PaintArena.Utilities;
 using static PaintArena.Game.Tests.Characters.CharacterFixture;
 
 namespace PaintArena.Game.Tests.Characters;

@@ -1,5 +1,4 @@
 using PaintArena.Content;
-using PaintArena.Core;
 using PaintArena.Engine.Navigation;
 
 namespace PaintArena.Game.Tests.Core;

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.Paintable;
+using PaintArena.Services;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -88,7 +90,7 @@ public sealed class RecordingSubsystems : IMatchPaint, IMatchCharacters, IMatchT
         Calls.Add("characters.Init");
     }
 
-    void IMatchCharacters.CreateCharacters(Team playerTeam, Level level, bool isTutorial) => Calls.Add("characters.CreateCharacters " + playerTeam + " " + level.LevelName + " " + isTutorial);
+    void IMatchCharacters.CreateCharacters(Team playerTeam, ICharacterLevel level, bool isTutorial) => Calls.Add("characters.CreateCharacters " + playerTeam + " " + ((Level)level).LevelName + " " + isTutorial);
 
     void IMatchCharacters.ActivateCharacters() => Calls.Add("characters.ActivateCharacters");
 
@@ -105,6 +107,13 @@ public sealed class RecordingSubsystems : IMatchPaint, IMatchCharacters, IMatchT
     void IMatchTurrets.RemoveAllTurrets() => Calls.Add("turrets.RemoveAllTurrets");
 
     void IMatchTurrets.DeactivateTeamTurrets(Team team) => Calls.Add("turrets.DeactivateTeamTurrets " + team);
+
+    int IMatchTurrets.CaptureCount => Captures;
+
+    IReadOnlyList<ITargetable> IMatchTowers.CurentTowers => [];
+
+    /// <summary>What the turret stand-in reports as this match's captures.</summary>
+    public int Captures { get; set; }
 
     void IMatchTowers.Init(Action<Team, Vector3> onTowerDestroyed, Action towerDestroyedInTutorial)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PaintArena.Core;
 using PaintArena.Engine.Scene;
-using ZentrixTween;
+using PaintArena.Game.Tests.Support;
+using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -9,7 +9,7 @@ public sealed class UtilitiesTests
 {
     public UtilitiesTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private sealed class Item : Behaviour

@@ -4,6 +4,7 @@ using PaintArena.Engine.Input;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Player;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
@@ -18,11 +19,10 @@ public sealed class TouchWidgetTests
 
     public TouchWidgetTests()
     {
-        SceneType.Active = new SceneType();
+        GlobalState.Reset(input: _input);
         CanvasSystem.Device = new NullCanvasDevice(1000, 1000);
-        InputSystem.Reset(_input);
         _loop = new GameLoop(SceneType.Active, new MainThreadContext());
-        _canvas = UiTheme.Canvas("Canvas", new Vector2(1000, 1000), 0.5f).RectTransform;
+        _canvas = Widgets.Canvas("Canvas", new Vector2(1000, 1000), 0.5f).RectTransform;
     }
 
     [Theory]
@@ -78,7 +78,7 @@ public sealed class TouchWidgetTests
     public void TheTouchControllerFlagsATouchForOneFrameHoldsItAndIgnoresTouchesOnTheInterface()
     {
         var controller = new GameObject("touch").AddComponent<TouchController>();
-        var block = UiTheme.Rect(_canvas.Transform, "Block");
+        var block = Widgets.Rect(_canvas.Transform, "Block");
         block.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
         block.GameObject.AddComponent<Image>();
 
@@ -108,12 +108,12 @@ public sealed class TouchWidgetTests
 
     private ZentJoystick Joystick(JoystickType type)
     {
-        var root = UiTheme.Rect(_canvas.Transform, "Joystick");
+        var root = Widgets.Rect(_canvas.Transform, "Joystick");
         root.GameObject.SetActive(false);
         root.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 300));
         foreach (var (name, size) in new[] { (ZentJoystick.OUT_CIRC, 200f), (ZentJoystick.IN_CIRC, 80f) })
         {
-            var part = UiTheme.Rect(root.Transform, name);
+            var part = Widgets.Rect(root.Transform, name);
             part.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
             part.GameObject.AddComponent<Image>().RaycastTarget = false;
         }

@@ -100,12 +100,12 @@ public sealed class SaveControllerTests : IDisposable
 
         store.SaveToFile(5, 6, 4, "SE", "Liv", true);
         Assert.True(store.IsSaveExist());
-        Assert.Equal(new PaintArena.Core.ProgressData(5, 6, 4, "SE", "Liv", true), store.LoadSaveFile());
+        Assert.Equal(new PaintArena.Shop.ProgressData(5, 6, 4, "SE", "Liv", true), store.LoadSaveFile());
 
         File.WriteAllBytes(_folder.File("saving"), [1, 2, 3]);
         Assert.Null(store.LoadSaveFile());
         Assert.False(store.IsSaveExist());
-        Assert.True(File.Exists(_folder.File("saving.damaged")));
+        Assert.Single(_folder.Kept("saving"));
 
         store.SaveToFile(1, 1, 0, "default", "Player", true);
         store.Clear();

@@ -20,7 +20,8 @@ public sealed class DeathViewTests
         Localization.Use(Language.English);
         PaintArena.Engine.Mathematics.GameRandom.Seed(11);
         _run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false });
-        _run.Frames(60 * 3);
+        _run.Until(() => _run.Levels.State == PaintArena.Core.MatchState.Playing, 20f);
+        _run.Frames(60);
         _player = _run.Game.Characters!.Controller.Player!;
         _camera = Camera.Main!.GetComponent<CameraFollow>()!;
         _banner = _run.Game.DeathBanner!;

@@ -1,3 +1,4 @@
+using PaintArena.Shop;
 using System.Numerics;
 using PaintArena.Content;
 using PaintArena.Core;
@@ -66,6 +67,7 @@ public sealed class LayoutTests : IDisposable
         run.Game.Settings.SetControls(OnScreenControlsMode.On);
         run.Frames(2);
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, 20f);
         run.Frames(3);
         AssertOnScreen(run, screen);
 
@@ -88,6 +90,7 @@ public sealed class LayoutTests : IDisposable
         InputSystem.Device = input;
         run.Frames(2);
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, 20f);
         run.Frames(2);
         var controls = run.Game.Root.GetComponentInChildren<OnScreenControls>(includeInactive: true)!;
         Assert.False(controls.IsShown);
@@ -112,7 +115,7 @@ public sealed class LayoutTests : IDisposable
 
     private static Vector2 CanvasSize(int width, int height)
     {
-        var canvas = UiTheme.Canvas("Probe", new Vector2(1920, 1080), 0.5f);
+        var canvas = Widgets.Canvas("Probe", new Vector2(1920, 1080), 0.5f);
         var screen = new Vector2(width, height);
         var size = screen / canvas.ScaleFor(screen);
         canvas.GameObject.Scene.Destroy(canvas.GameObject);

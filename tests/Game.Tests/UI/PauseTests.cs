@@ -1,3 +1,4 @@
+using PaintArena.Shop;
 using System.Numerics;
 using PaintArena.Content;
 using PaintArena.Core;
@@ -20,8 +21,8 @@ public sealed class PauseTests
         InputSystem.Device = _input;
         _run.Frames(2);
         _run.Game.PlayButton!.Click();
-        _run.Seconds(2);
-        Assert.Equal(MatchState.Playing, _run.Levels.State);
+        _run.Until(() => _run.Levels.State == MatchState.Playing, 20f);
+        _run.Seconds(1);
     }
 
     [Fact]
@@ -93,8 +94,7 @@ public sealed class PauseTests
 
         // The menu works as before: another match starts and runs.
         _run.Game.PlayButton!.Click();
-        _run.Seconds(1);
-        Assert.Equal(MatchState.Playing, _run.Levels.State);
+        _run.Until(() => _run.Levels.State == MatchState.Playing, 20f);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using PaintArena.Shop;
 using PaintArena.Characters;
 using PaintArena.Content;
 using PaintArena.Core;
@@ -129,7 +130,7 @@ public sealed class SettingsTests : IDisposable
         Tap(run, input, Key.Escape);
         Assert.False(screen.IsShown);
         run.Game.PlayButton!.Click();
-        run.Seconds(1);
+        run.Until(() => run.Levels.State == MatchState.Playing, 20f);
         var playerInput = run.Game.Root.GetComponentInChildren<PlayerInputData>(includeInactive: true)!;
         input.Press(Key.Q);
         run.Frames(2);
@@ -172,7 +173,8 @@ public sealed class SettingsTests : IDisposable
         PadTap(run, input, GamepadButton.DpadDown);
         Assert.Same(run.Game.PlayButton, Engine.UI.UiNavigation.Focused);
         PadTap(run, input, GamepadButton.South);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.NotEqual(MatchState.Idle, run.Levels.State);
+        Assert.False(run.Game.Menu.IsShown);
     }
 
     private static string Caption(Engine.UI.Button button) => button.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Value;

@@ -1,8 +1,8 @@
 using System.Text.RegularExpressions;
 using PaintArena.Content;
-using PaintArena.Core;
 using PaintArena.Engine.UI;
 using PaintArena.Game.Tests.Core;
+using PaintArena.Shop;
 using PaintArena.UI;
 
 namespace PaintArena.Game.Tests.UI;

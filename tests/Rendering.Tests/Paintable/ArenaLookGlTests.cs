@@ -9,6 +9,7 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Paintable;
+using PaintArena.Presentation;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
 namespace PaintArena.Rendering.Tests.Paintable;

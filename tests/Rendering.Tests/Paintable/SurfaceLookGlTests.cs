@@ -1,6 +1,5 @@
 using System.Numerics;
 using PaintArena.Characters;
-using PaintArena.Content;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;

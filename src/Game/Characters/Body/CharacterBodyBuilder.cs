@@ -17,6 +17,9 @@ public static class CharacterBodyBuilder
     public const string OUTLINE = "Outline";
     public const string OUTLINE_SHADER = "outline";
 
+    /// <summary>The outline shells' material, for parts added to a body later (skins).</summary>
+    public static Material OutlineMaterial => Looks.OutlineMaterial;
+
     public static CharacterBody Build(GameObject root, CharacterBodySizes sizes)
     {
         var meshes = CharacterMeshes.For(sizes);

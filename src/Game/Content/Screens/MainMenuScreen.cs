@@ -40,7 +40,7 @@ public sealed class MainMenuScreen : Behaviour
         screen._menu = menu;
         screen._levels = levels;
 
-        Backdrop(root);
+        // The menu's stage (sky, platform, the player's character) is drawn behind this canvas.
         var title = UiTheme.Panel(root, "Title", UiTheme.PanelColor, 48);
         title.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -330), new Vector2(900, 230));
         var name = UiTheme.Label(title.Transform, "Name", TextTable.GameName.Text, 110, UiTheme.TextDarkColor);
@@ -71,35 +71,6 @@ public sealed class MainMenuScreen : Behaviour
         LocalLabel.Bind(screen.QuitButton, TextTable.MenuQuit);
         screen.ShopButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 96));
         return screen;
-    }
-
-    // A sky backdrop with big blobs of the three team paints, so the menu reads as this game at a glance.
-    private static void Backdrop(Transform root)
-    {
-        var sky = UiTheme.Rect(root, "Backdrop");
-        sky.Stretch();
-        var image = sky.GameObject.AddComponent<Image>();
-        image.Sprite = UiSprites.White;
-        image.Color = UiColor.Hex("#58B6F0");
-        image.RaycastTarget = false;
-        (Vector2 Anchor, Vector2 Position, float Size, Vector4 Color)[] blobs =
-        [
-            (new Vector2(0, 0), new Vector2(120, 60), 620, CharacterContent.Team1Hue),
-            (new Vector2(1, 0), new Vector2(-60, 140), 700, CharacterContent.Team2Hue),
-            (new Vector2(1, 1), new Vector2(-260, -40), 420, CharacterContent.Team3Hue),
-            (new Vector2(0, 1), new Vector2(330, -250), 260, CharacterContent.Team2Hue),
-            (new Vector2(0.5f, 0), new Vector2(-520, 330), 180, CharacterContent.Team3Hue),
-            (new Vector2(0.5f, 0), new Vector2(560, 420), 150, CharacterContent.Team1Hue),
-        ];
-        for (int i = 0; i < blobs.Length; i++)
-        {
-            var blob = UiTheme.Rect(sky.Transform, "Blob" + i);
-            blob.Anchor(blobs[i].Anchor, blobs[i].Position, new Vector2(blobs[i].Size, blobs[i].Size));
-            var disc = blob.GameObject.AddComponent<Image>();
-            disc.Sprite = UiSprites.Circle;
-            disc.Color = blobs[i].Color with { W = 0.92f };
-            disc.RaycastTarget = false;
-        }
     }
 
     protected override void Update()

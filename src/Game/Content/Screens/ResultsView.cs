@@ -24,7 +24,7 @@ public sealed class ResultsView : Behaviour
         var view = canvas.GameObject.AddComponent<ResultsView>();
         view._results = results;
 
-        var shade = UiTheme.Rect(root, "Shade");
+        var shade = Widgets.Rect(root, "Shade");
         shade.Stretch();
         var shadeImage = shade.GameObject.AddComponent<Image>();
         shadeImage.Sprite = UiSprites.White;

@@ -15,7 +15,7 @@ public static class ScreenKit
     /// <summary>A screen canvas living under an owner object, so it shows and hides with it.</summary>
     public static Canvas Canvas(GameObject owner, string name, int sortingOrder)
     {
-        var canvas = UiTheme.Canvas(name, Reference, 0.5f, sortingOrder);
+        var canvas = Widgets.Canvas(name, Reference, 0.5f, sortingOrder);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         return canvas;
     }
@@ -25,13 +25,13 @@ public static class ScreenKit
     {
         var pill = UiTheme.Panel(parent, name, UiTheme.PanelDarkColor, 40);
         pill.RectTransform.Anchor(anchor, position, new Vector2(360, 96));
-        var rim = UiTheme.Rect(pill.Transform, "IconRim");
+        var rim = Widgets.Rect(pill.Transform, "IconRim");
         // The anchor is the icon's left edge: 18 from the pill's, so the texts from 104 clear it.
         rim.Anchor(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(72, 72));
         var rimImage = rim.GameObject.AddComponent<Image>();
         rimImage.Sprite = UiSprites.Circle;
         rimImage.Color = iconRim;
-        var face = UiTheme.Rect(rim.Transform, "Icon");
+        var face = Widgets.Rect(rim.Transform, "Icon");
         face.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
         var faceImage = face.GameObject.AddComponent<Image>();
         faceImage.Sprite = UiSprites.Circle;

@@ -1,9 +1,0 @@
-namespace PaintArena.Core;
-
-/// <summary>The player's money.</summary>
-public interface IWallet
-{
-    int Money { get; }
-
-    void AddMoney(int amount);
-}

@@ -1,4 +1,0 @@
-namespace PaintArena.Core;
-
-/// <summary>The saved progress record.</summary>
-public sealed record ProgressData(int Level, int LevelCount, int Wins, string Country, string Name, bool IsTutorialDone);

@@ -1,9 +1,0 @@
-using System.Numerics;
-
-namespace PaintArena.Player;
-
-/// <summary>The floor splashes of one team.</summary>
-public interface IFloorSplashPool
-{
-    void RequestSplash(Vector3 position);
-}

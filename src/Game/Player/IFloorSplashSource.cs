@@ -1,9 +1,0 @@
-using PaintArena.Characters;
-
-namespace PaintArena.Player;
-
-/// <summary>Hands out the floor splash pool of a team (none when the team has no splashes).</summary>
-public interface IFloorSplashSource
-{
-    IFloorSplashPool? GetFloorSplashPool(Team team);
-}

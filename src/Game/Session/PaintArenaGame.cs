@@ -1,0 +1,123 @@
+using PaintArena.Content;
+using PaintArena.Core;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
+using PaintArena.Remote;
+
+namespace PaintArena.Session;
+
+/// <summary>The game as a host runs it: seeds the run, builds the scene, keeps the run's figures.</summary>
+public sealed class PaintArenaGame : IGame
+{
+    private readonly RunOptions _options;
+    private readonly Action<GameScene>? _developerViews;
+    private long _allocatedAtStart;
+    private long _framesMeasured;
+    private Devices? _devices;
+    private GameScene? _scene;
+    private double _simulatedSeconds;
+    private double _gameTimeAtStart;
+
+    public PaintArenaGame(RunOptions options, Action<GameScene>? developerViews = null)
+    {
+        _options = options;
+        _developerViews = developerViews;
+    }
+
+    public RunReport Report { get; } = new();
+
+    public RunOptions Options => _options;
+
+    /// <summary>Why the report asked for could not be written at the end of the run; null when it was (or none was asked).</summary>
+    public string? ReportError { get; private set; }
+
+    public Devices Devices => _devices ?? throw new InvalidOperationException("the game has not started");
+
+    /// <summary>The game's scene once started.</summary>
+    public GameScene GameScene => _scene ?? throw new InvalidOperationException("the game has not started");
+
+    public void Start(GameLoop loop, Devices devices)
+    {
+        _devices = devices;
+        Engine.UI.CanvasSystem.Device = devices.Canvas;
+        Engine.Input.InputSystem.Device = devices.Input;
+        Engine.Audio.AudioSystem.Device = devices.Audio;
+        GameRandom.Seed(_options.Seed);
+        Time.TimeScale = _options.TimeScale;
+        Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
+        _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
+        _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
+
+        // The keys start-up read for the first time are listed in the settings file in one write.
+        Settings.Flush();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _gameTimeAtStart = Time.GameTimeExact;
+    }
+
+    public void AfterFrame(double frameMilliseconds)
+    {
+        Report.AddFrame(frameMilliseconds);
+        // The game clock, not this frame's delta: a sped-up frame is run as several steps.
+        _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
+        Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
+        _framesMeasured++;
+    }
+
+    private void OnMatchFinished(MatchRecord match)
+    {
+        Report.Matches.Add(match);
+        if (_options.Matches is int wanted && Report.Matches.Count >= wanted)
+        {
+            Log.Info(Report.Matches.Count + " matches played; stopping");
+            Application.Quit();
+        }
+    }
+
+    public void Render()
+    {
+        // Headless runs draw nothing, so they skip the scene walk too.
+        var graphics = Devices.Graphics;
+        if (!graphics.IsNull)
+        {
+            SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
+        }
+
+        Engine.UI.CanvasSystem.Draw(Devices.Canvas);
+    }
+
+    public void Stop()
+    {
+        if (_framesMeasured > 0)
+        {
+            Report.AllocatedBytesPerFrame = Math.Round((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesMeasured, 2);
+        }
+
+        if (_scene != null)
+        {
+            Report.Money = _scene.Wallet.Money;
+            Report.Wins = _scene.WinCounter.WinsCount;
+        }
+
+        try
+        {
+            if (_options.ReportPath != null)
+            {
+                Report.Write(_options.ReportPath);
+                Log.Info("report written to " + _options.ReportPath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ReportError = e.Message;
+            Log.Error("the report could not be written to " + _options.ReportPath + ": " + e.Message);
+        }
+        finally
+        {
+            // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
+            VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
+        }
+    }
+}

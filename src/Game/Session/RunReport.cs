@@ -1,0 +1,47 @@
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using PaintArena.Core;
+using PaintArena.Engine.Services;
+
+namespace PaintArena.Session;
+
+/// <summary>The JSON summary of a run (--report): matches, frame figures, money and wins.</summary>
+public sealed class RunReport
+{
+    private double _frameMillisecondsTotal;
+
+    [JsonPropertyName("matches")] public List<MatchRecord> Matches { get; } = [];
+
+    [JsonPropertyName("simulatedSeconds")] public double SimulatedSeconds { get; set; }
+
+    [JsonPropertyName("frames")] public long Frames { get; set; }
+
+    [JsonPropertyName("meanFrameMs")] public double MeanFrameMs => Frames == 0 ? 0 : Math.Round(_frameMillisecondsTotal / Frames, 4);
+
+    [JsonPropertyName("maxFrameMs")] public double MaxFrameMs { get; set; }
+
+    [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
+
+    [JsonPropertyName("money")] public long Money { get; set; }
+
+    [JsonPropertyName("wins")] public int Wins { get; set; }
+
+    public void AddFrame(double milliseconds)
+    {
+        Frames++;
+        _frameMillisecondsTotal += milliseconds;
+        MaxFrameMs = Math.Max(MaxFrameMs, Math.Round(milliseconds, 4));
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJsonContext.Default.RunReport);
+
+    /// <summary>Replaces the file; its folder must exist (no folder the user did not ask for is made).</summary>
+    public void Write(string path)
+    {
+        AtomicFile.WriteAllText(path, ToJson() + "\n");
+    }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(RunReport))]
+internal sealed partial class RunReportJsonContext : JsonSerializerContext;
