@@ -130,6 +130,9 @@ public static class PlayerWiring
         follow._focusHeight = PlayerContent.CameraFocusHeight;
         follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
         follow._minDistance = PlayerContent.CameraMinDistance;
+        follow._sightHeight = PlayerContent.CameraSightHeight;
+        follow._maxRaise = PlayerContent.CameraMaxRaise;
+        follow._raiseSpeed = PlayerContent.CameraRaiseSpeed;
         follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
     }
 
