@@ -75,7 +75,7 @@ public sealed class SettingsScreen : Behaviour
 
         var panel = UiTheme.Panel(canvas.Transform, "Panel", UiTheme.PanelColor, 56);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 1040));
-        panel.GameObject.AddComponent(new FitToScreen { _size = new Vector2(1240, 1040), _margin = UiTheme.SCREEN_MARGIN });
+        FitToScreen.Add(panel.GameObject, new Vector2(1240, 1040));
         screen._message = UiTheme.Label(panel.Transform, "Message", string.Empty, 32, UiColor.Hex("#5A6275"));
         screen._message.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1160, 60));
 

@@ -27,9 +27,6 @@ public static class UiTheme
     public const float BODY_SIZE = 36f;
     public const float BUTTON_TEXT_SIZE = 42f;
 
-    /// <summary>Room a panel that shrinks to fit a small screen keeps free at each edge.</summary>
-    public const float SCREEN_MARGIN = 24f;
-
     /// <summary>A rounded panel with a soft shadow.</summary>
     public static Image Panel(Transform parent, string name, Vector4? color = null, float radius = CORNER_RADIUS, bool shadow = true)
     {

@@ -143,6 +143,27 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_shows_each_value_and_a_click_changes_it_without_an_error()
+    {
+        using var log = new LogCapture();
+        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        run.Frames(2);
+        var screen = run.Game.SettingsScreen!;
+        run.Game.SettingsButton!.Click();
+        run.Frames(1);
+        Assert.Equal("English", Caption(screen.LanguageButton));
+        Assert.Equal("Bright", Caption(screen.PaletteButton));
+        screen.LanguageButton.Click();
+        screen.PaletteButton.Click();
+        run.Frames(1);
+        Assert.Equal(Language.Chinese, GameSettings.Language);
+        Assert.Equal("简体中文", Caption(screen.LanguageButton));
+        Assert.Equal("红绿色盲友好", Caption(screen.PaletteButton));
+        Assert.Equal("设置", run.Game.SettingsButton.GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void The_gamepad_walks_the_main_menu_and_starts_a_match()
     {
         var input = new ScriptedInputDevice();
@@ -157,6 +178,8 @@ public sealed class SettingsTests : IDisposable
         run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         Assert.Equal(MatchState.Playing, run.Levels.State);
     }
+
+    private static string Caption(Engine.UI.Button button) => button.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Value;
 
     private static MemoryProgressStore Saved()
     {
