@@ -7,8 +7,7 @@ namespace PaintArena.UI;
 
 /// <summary>
 /// Pops a menu button in (overshooting, then settling) and out (swelling a little, then collapsing). A
-/// hiding button stops taking presses at once and is switched off once collapsed; a showing one takes
-/// presses again only when it has settled.
+/// hiding button stops taking presses at once; a showing one takes them again only when it has settled.
 /// </summary>
 public sealed class ButtonAnimator : Behaviour
 {
@@ -32,9 +31,6 @@ public sealed class ButtonAnimator : Behaviour
     public void Show()
     {
         Bind();
-
-        // A fully hidden button is switched off (no focus, no presses); it comes back for the pop-in.
-        GameObject.SetActive(true);
         _scaleTime = 0f;
         if (_button != null)
         {
@@ -88,13 +84,8 @@ public sealed class ButtonAnimator : Behaviour
                 _button.Interactable = true;
             }
 
-            bool hidden = _isHide;
             _isShow = false;
             _isHide = false;
-            if (hidden)
-            {
-                GameObject.SetActive(false);
-            }
         }
     }
 

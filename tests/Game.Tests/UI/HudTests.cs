@@ -128,7 +128,6 @@ public sealed class HudTests
         Assert.False(button.Interactable);
         Seconds(0.25f);
         Assert.Equal(0f, animator.Scale, 3);
-        Assert.False(button.GameObject.ActiveSelf);
 
         animator.Show();
         if (duration > 0f)
