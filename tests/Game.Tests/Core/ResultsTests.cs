@@ -26,7 +26,7 @@ public sealed class ResultsTests
     /// <summary>Plays on until the player's team is the last one left: a win two seconds later.</summary>
     private static void WinWithKills(GameRun run, int playerKills, params int[] mateKills)
     {
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         var controller = run.Game.Characters!.Controller;
         var team = controller.GetPlayerTeam();
         for (int k = 0; k < playerKills; k++)
