@@ -26,7 +26,6 @@ public sealed class AutoPilot : Behaviour
     private float _resultsTime;
     private float _nameTime;
     private Button? _tapped;
-    private float _nameTime;
     private int _tapFrames;
     private int _fallbacks;
 
@@ -74,17 +73,6 @@ public sealed class AutoPilot : Behaviour
         float dt = Time.UnscaledDeltaTime;
         _menuTime = scene.Menu.IsShown ? _menuTime + dt : 0f;
         _resultsTime = scene.Results.IsShown ? _resultsTime + dt : 0f;
-        _nameTime = scene.NameField is { IsShown: true } ? _nameTime + dt : 0f;
-        if (_tapped == null && _nameTime >= ButtonPause)
-        {
-            // The name entry over the results: confirm it as it is (the default name).
-            _nameTime = 0f;
-            _resultsTime = 0f;
-            var field = scene.NameField!;
-            Tap(field.OkButton, field.OkButtonClicked);
-            return;
-        }
-
         if (_tapped == null && _menuTime >= ButtonPause)
         {
             _menuTime = 0f;
