@@ -66,10 +66,8 @@ public class PlayerControlBenchmarks
         camera.IsMain = true;
         var follow = cameraObject.AddComponent<CameraFollow>();
         follow._defaultFollowTransform = _player.Transform;
-        follow._defaultOffset = PlayerContent.CameraOffset;
-        follow._followEuler = PlayerContent.CameraEuler;
+        PlayerWiring.Apply(follow);
         follow._player = _player;
-        follow._obstacleMask = Layers.Mask("PaintablePlatform", "PaintableEnvironment");
         follow.FollowDefault();
 
         _loop = new GameLoop(Scene.Active, new MainThreadContext());

@@ -24,6 +24,8 @@ OUTPUT = FONTS / "NotoSansCJKsc-Bold-Subset.otf"
 TEXT_FILE = FONTS / "chinese-text.txt"
 # Characters kept even when no source shows them yet (screens being built elsewhere).
 RESERVED_FILE = FONTS / "reserved-text.txt"
+# What players are likely to type: the 3,500 common Chinese characters (tools/make_common_chinese.sh).
+COMMON_FILE = FONTS / "common-chinese.txt"
 # Printable ASCII, Latin-1, general punctuation, arrows, a star, a tick and the ideographic space.
 RANGES = "U+0020-007E,U+00A0-00FF,U+2010-2027,U+2190-2193,U+2605,U+2713,U+3000"
 FIXED = [(0x20, 0x7E), (0xA0, 0xFF), (0x2010, 0x2027), (0x2190, 0x2193), (0x2605, 0x2605), (0x2713, 0x2713), (0x3000, 0x3000)]
@@ -41,8 +43,9 @@ def shown_characters():
     for path in sorted((ROOT / "src").rglob("*.cs")):
         for literal in LITERAL.findall(path.read_text(encoding="utf-8")):
             chars.update(c for c in literal if ord(c) > 0x7E and not in_fixed(c))
-    if RESERVED_FILE.exists():
-        chars.update(c for c in RESERVED_FILE.read_text(encoding="utf-8") if ord(c) > 0x7E and not in_fixed(c))
+    for extra in (RESERVED_FILE, COMMON_FILE):
+        if extra.exists():
+            chars.update(c for c in extra.read_text(encoding="utf-8") if ord(c) > 0x7E and not in_fixed(c))
     return "".join(sorted(chars))
 
 

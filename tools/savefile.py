@@ -24,6 +24,8 @@ DEFAULT_KEY = "6B3FA219D4578EC1"
 FILES = ("saving", "MoneySave", "SkinSave", "PurchasesSave", "RewardsSave", "VTVars", "VTData", "VTFirstStartCheck")
 STORES = ("VTVars", "VTData", "VTFirstStartCheck")
 INT_MIN, INT_MAX = -(2 ** 31), 2 ** 31 - 1
+# The game refuses more money than this, and negative progress counts, as files written with another key.
+MAX_MONEY = 10_000_000
 
 
 class Damaged(Exception):
@@ -165,12 +167,19 @@ def decode(name, plain):
             entries.append({"key": key, "type": {1: "double", 2: "bool", 3: "string", 4: "int"}[tag], "value": value})
         result = {"version": version, "entries": entries}
     else:
-        r.byte()
+        marker = r.byte()
+        if marker != 1:
+            raise Damaged("format marker is %d, not 1" % marker)
         if name == "saving":
             result = {"level": r.int32(), "levelCount": r.int32(), "wins": r.int32(), "country": r.string(),
                       "name": r.string(), "isTutorialDone": r.byte() != 0}
+            for field in ("level", "levelCount", "wins"):
+                if result[field] < 0:
+                    raise Damaged("%s %d is negative" % (field, result[field]))
         elif name == "MoneySave":
             result = {"money": r.int32()}
+            if not 0 <= result["money"] <= MAX_MONEY:
+                raise Damaged("money %d is outside 0 to %d" % (result["money"], MAX_MONEY))
         elif name == "SkinSave":
             result = {"body": r.int32(), "head": r.int32()}
         elif name == "PurchasesSave":
@@ -203,13 +212,15 @@ def encode(name, value):
     w.byte(1)
     if name == "saving":
         for field in ("level", "levelCount", "wins"):
+            if int(value[field]) < 0:
+                raise ValueError("%s cannot be negative" % field)
             w.int32(value[field])
         w.string(value["country"])
         w.string(value["name"])
         w.byte(1 if value["isTutorialDone"] else 0)
     elif name == "MoneySave":
-        if int(value["money"]) < 0:
-            raise ValueError("money cannot be negative")
+        if not 0 <= int(value["money"]) <= MAX_MONEY:
+            raise ValueError("money must be 0 to %d" % MAX_MONEY)
         w.int32(value["money"])
     elif name == "SkinSave":
         w.int32(value["body"])

@@ -17,6 +17,11 @@ namespace PaintArena.App
         public const int Failed = 1;
         public const int BadUsage = 2;
 
+        /// <summary>Another copy of the game is running on the same data folder.</summary>
+        public const int FolderInUse = 3;
+
+        public const string LogFileName = "paintarena.log";
+
         public static int Run(string[] args)
         {
             var options = CommandLine.Parse(args, out string? error);
@@ -39,6 +44,13 @@ namespace PaintArena.App
                 return Failed;
             }
 
+            if (options.Report != null && ReportProblem(options.Report) is { } reportProblem)
+            {
+                Console.Error.WriteLine("PaintArena: cannot write the report to " + options.Report + ": " + reportProblem);
+                return Failed;
+            }
+
+            DataFolderLock? folderLock = null;
             try
             {
                 if (options.DataDir != null)
@@ -46,20 +58,56 @@ namespace PaintArena.App
                     DataFolder.Path = options.DataDir;
                 }
 
+                // Taken before anything in the folder is touched: a second copy must not even rotate the log.
+                folderLock = DataFolderLock.TryAcquire(DataFolder.Path);
+                if (folderLock == null)
+                {
+                    Console.Error.WriteLine("PaintArena: the data folder " + DataFolder.Path + " is in use by another copy of the game. "
+                        + "Close that copy first, or give this one its own folder with --data-dir.");
+                    return FolderInUse;
+                }
+
                 Settings.Reset();
                 Settings.EnsureCreated();
-                Log.OpenFile(DataFolder.File("paintarena.log"));
-                if (Enum.TryParse(Settings.GetString("log_level", "Info"), ignoreCase: true, out LogLevel level))
+                Log.OpenFile(DataFolder.File(LogFileName));
+                string levelText = Settings.GetString("log_level", "Info");
+                if (Log.TryParseLevel(levelText, out LogLevel level))
                 {
                     Log.ConsoleLevel = level;
+                }
+                else
+                {
+                    Log.Warning("setting log_level is not one of Debug, Info, Warning, Error: \"" + levelText + "\"; using Info");
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
+                folderLock?.Dispose();
                 Console.Error.WriteLine("PaintArena: cannot use the data folder: " + e.Message);
                 return Failed;
             }
 
+            using (folderLock)
+            {
+                return RunGame(options);
+            }
+        }
+
+        /// <summary>Why the report cannot be written where asked, or null. No folder is made for it.</summary>
+        internal static string? ReportProblem(string path)
+        {
+            string full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+            {
+                return "that is a folder; give a file name";
+            }
+
+            string? folder = Path.GetDirectoryName(full);
+            return folder != null && !Directory.Exists(folder) ? "the folder " + folder + " does not exist" : null;
+        }
+
+        private static int RunGame(CommandLine options)
+        {
             var game = new PaintArenaGame(new RunOptions
             {
                 Seed = options.Seed,
@@ -75,7 +123,7 @@ namespace PaintArena.App
                 if (options.Headless)
                 {
                     new HeadlessHost().Run(game, options.Seconds ?? double.PositiveInfinity);
-                    return Ok;
+                    return ReportOutcome(game);
                 }
 
                 bool opened = new WindowHost().Run(game, new WindowOptions
@@ -93,18 +141,30 @@ namespace PaintArena.App
                     return Failed;
                 }
 
-                return Ok;
+                return ReportOutcome(game);
             }
             catch (Exception e)
             {
                 Log.Error("the game stopped on an unexpected error", e);
-                Console.Error.WriteLine("PaintArena: stopped on an unexpected error: " + e.Message + " (details in " + DataFolder.File("paintarena.log") + ")");
+                Console.Error.WriteLine("PaintArena: stopped on an unexpected error: " + e.Message + " (details in " + DataFolder.File(LogFileName) + ")");
                 return Failed;
             }
             finally
             {
+                Settings.Flush();
                 Log.CloseFile();
             }
+        }
+
+        private static int ReportOutcome(PaintArenaGame game)
+        {
+            if (game.ReportError == null)
+            {
+                return Ok;
+            }
+
+            Console.Error.WriteLine("PaintArena: the report could not be written to " + game.Options.ReportPath + ": " + game.ReportError);
+            return Failed;
         }
     }
 }

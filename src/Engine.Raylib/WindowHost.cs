@@ -73,6 +73,8 @@ public sealed class WindowHost
             ToggleFullscreen();
         }
 
+        Display.Report(IsWindowFullscreen());
+
         Application.IsHeadless = false;
         var context = new MainThreadContext();
         context.Install();
@@ -80,6 +82,8 @@ public sealed class WindowHost
         var devices = createDevices();
         var input = devices.Input as Input.RaylibInputDevice;
         Graphics.Device = devices.Graphics;
+        game.Start(loop, devices);
+        // After the game has built its scene, so only the programs its materials use are compiled.
         if (devices.Graphics is RaylibGraphicsDevice warming)
         {
             var compileWatch = Stopwatch.StartNew();
@@ -87,7 +91,6 @@ public sealed class WindowHost
             Log.Debug("compiled " + compiled + " shaders in " + compileWatch.ElapsedMilliseconds + " ms");
         }
 
-        game.Start(loop, devices);
         // "render_profile": "1" times each part of the frame, waiting for the GPU after each (slower frames,
         // but honest figures per part).
         bool profile = Settings.GetString("render_profile", "0") == "1";
@@ -112,8 +115,15 @@ public sealed class WindowHost
             // Read through the input system, which keeps taps shorter than a frame.
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F11))
             {
+                Display.RequestFullscreen(!IsWindowFullscreen());
+            }
+
+            if (Display.TakeRequest(out bool fullscreen) && fullscreen != IsWindowFullscreen())
+            {
                 ToggleFullscreen();
             }
+
+            Display.Report(IsWindowFullscreen());
 
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F3))
             {

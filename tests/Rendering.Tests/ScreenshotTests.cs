@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using PaintArena.Game.Tests.App;
 using Raylib_cs;
 
 namespace PaintArena.Rendering.Tests;
@@ -8,38 +8,14 @@ namespace PaintArena.Rendering.Tests;
 public sealed class ScreenshotTests(GlContext gl)
 {
     [GlFact]
-    public void Screenshot_flag_writes_a_picture_of_the_lit_test_scene()
+    public async Task Screenshot_flag_writes_a_picture_of_the_lit_test_scene()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "paintarena-shot-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
+        // The lit pipeline test scene joins the game scene, so the picture has something to show
+        // whatever state the game's own content is in.
+        var environment = new Dictionary<string, string> { ["PAINTARENA_TEST_SCENE"] = "true" };
+        await AppRun.Run(["--screenshot", "shot.png", "--at", "1"], folder =>
         {
             string shot = Path.Combine(folder, "shot.png");
-            string app = Path.Combine(AppContext.BaseDirectory, "PaintArena.dll");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = folder,
-            };
-            // The lit pipeline test scene joins the game scene, so the picture has something to show
-            // whatever state the game's own content is in.
-            start.Environment["PAINTARENA_TEST_SCENE"] = "true";
-            foreach (string arg in new[] { app, "--screenshot", shot, "--at", "1", "--data-dir", Path.Combine(folder, "data") })
-            {
-                start.ArgumentList.Add(arg);
-            }
-
-            using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-            {
-                process.Kill(entireProcessTree: true);
-                Assert.Fail("the game did not exit within 120 s");
-            }
-
-            Assert.True(process.ExitCode == 0, "exit code " + process.ExitCode + ": " + output.Result + errors.Result);
             Assert.True(File.Exists(shot), "no screenshot at " + shot);
 
             var (width, height, colours, spread) = gl.Run(_ => Measure(shot));
@@ -47,11 +23,8 @@ public sealed class ScreenshotTests(GlContext gl)
             // A lit scene has many shades and real contrast; a blank or flat frame has neither.
             Assert.True(colours > 500, colours + " distinct colours");
             Assert.True(spread > 20, "luminance spread " + spread);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+            return Task.CompletedTask;
+        }, environment);
     }
 
     private static unsafe (int Width, int Height, int Colours, double Spread) Measure(string path)

@@ -9,18 +9,32 @@ public sealed record StoredEvent(long Id, string ReceivedAt, string? Hash, strin
 /// <summary>
 /// Every event the service accepts, kept in SQLite. An event is identified by its "hash": a client that
 /// sends the same event again (its reply was lost) bumps the count instead of adding a second row.
+/// One connection in write-ahead-log mode serves every request in turn, so requests arriving together
+/// queue for it instead of failing with "database is locked"; the busy timeout covers other processes
+/// (a reader such as the tests) holding the file for a moment.
 /// </summary>
-public sealed class EventStore
+public sealed class EventStore : IDisposable
 {
-    private readonly string _connectionString;
+    private readonly SqliteConnection _connection;
+    private readonly object _gate = new();
 
     public EventStore(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
-        using var connection = Open();
-        using var command = connection.CreateCommand();
+        string connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+            DefaultTimeout = 10,
+        }.ToString();
+        _connection = new SqliteConnection(connectionString);
+        _connection.Open();
+        using var command = _connection.CreateCommand();
         command.CommandText = """
+            PRAGMA busy_timeout = 10000;
+            PRAGMA journal_mode = WAL;
+            PRAGMA synchronous = FULL;
             CREATE TABLE IF NOT EXISTS events (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,
                 received_at TEXT NOT NULL,
@@ -36,8 +50,31 @@ public sealed class EventStore
     /// <summary>Stores one event durably before the service replies; returns its row id.</summary>
     public long Add(string? hash, string? eventId, string body)
     {
-        using var connection = Open();
-        using var command = connection.CreateCommand();
+        lock (_gate)
+        {
+            return AddLocked(hash, eventId, body);
+        }
+    }
+
+    public List<StoredEvent> All()
+    {
+        lock (_gate)
+        {
+            return AllLocked();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _connection.Dispose();
+        }
+    }
+
+    private long AddLocked(string? hash, string? eventId, string body)
+    {
+        using var command = _connection.CreateCommand();
         command.CommandText = """
             INSERT INTO events (received_at, hash, event_id, body) VALUES ($at, $hash, $event, $body)
             ON CONFLICT(hash) DO UPDATE SET times_received = times_received + 1
@@ -50,11 +87,10 @@ public sealed class EventStore
         return (long)command.ExecuteScalar()!;
     }
 
-    public List<StoredEvent> All()
+    private List<StoredEvent> AllLocked()
     {
         var events = new List<StoredEvent>();
-        using var connection = Open();
-        using var command = connection.CreateCommand();
+        using var command = _connection.CreateCommand();
         command.CommandText = "SELECT id, received_at, hash, event_id, body, times_received FROM events ORDER BY id";
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -69,12 +105,5 @@ public sealed class EventStore
         }
 
         return events;
-    }
-
-    private SqliteConnection Open()
-    {
-        var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        return connection;
     }
 }

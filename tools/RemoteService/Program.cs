@@ -15,6 +15,11 @@ if (options.Help)
     return 0;
 }
 
+if (options.BeyondLoopback)
+{
+    await Console.Error.WriteLineAsync("RemoteService: warning: listening on " + options.Url + ", which other machines can reach; anyone there can post and read events");
+}
+
 await using var app = RemoteServiceApp.Build(options);
 await app.StartAsync();
 Console.WriteLine("RemoteService listening on " + string.Join(", ", RemoteServiceApp.Addresses(app)) + "; data in " + options.DataFolder);

@@ -14,6 +14,9 @@ public static partial class RemoteServiceApp
     public const string EventsPath = "/events";
     public const string RegionPath = "/json.gp";
 
+    /// <summary>The largest request body taken; the game's events are a few hundred bytes.</summary>
+    public const int MaxBodyBytes = 1 << 20;
+
     public static WebApplication Build(ServiceOptions options)
     {
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
@@ -22,8 +25,10 @@ public static partial class RemoteServiceApp
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
 
         ServiceConfig.EnsureFile(options.ConfigPath);
-        var store = new EventStore(options.DatabasePath);
+        // Made and disposed by the host: one connection for the service's whole life.
+        builder.Services.AddSingleton(_ => new EventStore(options.DatabasePath));
         var app = builder.Build();
+        var store = app.Services.GetRequiredService<EventStore>();
         var log = app.Logger;
 
         ServiceConfig Config()
@@ -45,7 +50,13 @@ public static partial class RemoteServiceApp
                 return Results.Text("the service was told to fail", "text/plain", statusCode: 500);
             }
 
-            string raw = await new StreamReader(request.Body, Encoding.UTF8).ReadToEndAsync(cancel);
+            string? raw = await ReadCappedAsync(request, cancel);
+            if (raw == null)
+            {
+                LogTooLarge(log, MaxBodyBytes);
+                return Results.Text("the body is larger than " + MaxBodyBytes + " bytes", "text/plain", statusCode: StatusCodes.Status413PayloadTooLarge);
+            }
+
             if (!TryReadEvent(raw, out string body, out string? hash, out string? eventId))
             {
                 LogRefused(log, raw.Length);
@@ -74,6 +85,30 @@ public static partial class RemoteServiceApp
             "PaintArena remote service: POST " + EventsPath + " (events), POST " + RegionPath + " (region), GET " + EventsPath + " (stored events)\n",
             "text/plain"));
         return app;
+    }
+
+    /// <summary>The body as text, or null when it is larger than <see cref="MaxBodyBytes"/> (not read further).</summary>
+    private static async Task<string?> ReadCappedAsync(HttpRequest request, CancellationToken cancel)
+    {
+        if (request.ContentLength > MaxBodyBytes)
+        {
+            return null;
+        }
+
+        using var buffer = new MemoryStream();
+        byte[] chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk, cancel)) > 0)
+        {
+            if (buffer.Length + read > MaxBodyBytes)
+            {
+                return null;
+            }
+
+            await buffer.WriteAsync(chunk.AsMemory(0, read), cancel);
+        }
+
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
     /// <summary>The addresses the service actually listens on (port 0 resolved).</summary>
@@ -167,6 +202,9 @@ public static partial class RemoteServiceApp
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "{Problem}")]
     private static partial void LogConfigProblem(ILogger logger, string problem);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "refused a request body over {Max} bytes")]
+    private static partial void LogTooLarge(ILogger logger, int max);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "refused a request that is not a form-encoded JSON object ({Length} bytes)")]
     private static partial void LogRefused(ILogger logger, int length);

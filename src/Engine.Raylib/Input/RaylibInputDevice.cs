@@ -58,6 +58,7 @@ public sealed class RaylibInputDevice : IInputDevice
         }
 
         _hadFocus = focused;
+        snapshot.HasFocus = focused;
         for (int k = 1; k < KeyMap.Length; k++)
         {
             snapshot.Keys[k] = KeyMap[k] != KeyboardKey.Null && IsKeyDown(KeyMap[k]);

@@ -8,8 +8,8 @@ namespace PaintArena.Engine.Raylib.UI;
 
 /// <summary>
 /// Draws canvases with raylib's batched immediate mode: textured triangles for images and glyph quads
-/// from one font atlas per pixel size (built from every code point the font has). Textures are made
-/// the first time an image is drawn and kept for the run.
+/// from one font atlas per pixel size, which takes each glyph the first time it is drawn. Textures are
+/// made the first time an image is drawn and kept for the run.
 /// </summary>
 public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
 {
@@ -19,7 +19,8 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
 
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly HashSet<int> _failedImages = [];
-    private readonly Dictionary<long, Atlas> _atlases = [];
+    private readonly Dictionary<long, GlyphAtlas> _atlases = [];
+    private readonly Dictionary<int, byte[]> _fontFiles = [];
     private Texture2D _white;
 
     public bool IsNull => false;
@@ -66,9 +67,24 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
             return;
         }
 
-        var texture = atlas.Font.Texture;
-        float padding = atlas.Font.GlyphPadding;
-        float sizeRatio = pixelSize / (float)Math.Max(1, atlas.Font.BaseSize);
+        // Glyphs seen for the first time are rasterised now, before the batch takes the texture.
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            int codepoint = glyphs[i].Codepoint;
+            if (!atlas.Knows(codepoint) && font.HasGlyph(codepoint))
+            {
+                atlas.Add(codepoint);
+            }
+        }
+
+        var texture = atlas.Texture;
+        if (texture.Id == 0)
+        {
+            return;
+        }
+
+        const float padding = GlyphAtlas.PADDING;
+        float sizeRatio = pixelSize / (float)Math.Max(1, atlas.PixelSize);
         float tw = texture.Width;
         float th = texture.Height;
         Rlgl.CheckRenderBatchLimit(glyphs.Length * 4);
@@ -77,16 +93,14 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
         for (int i = 0; i < glyphs.Length; i++)
         {
             ref readonly var g = ref glyphs[i];
-            if (!atlas.Index.TryGetValue(g.Codepoint, out int index))
+            if (!atlas.TryGet(g.Codepoint, out var rec) || rec.Width == 0)
             {
                 continue;
             }
 
-            var rec = atlas.Font.Recs[index];
-            var info = atlas.Font.Glyphs[index];
             float s = g.Scale * sizeRatio;
-            float x0 = g.Position.X + (info.OffsetX - padding) * s;
-            float y0 = g.Position.Y + (info.OffsetY - padding) * s;
+            float x0 = g.Position.X + (rec.OffsetX - padding) * s;
+            float y0 = g.Position.Y + (rec.OffsetY - padding) * s;
             float x1 = x0 + (rec.Width + 2 * padding) * s;
             float y1 = y0 + (rec.Height + 2 * padding) * s;
             float u0 = (rec.X - padding) / tw;
@@ -181,12 +195,12 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
         }
     }
 
-    private bool TryAtlas(UiFont font, int pixelSize, out Atlas atlas)
+    private bool TryAtlas(UiFont font, int pixelSize, out GlyphAtlas atlas)
     {
         long key = ((long)font.Id << 32) | (uint)pixelSize;
         if (_atlases.TryGetValue(key, out atlas!))
         {
-            return atlas.Font.Texture.Id != 0;
+            return atlas.Texture.Id != 0;
         }
 
         if (_atlases.Count >= MAX_ATLASES)
@@ -195,40 +209,44 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
             return TryNearest(font, pixelSize, out atlas);
         }
 
-        var codepoints = new int[font.Codepoints.Count];
-        for (int i = 0; i < codepoints.Length; i++)
+        if (!_fontFiles.TryGetValue(font.Id, out var data))
         {
-            codepoints[i] = font.Codepoints[i];
+            try
+            {
+                data = File.ReadAllBytes(font.FilePath!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("font " + font.Name + " could not be read for drawing: " + e.Message);
+                data = [];
+            }
+
+            _fontFiles[font.Id] = data;
         }
 
-        var loaded = LoadFontEx(font.FilePath!, pixelSize, codepoints, codepoints.Length);
-        if (loaded.Texture.Id == 0 || loaded.GlyphCount == 0)
+        if (data.Length == 0)
+        {
+            atlas = null!;
+            return false;
+        }
+
+        atlas = new GlyphAtlas(data, font.Name, pixelSize);
+        if (atlas.Texture.Id == 0)
         {
             Log.Error("font " + font.Name + " could not be loaded at " + pixelSize + " px");
         }
-        else
-        {
-            SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        }
 
-        var index = new Dictionary<int, int>(loaded.GlyphCount);
-        for (int i = 0; i < loaded.GlyphCount; i++)
-        {
-            index[loaded.Glyphs[i].Value] = i;
-        }
-
-        atlas = new Atlas(loaded, index);
         _atlases[key] = atlas;
-        return loaded.Texture.Id != 0;
+        return atlas.Texture.Id != 0;
     }
 
-    private bool TryNearest(UiFont font, int pixelSize, out Atlas atlas)
+    private bool TryNearest(UiFont font, int pixelSize, out GlyphAtlas atlas)
     {
         atlas = null!;
         int best = int.MaxValue;
         foreach (var (key, candidate) in _atlases)
         {
-            if ((int)(key >> 32) != font.Id || candidate.Font.Texture.Id == 0)
+            if ((int)(key >> 32) != font.Id || candidate.Texture.Id == 0)
             {
                 continue;
             }
@@ -243,6 +261,4 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
 
         return atlas != null;
     }
-
-    private sealed record Atlas(Font Font, Dictionary<int, int> Index);
 }

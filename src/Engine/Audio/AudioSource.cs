@@ -46,6 +46,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
+    /// <summary>Music follows only the master volume; everything else is an effect.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>0 is heard flat wherever it is, 1 fully from its position.</summary>
     public float SpatialBlend { get; set; }
 
@@ -203,7 +206,7 @@ public sealed class AudioSource : Behaviour
         }
 
         float gain = 1f + (spatialGain - 1f) * blend;
-        volume = Mute ? 0f : Math.Clamp(_volume * gain * AudioSystem.MasterVolume, 0f, 1f);
+        volume = Mute ? 0f : Math.Clamp(_volume * gain * AudioSystem.MasterVolume * (IsMusic ? 1f : AudioSystem.EffectsVolume), 0f, 1f);
     }
 
     private void EnsureVoice()

@@ -13,6 +13,9 @@ public static class AudioSystem
 
     public static float MasterVolume { get; set; } = 1f;
 
+    /// <summary>Volume of sound effects (every source that is not music), on top of the master volume.</summary>
+    public static float EffectsVolume { get; set; } = 1f;
+
     /// <summary>The enabled listener (the last one enabled), or null: then every sound is heard flat.</summary>
     public static AudioListener? Listener { get; internal set; }
 
@@ -20,6 +23,7 @@ public static class AudioSystem
     {
         Device = device ?? new NullAudioDevice();
         MasterVolume = 1f;
+        EffectsVolume = 1f;
         Listener = null;
     }
 }

@@ -18,6 +18,9 @@ public sealed class InputSnapshot
 
     public bool HasMouse { get; set; }
 
+    /// <summary>The window has the keyboard focus (always true where there is no window).</summary>
+    public bool HasFocus { get; set; } = true;
+
     public Vector2 MousePosition { get; set; }
 
     public bool[] MouseButtons { get; } = new bool[3];

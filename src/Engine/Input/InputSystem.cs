@@ -52,11 +52,17 @@ public static class InputSystem
 
     public static bool HasMouse => Snapshot.HasMouse;
 
+    /// <summary>The window has the keyboard focus.</summary>
+    public static bool HasFocus => Snapshot.HasFocus;
+
     public static Vector2 MousePosition => Snapshot.MousePosition;
 
     public static float MouseScroll => Snapshot.Wheel;
 
     public static int TouchCount => _touchCount;
+
+    /// <summary>Fingers the device reports now (the mouse standing in for touch 0 not counted).</summary>
+    public static int DeviceTouchCount => Snapshot.TouchCount;
 
     /// <summary>Characters typed this frame, in order.</summary>
     public static ReadOnlySpan<char> TypedCharacters => TypedChars.AsSpan(0, _typedCount);
@@ -150,6 +156,7 @@ public static class InputSystem
         Array.Clear(PadButtons);
         Array.Clear(PreviousPadButtons);
         Snapshot.HasMouse = false;
+        Snapshot.HasFocus = true;
         Snapshot.MousePosition = Vector2.Zero;
         Snapshot.TouchCount = 0;
         Array.Clear(Snapshot.Keys);

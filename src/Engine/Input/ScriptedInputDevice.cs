@@ -26,6 +26,8 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public bool HasMouse { get; set; } = true;
 
+    public bool HasFocus { get; set; } = true;
+
     public Vector2 MousePosition { get; set; }
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
@@ -139,6 +141,7 @@ public sealed class ScriptedInputDevice : IInputDevice
         snapshot.ScreenWidth = ScreenWidth;
         snapshot.ScreenHeight = ScreenHeight;
         snapshot.HasMouse = HasMouse;
+        snapshot.HasFocus = HasFocus;
         snapshot.MousePosition = _mouseChanges.Report(snapshot.MouseButtons, MousePosition);
         Array.Copy(_keys, snapshot.Keys, _keys.Length);
         Array.Copy(_keyTaps, snapshot.KeyTaps, _keyTaps.Length);

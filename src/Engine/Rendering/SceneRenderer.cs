@@ -12,6 +12,10 @@ namespace PaintArena.Engine.Rendering;
 /// </summary>
 public static class SceneRenderer
 {
+    /// <summary>The programs the renderer draws with itself, whatever the scene's materials are.</summary>
+    public const string OutlineShader = "outline";
+    public const string SkyShader = "sky";
+
     private static readonly int OutlineScaleId = Shader.PropertyToID("_OutlineScale");
     private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
     private static readonly int OutlineScale2Id = Shader.PropertyToID("_OutlineScale2");
@@ -181,7 +185,7 @@ public static class SceneRenderer
     /// </summary>
     private static void DrawShadowCasters(IGraphicsDevice device, Scene.Scene scene, Camera camera, Vector3 sunDirection, Vector3 centre, float radius)
     {
-        var axis = VectorMathNormalized(sunDirection);
+        var axis = VectorMath.NormalizedOrZero(sunDirection);
         var view = camera.ViewState;
         var sweep = Vector3.TransformNormal(axis * MathF.Min(radius, ShadowReach), view.WorldToCamera);
         float tanY = MathF.Tan(camera.FieldOfView * 0.5f * Mathf.Deg2Rad);
@@ -258,12 +262,6 @@ public static class SceneRenderer
 
     private static bool Beyond(float sideA, float depthA, float sideB, float depthB, float tan, float inverse, float radius)
         => (sideA - depthA * tan) * inverse > radius && (sideB - depthB * tan) * inverse > radius;
-
-    private static Vector3 VectorMathNormalized(Vector3 v)
-    {
-        float length = v.Length();
-        return length > 1e-6f ? v / length : -Vector3.UnitY;
-    }
 
     private static void SortCameras(Scene.Scene scene)
     {
@@ -396,7 +394,7 @@ public static class SceneRenderer
             return;
         }
 
-        _outlineMaterial ??= new Material("outline") { Cull = CullMode.Front, Name = "Outline" };
+        _outlineMaterial ??= new Material(OutlineShader) { Cull = CullMode.Front, Name = "Outline" };
         // The wider selection outline first, so the team outline stays visible inside it.
         if (scale2 > 0)
         {
@@ -436,7 +434,7 @@ public static class SceneRenderer
     private static void DrawSky(IGraphicsDevice device, Camera camera)
     {
         _skyMesh ??= MeshBuilder.Sphere(1f, 24, 12);
-        _skyMaterial ??= new Material("sky") { Cull = CullMode.Front, DepthWrite = false, Name = "Sky" };
+        _skyMaterial ??= new Material(SkyShader) { Cull = CullMode.Front, DepthWrite = false, Name = "Sky" };
         _skyMaterial.SetColor(SkyTopId, RenderSettings.SkyTopColor);
         _skyMaterial.SetColor(SkyHorizonId, RenderSettings.FogColor);
         _skyMaterial.SetColor(SkyGroundId, Color.Lerp(RenderSettings.FogColor, RenderSettings.AmbientGroundColor, 0.35f));

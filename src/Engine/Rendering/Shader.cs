@@ -38,6 +38,15 @@ public sealed class Shader
         }
     }
 
+    /// <summary>The names of every shader asked for so far (what built materials use).</summary>
+    public static string[] FoundNames()
+    {
+        lock (ByName)
+        {
+            return [.. ByName.Keys];
+        }
+    }
+
     /// <summary>A stable number for a parameter name; "_Death Color" and "_DeathColor" get the same one.</summary>
     public static int PropertyToID(string name)
     {

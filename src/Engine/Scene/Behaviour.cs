@@ -38,6 +38,12 @@ public abstract class Behaviour : Component
         }
     }
 
+    /// <summary>
+    /// Whether its per-frame steps run while the scene is paused: the interface's widgets do, the game's
+    /// behaviours do not.
+    /// </summary>
+    public virtual bool RunsWhilePaused => false;
+
     /// <summary>Enabled and on an object that is active in the hierarchy (after its initialisation).</summary>
     public bool IsActiveAndEnabled => IsLive;
 

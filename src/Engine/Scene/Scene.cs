@@ -30,6 +30,12 @@ public sealed partial class Scene
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>
+    /// While set, the frame loop stops the game: no physics, the game clock stands still, and only
+    /// behaviours that run while paused (the interface) take their per-frame steps.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Number of live behaviours with a per-frame step.</summary>
     public int UpdatingCount => _updating.Count - _holesInUpdating;
 
@@ -61,7 +67,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var behaviour = _updating[i];
-            if (behaviour == null || !behaviour.IsLive)
+            if (behaviour == null || !behaviour.IsLive || (Paused && !behaviour.RunsWhilePaused))
             {
                 continue;
             }
@@ -85,7 +91,7 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var behaviour = _lateUpdating[i];
-            if (behaviour == null || !behaviour.IsLive)
+            if (behaviour == null || !behaviour.IsLive || (Paused && !behaviour.RunsWhilePaused))
             {
                 continue;
             }

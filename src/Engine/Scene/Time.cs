@@ -35,14 +35,42 @@ public static class Time
     private static float _timeScale = 1f;
     private static double _gameTime;
 
+    /// <summary>The normal frame: the longest step of game time a sped-up clock is cut into.</summary>
+    public const float StepSeconds = 1f / 60f;
+
+    /// <summary>A frame's real duration as the clocks take it: finite, not negative, at most <see cref="MaximumDeltaTime"/>.</summary>
+    internal static float ClampFrame(float unscaledSeconds)
+        => float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, MaximumDeltaTime) : 0f;
+
+    /// <summary>
+    /// How many steps a frame is run as, so that no step of game time is longer than the normal frame, or than
+    /// the frame itself when it is slower: one at a time scale of 1 or less.
+    /// </summary>
+    internal static int StepsFor(float unscaledSeconds)
+    {
+        float longest = Math.Max(unscaledSeconds, StepSeconds);
+        double steps = Math.Ceiling(unscaledSeconds * (double)_timeScale / longest - 1e-4);
+        return steps > 1 ? (int)steps : 1;
+    }
+
     /// <summary>Advances the clocks by one frame of the given real duration.</summary>
     internal static void Advance(float unscaledSeconds)
     {
-        float clamped = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, MaximumDeltaTime) : 0f;
+        float clamped = ClampFrame(unscaledSeconds);
         UnscaledDeltaTime = clamped;
         DeltaTime = clamped * _timeScale;
         // Summed in double: a float clock loses whole frames' worth of precision over a long session.
         _gameTime += DeltaTime;
+        UnscaledTime += clamped;
+        FrameCount++;
+    }
+
+    /// <summary>A paused frame: real time passes for the interface, the game clock stands still.</summary>
+    internal static void AdvancePaused(float unscaledSeconds)
+    {
+        float clamped = float.IsFinite(unscaledSeconds) ? Math.Clamp(unscaledSeconds, 0f, MaximumDeltaTime) : 0f;
+        UnscaledDeltaTime = clamped;
+        DeltaTime = 0f;
         UnscaledTime += clamped;
         FrameCount++;
     }

@@ -19,15 +19,54 @@ public static class Log
 
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Starts writing every line to a file as well (the previous file, if any, is closed).</summary>
+    /// <summary>
+    /// Starts writing every line to a file as well (the previous file, if any, is closed). The last run's log
+    /// is kept beside it as "name.1.ext". Whatever stands at the path is renamed, never opened: a link there
+    /// is moved aside like a file, so the log never writes through it to another place.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
         {
             _file?.Dispose();
+            _file = null;
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            string previous = PreviousRunPath(path);
+            if (File.Exists(path) || new FileInfo(path).LinkTarget != null)
+            {
+                File.Move(path, previous, overwrite: true);
+            }
+
+            // CreateNew fails rather than follow anything that appeared at the path in the meantime.
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            _file = new StreamWriter(stream) { AutoFlush = true };
         }
+    }
+
+    /// <summary>"paintarena.log" → "paintarena.1.log": where the previous run's log is kept.</summary>
+    public static string PreviousRunPath(string path)
+    {
+        string folder = System.IO.Path.GetDirectoryName(path) ?? "";
+        return System.IO.Path.Combine(folder, System.IO.Path.GetFileNameWithoutExtension(path) + ".1" + System.IO.Path.GetExtension(path));
+    }
+
+    /// <summary>A level by its name (any case); numbers and unknown names are refused.</summary>
+    public static bool TryParseLevel(string? text, out LogLevel level)
+    {
+        level = LogLevel.Info;
+        text = text?.Trim();
+        if (string.IsNullOrEmpty(text) || !char.IsLetter(text[0]))
+        {
+            return false;
+        }
+
+        if (Enum.TryParse(text, ignoreCase: true, out LogLevel parsed) && Enum.IsDefined(parsed))
+        {
+            level = parsed;
+            return true;
+        }
+
+        return false;
     }
 
     public static void CloseFile()
@@ -73,7 +112,8 @@ public static class Log
             listeners = _listeners;
             string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Tag(level) + " " + message;
             _file?.WriteLine(line);
-            if (level >= ConsoleLevel)
+            // Errors always reach the console, whatever level was asked for.
+            if (level >= ConsoleLevel || level >= LogLevel.Error)
             {
                 (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
             }

@@ -6,7 +6,9 @@ namespace PaintArena.Engine.Services;
 
 /// <summary>
 /// The one settings file, "settings.json" in the data folder: a flat object of text values. A key read for
-/// the first time is added with its default, so the file lists every setting the game knows. Each key can be
+/// the first time is added with its default, so the file lists every setting the game knows; such additions
+/// are written together by <see cref="Flush"/> (after start-up and at exit), not once per key, so a large
+/// file costs one write. Each key can be
 /// overridden by the environment variable PAINTARENA_ followed by the key in capitals ("remote_url" →
 /// PAINTARENA_REMOTE_URL).
 /// </summary>
@@ -17,6 +19,7 @@ public static class Settings
     private static readonly object Gate = new();
     private static SortedDictionary<string, string>? _values;
     private static string? _loadedFrom;
+    private static bool _dirty;
 
     public static string EnvironmentName(string key) => "PAINTARENA_" + key.ToUpperInvariant();
 
@@ -30,7 +33,7 @@ public static class Settings
             {
                 values[key] = defaultValue;
                 stored = defaultValue;
-                Save(values);
+                _dirty = true;
             }
 
             return fromEnvironment ?? stored;
@@ -90,16 +93,35 @@ public static class Settings
         lock (Gate)
         {
             Load();
+            FlushLocked();
         }
     }
 
-    /// <summary>Forgets the loaded file, so the next read loads it again (after the data folder changes).</summary>
+    /// <summary>Writes the file when keys were added since it was last written; otherwise does nothing.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            if (_values != null)
+            {
+                FlushLocked();
+            }
+        }
+    }
+
+    /// <summary>Writes keys still pending, then forgets the loaded file, so the next read loads it again (after the data folder changes).</summary>
     public static void Reset()
     {
         lock (Gate)
         {
+            if (_values != null)
+            {
+                FlushLocked();
+            }
+
             _values = null;
             _loadedFrom = null;
+            _dirty = false;
         }
     }
 
@@ -113,6 +135,9 @@ public static class Settings
 
         _loadedFrom = path;
         _values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+
+        // A file read whole needs no write back; a missing or damaged one is written at the next flush.
+        _dirty = true;
         if (File.Exists(path))
         {
             try
@@ -122,6 +147,8 @@ public static class Settings
                 {
                     _values[key] = element.ValueKind == JsonValueKind.String ? element.GetString()! : element.GetRawText();
                 }
+
+                _dirty = read == null;
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -131,8 +158,15 @@ public static class Settings
             }
         }
 
-        Save(_values);
         return _values;
+    }
+
+    private static void FlushLocked()
+    {
+        if (_dirty)
+        {
+            Save(_values!);
+        }
     }
 
     private static void Save(SortedDictionary<string, string> values)
@@ -141,6 +175,7 @@ public static class Settings
         {
             var copy = new Dictionary<string, string>(values, StringComparer.Ordinal);
             AtomicFile.WriteAllText(_loadedFrom!, JsonSerializer.Serialize(copy, SettingsJsonContext.Default.DictionaryStringString) + "\n");
+            _dirty = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,6 +17,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     private Vector4 _tint = UiColor.White;
     private float _scale = 1f;
 
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The graphic tinted by state; the object's own graphic unless set.</summary>
     public Graphic? TargetGraphic { get; set; }
 

@@ -26,6 +26,8 @@ public sealed class InputField : Behaviour
     private Key _repeatKey;
     private float _repeatTime;
 
+    public override bool RunsWhilePaused => true;
+
     /// <summary>The text widget that shows the value.</summary>
     public Text? TextComponent { get; set; }
 

@@ -15,6 +15,8 @@ public sealed class ScrollView : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector2 _previous;
     private bool _dragging;
 
+    public override bool RunsWhilePaused => true;
+
     public RectTransform? Viewport { get; set; }
 
     public RectTransform? Content { get; set; }

@@ -13,6 +13,8 @@ public sealed class UiTransition : Behaviour
     private float _time = 1f;
     private bool _showing = true;
 
+    public override bool RunsWhilePaused => true;
+
     public float Duration { get; set; } = 0.25f;
 
     /// <summary>Scale the panel grows from when shown.</summary>

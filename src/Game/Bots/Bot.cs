@@ -31,7 +31,7 @@ public sealed class Bot : Character
     internal BotIdentities _identities = BotIdentities.Default;
 
     /// <summary>Content: a bot below this health dives into own paint when nobody is in sight.</summary>
-    internal float _swimBelowHealth = 99f;
+    internal float _swimBelowHealth;
 
     private BotStateMachine? _botStateMachine;
     private BotRunningState? _runningState;

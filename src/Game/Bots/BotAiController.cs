@@ -21,7 +21,7 @@ public sealed class BotAiController : MonoSingleton<BotAiController>, IBotTarget
     internal MainTargetChance _mainTargetChance = new();
 
     /// <summary>Content: how many move points a random point search tries before it gives up (an arena of unwalkable points would loop for ever).</summary>
-    internal int _randomPointTries = 16;
+    internal int _randomPointTries;
 
     private readonly List<ITargetable> _injuredTowers = [];
     private List<ITargetable> _targetEnemies = [];

@@ -14,15 +14,15 @@ namespace PaintArena.Bots;
 public sealed class BotFight
 {
     // Content.
-    internal float _positionChangeRate = 1.5f;
-    internal float _fightDistance = 6f;
-    internal int _minOffset = -3;
-    internal int _maxOffset = 3;
-    internal float _turnSpeed = 2f;
+    internal float _positionChangeRate;
+    internal float _fightDistance;
+    internal int _minOffset;
+    internal int _maxOffset;
+    internal float _turnSpeed;
 
     /// <summary>Content: below this health the bot keeps <see cref="_fleeDistance"/> from its opponent instead.</summary>
-    internal float _fleeBelowHealth = 30f;
-    internal float _fleeDistance = 14f;
+    internal float _fleeBelowHealth;
+    internal float _fleeDistance;
 
     // Made with the fight mode, not on first use, so the first fight of a match allocates nothing.
     private readonly float[] _sideTurns = [0f, 60f, -60f, 120f, -120f];

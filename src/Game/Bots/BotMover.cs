@@ -18,31 +18,31 @@ public sealed partial class BotMover : Behaviour
 
     // Content.
     internal NavMeshAgent? _navigationAgent;
-    internal float _distanceToUpdateTarget = 2.5f;
+    internal float _distanceToUpdateTarget;
     internal BotRotator _botRotator = new();
     internal BotFight _fight = new();
 
     /// <summary>Content: goal draws tried in one choice before the bot waits a moment and tries again.</summary>
-    internal int _drawTries = 6;
+    internal int _drawTries;
 
     /// <summary>Content: how far from a goal the walkable spot sent to the agent may lie (goals inside towers and turrets).</summary>
-    internal float _reachSlack = 4f;
+    internal float _reachSlack;
 
     /// <summary>Content: a chased character is re-aimed at this often, as it moves.</summary>
-    internal float _chaseRepathRate = 1f;
+    internal float _chaseRepathRate;
 
     /// <summary>Content: after a choice that found no goal, the next try comes this much later.</summary>
-    internal float _noGoalRetryDelay = 0.5f;
+    internal float _noGoalRetryDelay;
 
     /// <summary>Content: a bot that moved less than <see cref="_stuckDistance"/> in this time while walking takes another goal.</summary>
-    internal float _stuckTime = 2f;
-    internal float _stuckDistance = 0.5f;
+    internal float _stuckTime;
+    internal float _stuckDistance;
 
     /// <summary>Content: defenders walk between spots this far around their tower while it is under attack.</summary>
-    internal float _defendRadius = 7f;
+    internal float _defendRadius;
 
     /// <summary>Content: how far round itself a bot looks for the open floor when it stands on a scrap of floor of its own.</summary>
-    internal float _rescueRadius = 3f;
+    internal float _rescueRadius;
 
     private readonly TargetPlatformPoint _ownPoint = new();
     private readonly NavMeshPath _probe = new();

@@ -12,16 +12,16 @@ namespace PaintArena.Bots;
 public sealed class BotRotator
 {
     // Content.
-    internal float _rotateSpeed = 6f;
-    internal float _minAngle = 15f;
-    internal float _maxAngle = 45f;
-    internal float _maxAngleOffset = 15f;
-    internal float _minAngleSpeed = 2f;
-    internal float _maxAngleSpeed = 5f;
-    internal float _angleUpdateRate = 0.5f;
-    internal float _angleSinSpeedUpdateRate = 0.7f;
-    internal float _angleOffsetUpdateRate = 0.4f;
-    internal float _propertyChangeSpeed = 1f;
+    internal float _rotateSpeed;
+    internal float _minAngle;
+    internal float _maxAngle;
+    internal float _maxAngleOffset;
+    internal float _minAngleSpeed;
+    internal float _maxAngleSpeed;
+    internal float _angleUpdateRate;
+    internal float _angleSinSpeedUpdateRate;
+    internal float _angleOffsetUpdateRate;
+    internal float _propertyChangeSpeed;
 
     private Transform? _transform;
     private NavMeshAgent? _agent;

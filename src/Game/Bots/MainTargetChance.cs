@@ -7,7 +7,7 @@ namespace PaintArena.Bots;
 public sealed class MainTargetChance
 {
     /// <summary>Content: one weight per kind, in the order of <see cref="TargetTypes"/>; they add up to 100.</summary>
-    internal int[] _chances = [25, 25, 25, 25];
+    internal int[] _chances = [];
 
     private TargetType[] _targetTypes = [];
 

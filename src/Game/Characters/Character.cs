@@ -31,7 +31,7 @@ public class Character : Behaviour, ITargetable
     internal bool _isPlayer;
 
     /// <summary>Damage to the human player's team is divided by this, so the player's side lasts longer.</summary>
-    internal float _playerTeamDamageDivisor = 5f;
+    internal float _playerTeamDamageDivisor;
     private int _killsAmount;
 
     public Team Team => _team;

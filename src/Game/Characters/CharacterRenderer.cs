@@ -19,12 +19,12 @@ public sealed class CharacterRenderer : Component
     internal string _upHeadColorProp = "_UpColor";
     internal string _edgeColorProp = "_EdgrColor";
     internal string _outineSizeProp = "_OutlineScale";
-    internal float _defaultOutlineScale = 0.07f;
+    internal float _defaultOutlineScale;
     internal string _glassGlowColorProp = "_GlowColor";
     internal string _glassGlowPowerProp = "_GlowPower";
-    internal float _glassSelectGlowPower = 1.73f;
-    internal float _glassDefaultGlowPower = 3.02f;
-    internal float _secondOutlineScale = 0.3f;
+    internal float _glassSelectGlowPower;
+    internal float _glassDefaultGlowPower;
+    internal float _secondOutlineScale;
     internal string _secondOutlineSizeProp = "_OutlineScale2";
 
     /// <summary>Shells drawn behind the parts as the visible outline.</summary>
@@ -33,7 +33,7 @@ public sealed class CharacterRenderer : Component
     internal string _shellColorProp = "_OutlineColor";
 
     /// <summary>Shell width in world units per unit of outline scale, so 0.07 reads as a thin line and a selection as a bold one.</summary>
-    internal float _shellGrowthPerScale = 0.5f;
+    internal float _shellGrowthPerScale;
 
     private Material[] _headMaterials = [];
     private Renderer? _bodySkinRenderer;

@@ -23,8 +23,12 @@ public sealed class ColorContainer : MonoSingleton<ColorContainer>
     internal Color _secondOutlineColor;
     internal List<WaterColor> _waterColors = [];
 
+    /// <summary>Content: fills the per-team records for a palette.</summary>
+    internal Action<ColorContainer, TeamPalette>? _fill;
+    internal TeamPalette _palette;
+
     /// <summary>What a lookup for a team without colours gets, so a content slip shows as grey instead of crashing.</summary>
-    internal Color _fallbackColor = new(0.5f, 0.5f, 0.5f, 1f);
+    internal Color _fallbackColor;
 
     private readonly bool[] _reportedMissing = new bool[8];
     private Color[] _paintMaskColors = [];
@@ -44,6 +48,25 @@ public sealed class ColorContainer : MonoSingleton<ColorContainer>
     private Color[] _gunColors = [];
     private InfoColor[] _teamInfoColors = [];
     private bool _isBuilt;
+
+    /// <summary>The palette the table holds now.</summary>
+    public TeamPalette Palette => _palette;
+
+    /// <summary>
+    /// Switches every team colour to a palette. What reads its colours when a match is set up (paint,
+    /// characters, towers, the bar) shows the new ones from the next match.
+    /// </summary>
+    public void UsePalette(TeamPalette palette)
+    {
+        if (_fill == null)
+        {
+            return;
+        }
+
+        _palette = palette;
+        _fill(this, palette);
+        BuildTables();
+    }
 
     public Color GetTeamPaintMaskColor(Team team) => TryIndex(team, out int i) ? _paintMaskColors[i] : _fallbackColor;
 

@@ -8,7 +8,7 @@ namespace PaintArena.Characters;
 /// </summary>
 public sealed class DrownGuard : Behaviour
 {
-    internal float _drownHeight = -12f;
+    internal float _drownHeight;
     private Character? _character;
 
     protected override void Awake() => _character = GetComponent<Character>();

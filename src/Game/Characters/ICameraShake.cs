@@ -6,4 +6,9 @@ public interface ICameraShake
     void ShakeSmall();
 
     void ShakeMedium();
+
+    /// <summary>The strongest shake: a tower burst. A camera without it does not shake.</summary>
+    void ShakeHard()
+    {
+    }
 }

@@ -40,8 +40,19 @@ public static class BotContent
     public const float MinAngleSpeed = 2f;
     public const float MaxAngleSpeed = 5f;
 
+    /// <summary>Seconds between fresh goals for the sway's amplitude, speed and centre, and how fast they drift there.</summary>
+    public const float AngleUpdateRate = 0.5f;
+    public const float AngleSinSpeedUpdateRate = 0.7f;
+    public const float AngleOffsetUpdateRate = 0.4f;
+    public const float PropertyChangeSpeed = 1f;
+
     public const float PositionChangeRate = 1.5f;
     public const float FightDistance = 6f;
+
+    /// <summary>Sideways step range around the fight spot, and how fast the bot turns to face its enemy.</summary>
+    public const int MinOffset = -3;
+    public const int MaxOffset = 3;
+    public const float TurnSpeed = 2f;
     public const float FleeBelowHealth = 30f;
     public const float FleeDistance = 14f;
 
@@ -128,10 +139,17 @@ public static class BotContent
         rotator._maxAngleOffset = MaxAngleOffset;
         rotator._minAngleSpeed = MinAngleSpeed;
         rotator._maxAngleSpeed = MaxAngleSpeed;
+        rotator._angleUpdateRate = AngleUpdateRate;
+        rotator._angleSinSpeedUpdateRate = AngleSinSpeedUpdateRate;
+        rotator._angleOffsetUpdateRate = AngleOffsetUpdateRate;
+        rotator._propertyChangeSpeed = PropertyChangeSpeed;
 
         var fight = mover._fight;
         fight._positionChangeRate = PositionChangeRate;
         fight._fightDistance = FightDistance;
+        fight._minOffset = MinOffset;
+        fight._maxOffset = MaxOffset;
+        fight._turnSpeed = TurnSpeed;
         fight._fleeBelowHealth = FleeBelowHealth;
         fight._fleeDistance = FleeDistance;
     }

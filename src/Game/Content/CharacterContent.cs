@@ -123,6 +123,12 @@ public static class CharacterContent
     /// <summary>Outline shell width in world units per unit of outline scale: 0.07 gives a thin line, a selection (0.37) a bold one.</summary>
     public const float OutlineShellGrowth = 0.4f;
 
+    /// <summary>The body's outline width unselected and of its second (outer) line; the glass glows harder unselected.</summary>
+    public const float DefaultOutlineScale = 0.07f;
+    public const float SecondOutlineScale = 0.3f;
+    public const float GlassSelectGlowPower = 1.73f;
+    public const float GlassDefaultGlowPower = 3.02f;
+
     public static TeamColors ColorsOf(Color hue, Color mask) => new()
     {
         Info = new InfoColor(hue, Lighten(hue, 0.35f)),
@@ -137,12 +143,16 @@ public static class CharacterContent
     };
 
     /// <summary>Fills the colour table with the team colours of the game.</summary>
-    public static void Apply(ColorContainer container)
+    public static void Apply(ColorContainer container) => Apply(container, TeamPalette.Default);
+
+    /// <summary>Fills the colour table with the team colours of a palette.</summary>
+    public static void Apply(ColorContainer container, TeamPalette palette)
     {
-        container._team1Colors = ColorsOf(Team1Hue, PaintMaskColors[0]);
-        container._team2Colors = ColorsOf(Team2Hue, PaintMaskColors[1]);
-        container._team3Colors = ColorsOf(Team3Hue, PaintMaskColors[2]);
-        container._team4Colors = ColorsOf(Team4Hue, PaintMaskColors[3]);
+        var hues = PaletteContent.Hues(palette);
+        container._team1Colors = ColorsOf(hues[0], PaintMaskColors[0]);
+        container._team2Colors = ColorsOf(hues[1], PaintMaskColors[1]);
+        container._team3Colors = ColorsOf(hues[2], PaintMaskColors[2]);
+        container._team4Colors = ColorsOf(hues[3], PaintMaskColors[3]);
         container._deathPaintColor = DeathPaintColor;
         container._defaultOutlineColor = DefaultOutlineColor;
         container._selectOutlineColor = SelectOutlineColor;
@@ -161,6 +171,15 @@ public static class CharacterContent
         controller._deathEffectHeight = DeathEffectHeight;
         controller._minSpawnOffset = MinSpawnOffset;
         controller._maxSpawnOffset = MaxSpawnOffset;
+    }
+
+    public static void Apply(CharacterRenderer renderer)
+    {
+        renderer._shellGrowthPerScale = OutlineShellGrowth;
+        renderer._defaultOutlineScale = DefaultOutlineScale;
+        renderer._secondOutlineScale = SecondOutlineScale;
+        renderer._glassSelectGlowPower = GlassSelectGlowPower;
+        renderer._glassDefaultGlowPower = GlassDefaultGlowPower;
     }
 
     public static void Apply(CharacterRespawner respawner) => respawner._playerRespawnDuration = PlayerRespawnDuration;
@@ -193,7 +212,7 @@ public static class CharacterContent
         skin._skinContainer = skins;
         var body = CharacterBodyBuilder.Build(root, BodySizes);
         var renderer = root.GetComponent<CharacterRenderer>()!;
-        renderer._shellGrowthPerScale = OutlineShellGrowth;
+        Apply(renderer);
         var detector = body.GunSocket.GameObject.AddComponent<TargetDetector>();
         root.AddComponent<GroundDetector>()._layerMask = Layers.Mask(GroundLayers);
         root.AddComponent<DrownGuard>()._drownHeight = DrownHeight;
@@ -212,12 +231,14 @@ public static class CharacterContent
         return parent => BuildCharacter<T>(parent, name + " " + made++, isPlayer).GameObject;
     }
 
-    public static ColorContainer BuildColorContainer(Transform? parent)
+    public static ColorContainer BuildColorContainer(Transform? parent, TeamPalette palette = TeamPalette.Default)
     {
         var owner = new GameObject(nameof(ColorContainer), parent);
         owner.SetActive(false);
         var colors = owner.AddComponent<ColorContainer>();
-        Apply(colors);
+        colors._fill = Apply;
+        Apply(colors, palette);
+        colors._palette = palette;
         owner.SetActive(true);
         return colors;
     }

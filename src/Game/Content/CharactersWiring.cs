@@ -10,8 +10,9 @@ public static class CharactersWiring
     {
         TargetController.ClearAllTargets();
         var holder = new GameObject("Characters", scene.Root.Transform);
-        CharacterContent.BuildColorContainer(holder.Transform);
-        var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform);
+        var colors = CharacterContent.BuildColorContainer(holder.Transform, scene.Settings.Palette);
+        scene.Settings.SetPaletteChangedCallback(colors.UsePalette);
+        var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform, scene.Settings);
         Skins.SkinParts.AddAll(player.GameObject);
         var controller = CharacterContent.BuildCharactersController(holder.Transform, player, Skins.SkinParts.WithSkins(BotContent.BotTemplate()));
         GunContent.Wire(scene, player);

@@ -55,8 +55,25 @@ public sealed class GameScene
 
     public Screens.MatchHud? Hud { get; set; }
 
+    /// <summary>The player's settings (volumes, language, palette, keys).</summary>
+    public required GameSettings Settings { get; init; }
+
+    public required GamePause Pause { get; init; }
+
+    public UI.PauseMenu? PauseMenu { get; set; }
+
+    public UI.SettingsScreen? SettingsScreen { get; set; }
+
+    public Engine.UI.Button? SettingsButton { get; set; }
+
     /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
     public ShopParts? ShopParts { get; set; }
+
+    public Structures.TowerSpawner? Towers { get; set; }
+
+    public Structures.TurretSpawner? Turrets { get; set; }
+
+    public UI.WarningArrow? WarningArrow { get; set; }
 
     /// <summary>The name entry the results screen opens on the first Next.</summary>
     public UI.NameField? NameField { get; set; }
@@ -64,4 +81,7 @@ public sealed class GameScene
     public Characters.FlagManager? Flags { get; set; }
 
     public UI.KillInfoField? KillFeed { get; set; }
+
+    /// <summary>The pre-match line-up of a regular match.</summary>
+    public PrepareController? LineUp { get; set; }
 }

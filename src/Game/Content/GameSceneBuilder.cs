@@ -26,6 +26,9 @@ public static class GameSceneBuilder
         ArenaRendering.AddTo(hooks);
         PaintContent.AddTo(hooks);
 
+        // First, so the screens below are built in the player's language.
+        var settings = new GameSettings(options.UseSaveFiles);
+
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
         root.SetActive(false);
@@ -40,6 +43,7 @@ public static class GameSceneBuilder
         var movePoints = flow.AddComponent<LevelMovePoints>();
         var levelController = flow.AddComponent<LevelController>();
         var gameController = flow.AddComponent<GameController>();
+        var pause = flow.AddComponent<GamePause>();
 
         var menuObject = new GameObject("MainMenu", root.Transform);
         var menu = menuObject.AddComponent<MainMenuController>();
@@ -75,6 +79,8 @@ public static class GameSceneBuilder
             Arenas = arenas,
             LevelObjects = levels,
             ArenaHooks = hooks,
+            Settings = settings,
+            Pause = pause,
         };
 
         levelController._levels = levels;
@@ -109,13 +115,9 @@ public static class GameSceneBuilder
     /// Sets every landed subsystem's parts on the controllers. Called once, before the scene wakes, so a
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
-    /// <c>_turretSpawner</c> (IMatchTurrets), <c>_towerSpawner</c> (IMatchTowers), <c>_towerHelper</c>
-    /// (ITowerHelper), <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
+    /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
     /// it), <c>_tutorialController</c> (ITutorial, then switch <see cref="GameSceneOptions.LoadTutorial"/> on),
-    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the move points' <c>_botAiController</c>
-    /// (IMovePointSink); the game controller's <c>_collisionController</c> and <c>_splashCotroller</c>
-    /// (ISessionSetUp); the menu's <c>_shopButton</c>; the heads-up bar (<c>scene.UI._progressBar</c>) and
-    /// the results screen (<c>IResultsScreen</c>) replace the plain ones here.
+    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
@@ -123,6 +125,7 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
+        DeathEffectsContent.Wire(scene);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);
@@ -131,6 +134,7 @@ public static class GameSceneBuilder
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
         ResultsWiring.Wire(scene, camera, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
+        StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;

@@ -12,7 +12,7 @@ namespace PaintArena.Content;
 
 /// <summary>
 /// Content of the paint guns: rates, reach, unit sizes, the unit template, the gun under each character's
-/// hand, the floor splashes, and the stand-in shooter that holds the trigger until real control lands.
+/// hand, the floor splashes, and the stand-in shooter that benchmarks arm their characters with.
 /// </summary>
 public static class GunContent
 {
@@ -47,7 +47,19 @@ public static class GunContent
     /// <summary>Enough for three guns and their swimmers at once, so pools do not grow (and allocate) mid-match.</summary>
     public const int SplashesPerTeam = 80;
     public const float SplashMaxHeight = 0.9f;
+    public const float SplashDuration = 0.6f;
+    public const float SplashFallSpeed = 10f;
+    public const float SplashHeightRandom = 0.18f;
+    public const float SplashMaxSize = 1.5f;
+    public const float SplashStartSize = 0.3f;
+    public const float SplashScaleSpeed = 1.3f;
+    public const float SplashSizeRandom = 0.5f;
     public const float SplashDrawScale = 0.24f;
+
+    /// <summary>The stand-in shooter sweeps this far either side of its goal over this period, turning at most this fast (degrees per second).</summary>
+    public const float SweepDegrees = 45f;
+    public const float SweepSeconds = 4f;
+    public const float GunnerTurnSpeed = 180f;
 
     /// <summary>The tip of a gun holder's barrel, in the holder's space.</summary>
     public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
@@ -89,19 +101,6 @@ public static class GunContent
         }
     }
 
-    /// <summary>A character template whose characters carry a gun.</summary>
-    public static Template Armed(Template characterTemplate) => parent =>
-    {
-        var go = characterTemplate(parent);
-        var character = go.GetComponent<Character>();
-        if (character != null)
-        {
-            AddGun(character, scripted: true);
-        }
-
-        return go;
-    };
-
     /// <summary>Paint units meet only the five layers the router serves, never each other.</summary>
     public static void KeepUnitsToTheirLayers(PhysicsWorld world)
     {
@@ -127,11 +126,23 @@ public static class GunContent
         {
             pool._amount = SplashesPerTeam;
             pool._drawScale = SplashDrawScale;
-            pool._splashTemplate = static () => new FloorSplashAnimator { _maxHeight = SplashMaxHeight };
+            pool._splashTemplate = Splash;
         }
 
         return controller;
     }
+
+    public static FloorSplashAnimator Splash() => new()
+    {
+        _duration = SplashDuration,
+        _maxHeight = SplashMaxHeight,
+        _fallSpeed = SplashFallSpeed,
+        _heightRandom = SplashHeightRandom,
+        _maxSize = SplashMaxSize,
+        _startSize = SplashStartSize,
+        _scaleSpeed = SplashScaleSpeed,
+        _sizeRandom = SplashSizeRandom,
+    };
 
     /// <summary>The unit: a small sphere trigger on its own layer with its handle, clock and trigger component.</summary>
     public static Template UnitTemplate()
@@ -176,13 +187,23 @@ public static class GunContent
         }
         if (scripted)
         {
-            var gunner = character.GameObject.AddComponent<ScriptedGunner>();
-            gunner._shooter = shooter;
-            gunner._character = character;
-            gunner._goal = Vector3.Zero;
+            AddScriptedGunner(character, shooter)._goal = Vector3.Zero;
         }
 
         return shooter;
+    }
+
+    public static ScriptedGunner AddScriptedGunner(Character character, PaintShooter shooter)
+    {
+        // Set before it wakes: waking draws its start in the sweep.
+        return character.GameObject.AddComponent(new ScriptedGunner
+        {
+            _shooter = shooter,
+            _character = character,
+            _sweepDegrees = SweepDegrees,
+            _sweepSeconds = SweepSeconds,
+            _turnSpeed = GunnerTurnSpeed,
+        });
     }
 
     /// <summary>A shooter with its batched mover on <paramref name="muzzle"/>, tilted so its up axis carries the stream.</summary>

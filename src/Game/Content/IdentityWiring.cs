@@ -41,7 +41,7 @@ public static class IdentityWiring
         scene.Flags = flags;
     }
 
-    /// <summary>The match's screens: the kill feed over the heads-up bar (it shows and hides with it).</summary>
+    /// <summary>The match's screens: the kill feed over the heads-up bar (it shows and hides with it) and the line-up before play.</summary>
     public static void WireScreens(GameScene scene)
     {
         var hudObject = scene.UI._progressBarObject;
@@ -55,6 +55,11 @@ public static class IdentityWiring
         var feed = KillFeedView.Build(canvas.Transform, IdentityContent.KillFeed);
         characters._killInfoField = feed;
         scene.KillFeed = feed;
+
+        var lineUpObject = new GameObject("LineUp", scene.Root.Transform);
+        var lineUp = LineUpView.Build(lineUpObject, characters, lineUpObject.AddComponent<LineUpSounds>());
+        scene.Levels._prepareController = lineUp;
+        scene.LineUp = lineUp;
     }
 
     /// <summary>A name tag on a character, fed by its health.</summary>

@@ -15,18 +15,17 @@ public static class PlayerContent
     /// <summary>Turning rate factor: about a tenth of a second to face a new direction.</summary>
     public const float RotateSpeed = 14f;
 
+    /// <summary>While aiming, the body turns to the aim unless the run points this close to it (dot of the two ways).</summary>
+    public const float AimLockDot = 0.7f;
+
+    /// <summary>Least seconds between two player-hit sounds: every hit still counts, only the sound waits.</summary>
+    public const float HitDelay = 0.4f;
+
     /// <summary>Swimming is faster than running, and must stay well above the held-up speed of 6 units per second.</summary>
     public const float SwimSpeed = 15f;
 
     /// <summary>Health per second while swimming (the player has 100; bots heal three times as fast).</summary>
     public const float HealAmount = 12f;
-
-    public const float BotHealAmount = 4f;
-
-    public const float BotSwimSpeed = 13f;
-
-    /// <summary>Seconds a bot waits after surfacing before it may dive again.</summary>
-    public const float BotSwimDelay = 2f;
 
     /// <summary>Seconds for the body to shrink to nothing or grow back.</summary>
     public const float ScaleDuration = 0.2f;
@@ -69,6 +68,9 @@ public static class PlayerContent
     public static readonly Vector3 GunBodySize = new(0.26f, 0.3f, 0.6f);
     public static readonly Vector3 GunBarrelSize = new(0.14f, 0.14f, 0.55f);
     public static readonly Vector3 GunTankSize = new(0.22f, 0.24f, 0.26f);
+    public const float GunDefaultOutlineScale = 0.33f;
+    public const float GunSelectOutlineScale = 0.39f;
+    public const float GunSecondOutlineScale = 1f;
 
     /// <summary>Height above the feet of the plane the mouse cursor is projected on when aiming.</summary>
     public const float MouseAimHeight = 1.3f;
@@ -81,12 +83,11 @@ public static class PlayerContent
         Positive(MoveSpeed, nameof(MoveSpeed));
         Positive(RotateSpeed, nameof(RotateSpeed));
         Positive(HealAmount, nameof(HealAmount));
-        Positive(BotHealAmount, nameof(BotHealAmount));
         Positive(ScaleDuration, nameof(ScaleDuration));
         Positive(CameraSmoothTime, nameof(CameraSmoothTime));
         Positive(CameraMaxSpeed, nameof(CameraMaxSpeed));
         Positive(StickRange, nameof(StickRange));
-        if (SwimSpeed <= Player.Swimmer.HELD_UP_SPEED || BotSwimSpeed <= Player.Swimmer.HELD_UP_SPEED)
+        if (SwimSpeed <= Player.Swimmer.HELD_UP_SPEED || BotContent.SwimSpeed <= Player.Swimmer.HELD_UP_SPEED)
         {
             throw new InvalidOperationException("player content: swim speeds must stay above " + Player.Swimmer.HELD_UP_SPEED + " units per second, or every swim would end as held up");
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters.Body;
 using PaintArena.Content.Arenas;
+using PaintArena.Core;
 using PaintArena.Engine.Animation;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.Physics;
@@ -23,12 +24,13 @@ public static class PlayerWiring
     public const string CONTROLS = "PlayerControls";
 
     /// <summary>The player's character, its controls under <paramref name="controlsParent"/>, with this game's content values.</summary>
-    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent)
+    public static PlayerCharacter BuildPlayer(Transform parent, Transform controlsParent, GameSettings? settings = null)
     {
         PlayerContent.Validate();
         var player = CharacterContent.BuildCharacter<PlayerCharacter>(parent, "Player", isPlayer: true);
         var root = player.GameObject;
         root.SetActive(false);
+        player._hitDelay = PlayerContent.HitDelay;
         var body = root.GetComponent<CharacterBody>()!;
 
         var mover = root.AddComponent<CharacterMover>();
@@ -39,11 +41,12 @@ public static class PlayerWiring
         mover.SlopeLimit = PlayerContent.MoverSlopeLimit;
 
         var aim = new GroundAimBinding { Origin = root.Transform, AimHeight = PlayerContent.MouseAimHeight };
-        var input = BuildControls(controlsParent, aim);
+        var input = BuildControls(controlsParent, aim, settings);
 
         var playerMover = root.AddComponent<PlayerMover>();
         playerMover._moveSpeed = PlayerContent.MoveSpeed;
         playerMover._rotateSpeed = PlayerContent.RotateSpeed;
+        playerMover._aimLockDot = PlayerContent.AimLockDot;
         playerMover._playerInputData = input;
 
         var swimmer = root.AddComponent<PlayerSwimmer>();
@@ -89,6 +92,9 @@ public static class PlayerWiring
         ];
         var looks = model.AddComponent<GunRenderer>();
         looks._meshRenderer = renderer;
+        looks._mainDefaultOutlineScale = PlayerContent.GunDefaultOutlineScale;
+        looks._mainSelectOutlineScale = PlayerContent.GunSelectOutlineScale;
+        looks._secondOutlineScale = PlayerContent.GunSecondOutlineScale;
         var holder = gun.AddComponent<PlayerGun>();
         holder._gunRenderer = looks;
         return holder;
@@ -103,9 +109,7 @@ public static class PlayerWiring
     {
         if (character is not PlayerCharacter player || player.PlayerGun == null)
         {
-            var gunner = character.GameObject.AddComponent<Paint.ScriptedGunner>();
-            gunner._shooter = shooter;
-            gunner._character = character;
+            GunContent.AddScriptedGunner(character, shooter);
             return;
         }
 
@@ -117,14 +121,8 @@ public static class PlayerWiring
         player.PlayerSwimmer._splashSource = new SplashSource();
     }
 
-    /// <summary>The follow camera on the main camera, after the player's character.</summary>
-    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    public static void Apply(CameraFollow follow)
     {
-        var player = scene.Characters?.Controller.Player as PlayerCharacter;
-        var follow = camera.GameObject.AddComponent<CameraFollow>();
-        follow._defaultFollowTransform = player?.Transform;
-        follow.FollowDefault();
-        follow._player = player;
         follow._defaultOffset = PlayerContent.CameraOffset;
         follow._followEuler = PlayerContent.CameraEuler;
         follow._smoothTime = PlayerContent.CameraSmoothTime;
@@ -133,6 +131,17 @@ public static class PlayerWiring
         follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
         follow._minDistance = PlayerContent.CameraMinDistance;
         follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
+    }
+
+    /// <summary>The follow camera on the main camera, after the player's character.</summary>
+    public static CameraFollow WireCamera(GameScene scene, Camera camera)
+    {
+        var player = scene.Characters?.Controller.Player as PlayerCharacter;
+        var follow = camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = player?.Transform;
+        follow.FollowDefault();
+        follow._player = player;
+        Apply(follow);
         camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
         if (player?.PlayerMover.PlayerInputData?.PlayerInput?.Actions.FindAction(PlayerActions.ROTATE) is { } rotate)
         {
@@ -167,6 +176,13 @@ public static class PlayerWiring
         var controls = player._controls;
         if (controls != null)
         {
+            // The autoplayer drives the on-screen sticks too: they stay on screen whatever the setting.
+            var onScreen = controls.GetComponentInChildren<OnScreenControls>(includeInactive: true);
+            if (onScreen != null)
+            {
+                onScreen._alwaysShown = true;
+            }
+
             var joys = new List<JoyTest>();
             controls.GetComponentsInChildren(joys, includeInactive: true);
             foreach (var joy in joys)
@@ -198,7 +214,7 @@ public static class PlayerWiring
     /// The controls canvas: a move stick bottom left, an aim stick bottom right with the swim button beside
     /// it, each stick jumping to the press inside its area; the input component with the three actions.
     /// </summary>
-    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim)
+    private static PlayerInputData BuildControls(Transform parent, GroundAimBinding aim, GameSettings? settings)
     {
         var owner = new GameObject(CONTROLS, parent);
         owner.SetActive(false);
@@ -223,8 +239,19 @@ public static class PlayerWiring
         wave.RaycastTarget = false;
         var swimButton = swimRect.GameObject.AddComponent<OnScreenButton>();
 
+        var controls = canvas.GameObject.AddComponent<OnScreenControls>();
+        controls._canvas = canvas;
+        controls._settings = settings;
+        controls._layoutFor = ControlsLayout.For;
+        controls._moveArea = moveArea.GetComponent<JoyTest>();
+        controls._aimArea = aimArea.GetComponent<JoyTest>();
+        controls._moveRing = controls._moveArea!._joystickTransform;
+        controls._aimRing = controls._aimArea!._joystickTransform;
+        controls._swim = swimRect;
+        controls._parts = [moveArea.GameObject, aimArea.GameObject, sticks.GameObject, swimRect.GameObject];
+
         var playerInput = owner.AddComponent<PlayerInput>();
-        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim);
+        playerInput.Actions = PlayerBindings.Build(moveStick, aimStick, swimButton, aim, settings?.Bindings);
         var data = owner.AddComponent<PlayerInputData>();
         data._playerInput = playerInput;
         return data;

@@ -1,5 +1,6 @@
 using PaintArena.Content.Screens;
 using PaintArena.Engine.Scene;
+using PaintArena.UI;
 
 namespace PaintArena.Content;
 
@@ -17,5 +18,17 @@ public static class ScreensWiring
         scene.UI._progressBar = hud;
         scene.UI._progressBarObject = hudObject;
         scene.Hud = hud;
+
+        var settings = SettingsScreen.Build(scene.Root.Transform, scene.Settings);
+        scene.SettingsScreen = settings;
+        scene.SettingsButton = menu.SettingsButton;
+        menu.SettingsButton.Clicked += settings.Open;
+        var pause = PauseMenu.Build(scene.Root.Transform);
+        pause._pause = scene.Pause;
+        pause._levels = scene.Levels;
+        pause._game = scene.Game;
+        pause._settings = settings;
+        pause._bindings = scene.Settings.Bindings;
+        scene.PauseMenu = pause;
     }
 }

@@ -116,7 +116,6 @@ public static class ShopWiring
 
     private static ButtonAnimator? Animator(GameObject? button) => button?.AddComponent(new ButtonAnimator
     {
-        _duration = ShopContent.ButtonPopSeconds,
-        _overshoot = ShopContent.ButtonPopOvershoot,
+        _scaleDuration = HudContent.ButtonScaleDuration,
     });
 }

@@ -49,6 +49,15 @@ public sealed class GameController : MonoSingleton<GameController>
         }
     }
 
+    /// <summary>The pause menu's way out of a match: abandoned, nothing paid or saved, back to the menu.</summary>
+    public void AbandonMatch()
+    {
+        if (_levelController != null && _levelController.AbandonMatch())
+        {
+            _MainMenu?.Show();
+        }
+    }
+
     /// <summary>The results screen's close: save and back to the menu.</summary>
     public void LevelDone()
     {

@@ -6,4 +6,14 @@ public interface IHaptics
     void VibrateVictory();
 
     void VibrateDefeat();
+
+    /// <summary>A tower burst. Devices without that pattern feel nothing.</summary>
+    void VibrateExplosion()
+    {
+    }
+
+    /// <summary>The player started filling a turret.</summary>
+    void VibrateTurret()
+    {
+    }
 }

@@ -11,4 +11,7 @@ public interface IMatchTowers
     void CreateTowers(Team playerTeam, Level level, bool isTutorial);
 
     void RemoveAllTowers();
+
+    /// <summary>The towers of the current match in tower-point order, burst ones included until tear-down.</summary>
+    IReadOnlyList<ITargetable> CurentTowers { get; }
 }

@@ -13,4 +13,7 @@ public interface IMatchTurrets
 
     /// <summary>Turrets owned by the team fall back to neutral and empty.</summary>
     void DeactivateTeamTurrets(Team team);
+
+    /// <summary>Captures in the current match so far (a turret taken again counts again).</summary>
+    int CaptureCount { get; }
 }

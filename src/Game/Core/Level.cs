@@ -12,8 +12,8 @@ namespace PaintArena.Core;
 /// </summary>
 public sealed class Level : Component, ICharacterLevel
 {
-    internal int _charactersPerTeam = 3;
-    internal int _levelDuration = 120;
+    internal int _charactersPerTeam;
+    internal int _levelDuration;
 
     /// <summary>Content: the name the analytics and the run report use ("Tutorial", "Arena_1").</summary>
     internal string _levelName = "";

@@ -54,6 +54,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
     private bool _matchEndScheduled;
     private Team _pendingWinner = Team.Neutral;
     private readonly float[] _lastShares = new float[3];
+    private readonly List<Team> _towersBurst = new(4);
     private Action? _onResultDecided;
     private Action<MatchRecord>? _onMatchFinished;
 
@@ -138,12 +139,15 @@ public sealed class LevelController : MonoSingleton<LevelController>
         }
 
         _isCurrentLevelTutorial = isTutorial;
-        _levelCount++;
+
+        // Counters saturate: a wrapped count would be saved as an impossible negative one.
+        _levelCount = _levelCount == int.MaxValue ? int.MaxValue : _levelCount + 1;
         var level = _currentLevel = _levels[index];
         level.GameObject.SetActive(true);
         _matchEndScheduled = false;
         _pendingWinner = Team.Neutral;
         Array.Clear(_lastShares);
+        _towersBurst.Clear();
 
         _currentPlayerTeam = isTutorial ? Team.Team1 : level.GetRandomTeam();
         _water?.SetShadow(level.ShadowTexture, level.ShadowTiling);
@@ -188,6 +192,30 @@ public sealed class LevelController : MonoSingleton<LevelController>
         return true;
     }
 
+    /// <summary>
+    /// Leaves the match for the menu: the level is torn down as at a match end, but no result is decided, no
+    /// reward paid and nothing saved; the match does not count. False when no match is running.
+    /// </summary>
+    public bool AbandonMatch()
+    {
+        if (_state is not (MatchState.LineUp or MatchState.Playing or MatchState.Ending))
+        {
+            return false;
+        }
+
+        _matchEndTimer?.Cancel();
+        // The shared slot holds only this match's calls (the post-death one): they must not reach the menu.
+        MethodTimer.Timer?.Cancel();
+        _levelTimer?.StopTimer();
+        HideLevel();
+        _analitycTimer?.StopTimer();
+        _state = MatchState.Idle;
+        _matchEndScheduled = false;
+        _levelCount = Math.Max(0, _levelCount - 1);
+        Log.Info("match abandoned: " + (_isCurrentLevelTutorial ? TutorialLevelName : _currentLevel?.LevelName ?? "") + ", level number " + _levelNumber);
+        return true;
+    }
+
     public void TutorialStageStarted(string name, int index) => _analitycTimer?.StageStartedY(index, index, name);
 
     public void TutorialStageDone() => _analitycTimer?.StageFinishedY(_analitycTimer.StageTime);
@@ -214,6 +242,14 @@ public sealed class LevelController : MonoSingleton<LevelController>
     /// <summary>A tower of a regular match exploded.</summary>
     public void OnTowerDestroyed(Team team, Vector3 position)
     {
+        // A tower of a level already torn down (or a team already out) has nothing left to take out.
+        if (_state != MatchState.Playing && _state != MatchState.Ending || _towersBurst.Contains(team))
+        {
+            Log.Warning("tower of " + team + " burst outside play; ignored");
+            return;
+        }
+
+        _towersBurst.Add(team);
         _towerHelper?.RemoveTower(team);
         _paintableController?.PaintDeadTeam(team, position);
         _charactersController?.DestroyTeamCharacters(team);
@@ -312,7 +348,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
     private void PlayerTeamWin(bool timerLeft)
     {
         HideLevel();
-        _levelNumber++;
+        _levelNumber = _levelNumber == int.MaxValue ? int.MaxValue : _levelNumber + 1;
         _winCounter?.IncreaseWinsCount();
         Settle();
         _winController?.ShowWinField();
@@ -388,6 +424,8 @@ public sealed class LevelController : MonoSingleton<LevelController>
             Kills = _charactersController?.PlayerKills ?? 0,
             Deaths = _charactersController?.PlayerDeaths ?? 0,
             DurationSeconds = _levelTimer == null || _isCurrentLevelTutorial ? 0 : MathF.Round(_levelTimer.CurrentTime, 3),
+            TowersBurst = BurstNames(),
+            TurretsCaptured = _turretSpawner?.CaptureCount ?? 0,
         };
         Log.Info("match over: " + (win ? "won" : "lost") + " (" + reason + "), level number " + _levelNumber + ", matches " + _levelCount);
         _onMatchFinished?.Invoke(record);
@@ -398,6 +436,17 @@ public sealed class LevelController : MonoSingleton<LevelController>
     /// neither pays twice nor plays the tutorial again.
     /// </summary>
     private void Settle() => _onResultDecided?.Invoke();
+
+    private string[] BurstNames()
+    {
+        var names = new string[_towersBurst.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            names[i] = _towersBurst[i].ToString();
+        }
+
+        return names;
+    }
 
     private void SendLevelFinished(bool win, string reason)
     {

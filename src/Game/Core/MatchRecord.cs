@@ -25,4 +25,10 @@ public sealed record MatchRecord
     [JsonPropertyName("deaths")] public int Deaths { get; init; }
 
     [JsonPropertyName("durationSeconds")] public float DurationSeconds { get; init; }
+
+    /// <summary>The teams whose tower burst, in the order they burst.</summary>
+    [JsonPropertyName("towersBurst")] public string[] TowersBurst { get; init; } = [];
+
+    /// <summary>How many times a turret was captured (a turret taken again counts again).</summary>
+    [JsonPropertyName("turretsCaptured")] public int TurretsCaptured { get; init; }
 }

@@ -6,7 +6,7 @@ namespace PaintArena.Core;
 /// <summary>A roaming point for bots.</summary>
 public sealed class MovePoint : Component
 {
-    internal float _radius = 3f;
+    internal float _radius;
 
     public float Radius => _radius;
 

@@ -7,7 +7,7 @@ namespace PaintArena.Core;
 /// <summary>The area next to a team's tower where the player's team-mates can be placed at once.</summary>
 public sealed class TowerTeleportPoint : Component
 {
-    internal float _radius = 3f;
+    internal float _radius;
     internal Team _team;
 
     public float Radius => _radius;

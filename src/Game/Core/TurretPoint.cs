@@ -3,7 +3,7 @@ namespace PaintArena.Core;
 /// <summary>Where a neutral turret stands.</summary>
 public sealed class TurretPoint : SpawnPoint
 {
-    internal float _activateDistance = 20f;
+    internal float _activateDistance;
 
     public float ActivateDistance => _activateDistance;
 }

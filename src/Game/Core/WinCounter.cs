@@ -9,7 +9,8 @@ public sealed class WinCounter : Component
 
     public int WinsCount => _winsCount;
 
-    public void IncreaseWinsCount() => _winsCount++;
+    /// <summary>Saturates rather than wrapping to a negative count.</summary>
+    public void IncreaseWinsCount() => _winsCount = _winsCount == int.MaxValue ? int.MaxValue : _winsCount + 1;
 
     public void SetWinsCount(int count) => _winsCount = count;
 }

@@ -35,11 +35,16 @@ public static class CacheController
 
     public static void AddTower(GameObject gameObject, ITowerHitTarget tower) => Add(_towers, gameObject, tower, "tower");
 
+    /// <summary>Registers the tower unless this very tower is already registered under the object.</summary>
+    public static void EnsureTower(GameObject gameObject, ITowerHitTarget tower) => Ensure(_towers, gameObject, tower, "tower");
+
     public static ITowerHitTarget? GetTower(GameObject gameObject) => Get(_towers, gameObject);
 
     public static void ClearTowers() => _towers.Clear();
 
     public static void AddTurret(GameObject gameObject, ITurretHitTarget turret) => Add(_turrets, gameObject, turret, "turret");
+
+    public static void EnsureTurret(GameObject gameObject, ITurretHitTarget turret) => Ensure(_turrets, gameObject, turret, "turret");
 
     public static ITurretHitTarget? GetTurret(GameObject gameObject) => Get(_turrets, gameObject);
 
@@ -61,6 +66,14 @@ public static class CacheController
         {
             // Registration is once per object: a second one would hide which component answers hits.
             Log.Error(kind + " " + gameObject.Name + " is already registered");
+        }
+    }
+
+    private static void Ensure<T>(Dictionary<GameObject, T> map, GameObject gameObject, T value, string kind) where T : class
+    {
+        if (!map.TryGetValue(gameObject, out var known) || !ReferenceEquals(known, value))
+        {
+            Add(map, gameObject, value, kind);
         }
     }
 

@@ -9,14 +9,14 @@ namespace PaintArena.Paint;
 public sealed class FloorSplashAnimator
 {
     // Content.
-    internal float _duration = 0.6f;
-    internal float _maxHeight = 1.6f;
-    internal float _fallSpeed = 10f;
-    internal float _heightRandom = 0.18f;
-    internal float _maxSize = 1.5f;
-    internal float _startSize = 0.3f;
-    internal float _scaleSpeed = 1.3f;
-    internal float _sizeRandom = 0.5f;
+    internal float _duration;
+    internal float _maxHeight;
+    internal float _fallSpeed;
+    internal float _heightRandom;
+    internal float _maxSize;
+    internal float _startSize;
+    internal float _scaleSpeed;
+    internal float _sizeRandom;
 
     private FloorSplashPool? _pool;
     private float _startHeight;

@@ -14,11 +14,11 @@ public sealed class FloorSplashPool : IFloorSplashPool
     private static readonly int GlowPowerId = Shader.PropertyToID("_GlowPower");
 
     // Content.
-    internal int _amount = 32;
-    internal Func<FloorSplashAnimator> _splashTemplate = static () => new FloorSplashAnimator();
+    internal int _amount;
+    internal Func<FloorSplashAnimator>? _splashTemplate;
 
     /// <summary>Drawn size of a splash blob per unit of its size (a blob is a squashed sphere).</summary>
-    internal float _drawScale = 0.22f;
+    internal float _drawScale;
 
     private readonly Stack<FloorSplashAnimator> _splashes = new();
     private readonly List<FloorSplashAnimator> _all = [];
@@ -130,7 +130,7 @@ public sealed class FloorSplashPool : IFloorSplashPool
     {
         for (int i = 0; i < count; i++)
         {
-            var splash = _splashTemplate();
+            var splash = _splashTemplate?.Invoke() ?? throw new InvalidOperationException("the floor splash pool of " + _team + " has no splash template");
             splash.SetPool(this);
             _all.Add(splash);
             splash.Init();

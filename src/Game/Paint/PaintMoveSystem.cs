@@ -14,12 +14,12 @@ namespace PaintArena.Paint;
 public sealed class PaintMoveSystem : Component
 {
     // Content.
-    internal float _flyDistance = 9f;
-    internal float _springAmount = 5.72f;
-    internal float _startScale = 0.4f;
-    internal float _minDistance = 6f;
-    internal float _maxDistance = 12f;
-    internal float _aimingSpeed = 17f;
+    internal float _flyDistance;
+    internal float _springAmount;
+    internal float _startScale;
+    internal float _minDistance;
+    internal float _maxDistance;
+    internal float _aimingSpeed;
 
     /// <summary>Below this many units the batch runs on the calling thread: waking workers costs more than it saves.</summary>
     internal int _inlineThreshold = Jobs.DefaultInlineThreshold;

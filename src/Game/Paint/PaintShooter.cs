@@ -17,7 +17,7 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
     public const float HIT_SOUND_HOLD = 0.15f;
 
     // Content.
-    internal float _shootFrequency = 0.06f;
+    internal float _shootFrequency;
     internal PaintMoveSystem? _moveSystem;
     internal PaintPool _paintPool = new();
     internal bool _isPlayerGun;
@@ -36,6 +36,7 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
     private UnitsList? _unitsList;
     private Character? _owner;
     private ITargetable? _lastHit;
+    private int _targetHitCount;
     private Quaternion _lastRotation = Quaternion.Identity;
     private float _lastHitTime;
     private float _defaultVolume;
@@ -62,6 +63,9 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
     }
 
     public ITargetable? LastHit => _lastHit;
+
+    /// <summary>Hits on a character, tower or turret so far; tells a new hit from an old one still held in <see cref="LastHit"/>.</summary>
+    public int TargetHitCount => _targetHitCount;
 
     public bool IsInitialised => _unitsList != null;
 
@@ -168,6 +172,10 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
 
         _splashPool?.RequestSplash(collidePoint);
         _lastHit = collideTarget;
+        if (collideTarget != null)
+        {
+            _targetHitCount++;
+        }
     }
 
     /// <summary>Back to the pool, out of the list (the flag is kept for callers; the removal always happens).</summary>

@@ -12,9 +12,9 @@ namespace PaintArena.Paint;
 public sealed class PaintUnitMover : Behaviour
 {
     // Content.
-    internal float _scale = 0.35f;
-    internal float _scaleRange = 0.08f;
-    internal float _lifeTime = 1f;
+    internal float _scale;
+    internal float _scaleRange;
+    internal float _lifeTime;
 
     private Transform? _thisTransform;
     private Transform? _gunTransform;

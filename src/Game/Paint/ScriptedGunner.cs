@@ -15,9 +15,9 @@ public sealed class ScriptedGunner : Behaviour
     internal PaintShooter? _shooter;
     internal Character? _character;
     internal Vector3 _goal;
-    internal float _sweepDegrees = 45f;
-    internal float _sweepSeconds = 4f;
-    internal float _turnSpeed = 180f;
+    internal float _sweepDegrees;
+    internal float _sweepSeconds;
+    internal float _turnSpeed;
 
     private Team _team = Team.Neutral;
     private float _clock;

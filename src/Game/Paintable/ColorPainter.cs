@@ -16,8 +16,8 @@ public sealed class ColorPainter : Behaviour
     public static Material[] PaintMaterials { get; private set; } = [];
 
     internal Shader[] _paintShaders = [];
-    internal float _drawDuration = 0.2f;
-    internal float _drawRange = 2f;
+    internal float _drawDuration;
+    internal float _drawRange;
 
     private readonly List<DrawData> _paintToDraw = new(POOL_SIZE);
     private readonly Stack<DrawData> _drawStructs = new(POOL_SIZE);

@@ -20,9 +20,9 @@ namespace PaintArena.Paintable;
 public sealed class PaintableController : MonoSingleton<PaintableController>, IMatchPaint
 {
     internal PaintManager? _paintManager;
-    internal float _deathPaintSpeed = 100f;
-    internal float _deathPaintDistance = 150f;
-    internal float _calculateFrequency = 1f;
+    internal float _deathPaintSpeed;
+    internal float _deathPaintDistance;
+    internal float _calculateFrequency;
 
     private readonly List<PaintableObject> _currentPantables = [];
     private readonly HashSet<PaintableObject> _registered = [];

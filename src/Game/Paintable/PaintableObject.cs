@@ -24,7 +24,7 @@ public class PaintableObject : Behaviour, IPaintableSurface, IPaintHitSurface
 
     /// <summary>Layers searched for neighbouring surfaces (content).</summary>
     internal int _nearLayer;
-    internal float _nearRadius = 4f;
+    internal float _nearRadius;
 
     private Renderer? _renderer;
     private PaintArena.Engine.Rendering.Bounds _bounds;

@@ -21,7 +21,7 @@ public sealed class PlatformZones : Behaviour
 
     public const float RAY_LENGTH = 20f;
 
-    internal int _round = 2;
+    internal int _round;
 
     /// <summary>How cells are told to be floor; the physics probe once colliders exist, else the platform's mesh.</summary>
     internal IZoneProbe? _probe;

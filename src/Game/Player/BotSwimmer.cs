@@ -16,7 +16,7 @@ public sealed class BotSwimmer : Swimmer
     public const int HEAL_PER_TICK = 3;
 
     internal CharacterMover? _characterController;
-    internal float _swimDealy = 2f;
+    internal float _swimDealy;
 
     private Character? _bot;
     private float _lastSwimTime;

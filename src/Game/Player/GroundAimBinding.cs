@@ -25,7 +25,7 @@ public sealed class GroundAimBinding : InputBinding
     public Camera? Camera { get; set; }
 
     /// <summary>Height above the character's feet of the plane the cursor is projected on (the gun's height).</summary>
-    public float AimHeight { get; set; } = 1.2f;
+    public float AimHeight { get; set; }
 
     public override Vector2 Read()
     {

@@ -14,11 +14,11 @@ public sealed class GunRenderer : Component
     internal string _colorProp = "_Color";
     internal string _glowColorProp = "_GlowColor";
     internal string _glowPowerProp = "_GlowPower";
-    internal float _mainDefaultOutlineScale = 0.33f;
-    internal float _mainSelectOutlineScale = 0.39f;
+    internal float _mainDefaultOutlineScale;
+    internal float _mainSelectOutlineScale;
     internal string _outineSizeProp = "_OutlineScale";
     internal string _outlineColorProp = "_OutlineColor";
-    internal float _secondOutlineScale = 1f;
+    internal float _secondOutlineScale;
     internal string _secondOutlineSizeProp = "_OutlineScale2";
     internal string _secondOutlineColorProp = "_OutlineColor2";
 

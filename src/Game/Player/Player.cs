@@ -28,7 +28,7 @@ public sealed class Player : Character
 
     /// <summary>The on-screen controls and input of the match; shown only while the player plays.</summary>
     internal GameObject? _controls;
-    internal float _hitDelay = 0.4f;
+    internal float _hitDelay;
 
     private PlayerStateMachine? _playerStateMachine;
     private PlayerStandingState? _standing;

@@ -36,7 +36,7 @@ public sealed class PlayerAutoDriver : Behaviour
     internal JoyTest? _moveJoy;
     internal JoyTest? _aimJoy;
     internal RectTransform? _swimButton;
-    internal float _deviceSeconds = 20f;
+    internal float _deviceSeconds;
 
     /// <summary>The running level's roaming points (none: goals are opponents only).</summary>
     internal Func<IReadOnlyList<MovePoint>?>? _roamPoints;

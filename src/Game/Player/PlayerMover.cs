@@ -15,11 +15,11 @@ public sealed class PlayerMover : Behaviour
 {
     public const float GRAVITY = 9.8f * 7f;
 
-    internal float _moveSpeed = 10f;
-    internal float _rotateSpeed = 12f;
+    internal float _moveSpeed;
+    internal float _rotateSpeed;
 
     /// <summary>An opponent whose direction has a dot product above this with the aim takes the aim (about 45.6 degrees).</summary>
-    internal float _aimLockDot = 0.7f;
+    internal float _aimLockDot;
     internal PlayerInputData? _playerInputData;
 
     private Player? _player;

@@ -7,7 +7,7 @@ namespace PaintArena.Player;
 public class SwimScaler : Behaviour
 {
     internal Transform? _characterTransform;
-    internal float _scaleDuration = 0.25f;
+    internal float _scaleDuration;
 
     private float _scaleAmount = 1f;
     private bool _scaleToZero;

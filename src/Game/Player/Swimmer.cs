@@ -25,8 +25,8 @@ public abstract class Swimmer : Behaviour
     /// <summary>Seconds after a dive before a held-up glide ends the swim.</summary>
     public const float SETTLE_TIME = 0.3f;
 
-    internal float _swimSpeed = 14f;
-    internal float _healAmount = 10f;
+    internal float _swimSpeed;
+    internal float _healAmount;
     internal IFloorSplashSource? _splashSource;
 
     private float _healRate;

@@ -13,24 +13,24 @@ namespace PaintArena.Presentation;
 public sealed class CameraFollow : Behaviour
 {
     internal Transform? _defaultFollowTransform;
-    internal Vector3 _defaultOffset = new(12f, 17f, 0f);
+    internal Vector3 _defaultOffset;
     internal Vector3 _swimOffset;
     internal Vector3 _fightOffset;
     internal float _cameraHeight;
     internal bool _enableFollow = true;
-    internal float _smoothTime = 0.18f;
-    internal float _maxSpeed = 80f;
+    internal float _smoothTime;
+    internal float _maxSpeed;
 
     /// <summary>The camera's fixed facing while following (Euler degrees).</summary>
-    internal Vector3 _followEuler = new(55f, -90f, 0f);
+    internal Vector3 _followEuler;
 
     /// <summary>The point looked over, above the target's feet; walls are tested from here.</summary>
-    internal float _focusHeight = 1.5f;
+    internal float _focusHeight;
 
     /// <summary>Layers that block the view, and how far the camera keeps from them.</summary>
     internal int _obstacleMask;
-    internal float _obstacleRadius = 0.4f;
-    internal float _minDistance = 2f;
+    internal float _obstacleRadius;
+    internal float _minDistance;
 
     /// <summary>While set, following needs it to be in a match (its death does not stop the camera).</summary>
     internal PaintArena.Player.Player? _player;

@@ -15,6 +15,7 @@ public sealed class VTSettings
     public const string DefaultAppName = "PaintArena";
     public const int DefaultOutboxLimit = 1000;
     public const float DefaultTimeoutSeconds = 10f;
+    public const float MaxTimeoutSeconds = 300f;
 
     private static VTSettings? _settings;
 
@@ -96,19 +97,23 @@ public sealed class VTSettings
         {
             _url = UsableAddress(UrlKey, Engine.Services.Settings.GetString(UrlKey, "")),
             _outboxLimit = Engine.Services.Settings.GetInt(OutboxLimitKey, DefaultOutboxLimit),
-            _timeout = TimeSpan.FromSeconds(Engine.Services.Settings.GetFloat(TimeoutKey, DefaultTimeoutSeconds)),
         };
+
+        // Checked as a number first: a huge value would overflow the time span before any range check.
+        float timeoutSeconds = Engine.Services.Settings.GetFloat(TimeoutKey, DefaultTimeoutSeconds);
+        if (timeoutSeconds > 0 && timeoutSeconds <= MaxTimeoutSeconds)
+        {
+            settings._timeout = TimeSpan.FromSeconds(timeoutSeconds);
+        }
+        else
+        {
+            Log.Warning("setting " + TimeoutKey + " must be above 0 and at most " + MaxTimeoutSeconds + ", using " + DefaultTimeoutSeconds);
+        }
 
         if (settings._outboxLimit < 1)
         {
             Log.Warning("setting " + OutboxLimitKey + " must be at least 1, using " + DefaultOutboxLimit);
             settings._outboxLimit = DefaultOutboxLimit;
-        }
-
-        if (settings._timeout <= TimeSpan.Zero || settings._timeout > TimeSpan.FromMinutes(5))
-        {
-            Log.Warning("setting " + TimeoutKey + " must be above 0 and at most 300, using " + DefaultTimeoutSeconds);
-            settings._timeout = TimeSpan.FromSeconds(DefaultTimeoutSeconds);
         }
 
         return settings;

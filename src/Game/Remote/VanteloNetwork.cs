@@ -134,14 +134,32 @@ public static class VanteloNetwork
 
                 using var content = new ByteArrayContent(Encoding.ASCII.GetBytes(VTFormEncoding.Encode(body)));
                 content.Headers.ContentType = new MediaTypeHeaderValue(ContentType);
-                var result = await Http.SendAsync(url, content, VTSettings.Settings.Timeout);
+                HttpResult result;
+                try
+                {
+                    result = await Http.SendAsync(url, content, VTSettings.Settings.Timeout);
+                }
+                catch (Exception e)
+                {
+                    // Whatever ends an exchange, it ends as a failure: the request stays first, as for a 500.
+                    result = new HttpResult(false, 0, "", e.Message);
+                }
+
                 if (!result.Success)
                 {
                     OnRequestError(result.Error ?? "HTTP " + result.Status);
                     return;
                 }
 
+                if (result.Error != null)
+                {
+                    Log.Warning("remote service reply ignored: " + result.Error);
+                }
+
                 OnRequestSuccess(sent, result.Body);
+
+                // A large reply is parsed on a worker; only its outcome is applied here, on the main thread.
+                ApplyReply(await ParseReply(result.Body));
             }
         }
         catch (Exception e)
@@ -223,24 +241,30 @@ public static class VanteloNetwork
 
         VanteloCache.Remove(sent);
         Raise(OnReceive, reply, nameof(OnReceive));
-        OnReceiveResult(reply);
     }
 
-    private static void OnReceiveResult(string reply)
+    private static async Task<VTReceiveData?> ParseReply(string reply)
     {
         if (string.IsNullOrWhiteSpace(reply))
         {
-            return;
+            return null;
         }
 
-        VTReceiveData data;
         try
         {
-            data = VTReceiveData.Parse(reply);
+            return await Task.Run(() => VTReceiveData.Parse(reply));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             Log.Warning("remote service reply is not a JSON object, ignored: " + e.Message);
+            return null;
+        }
+    }
+
+    private static void ApplyReply(VTReceiveData? data)
+    {
+        if (data == null)
+        {
             return;
         }
 

@@ -6,7 +6,6 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Remote;
-using PaintArena.UI;
 
 namespace PaintArena.Session;
 
@@ -20,6 +19,7 @@ public sealed class PaintArenaGame : IGame
     private Devices? _devices;
     private GameScene? _scene;
     private double _simulatedSeconds;
+    private double _gameTimeAtStart;
 
     public PaintArenaGame(RunOptions options, Action<GameScene>? developerViews = null)
     {
@@ -28,6 +28,11 @@ public sealed class PaintArenaGame : IGame
     }
 
     public RunReport Report { get; } = new();
+
+    public RunOptions Options => _options;
+
+    /// <summary>Why the report asked for could not be written at the end of the run; null when it was (or none was asked).</summary>
+    public string? ReportError { get; private set; }
 
     public Devices Devices => _devices ?? throw new InvalidOperationException("the game has not started");
 
@@ -43,16 +48,20 @@ public sealed class PaintArenaGame : IGame
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
-        Localization.Load();
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
+
+        // The keys start-up read for the first time are listed in the settings file in one write.
+        Settings.Flush();
         _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _gameTimeAtStart = Time.GameTimeExact;
     }
 
     public void AfterFrame(double frameMilliseconds)
     {
         Report.AddFrame(frameMilliseconds);
-        _simulatedSeconds += Time.DeltaTime;
+        // The game clock, not this frame's delta: a sped-up frame is run as several steps.
+        _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
         Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
         _framesMeasured++;
     }
@@ -90,15 +99,31 @@ public sealed class PaintArenaGame : IGame
         {
             Report.Money = _scene.Wallet.Money;
             Report.Wins = _scene.WinCounter.WinsCount;
+            var shop = _scene.ShopParts;
+            if (shop != null)
+            {
+                Report.SkinsOwned = shop.Controller.Purchases.Count;
+                Report.Skin = new SkinRecord { Body = shop.Controller.CurrentSkin.BodySkinID, Head = shop.Controller.CurrentSkin.HeadSkinID };
+            }
         }
 
-        if (_options.ReportPath != null)
+        try
         {
-            Report.Write(_options.ReportPath);
-            Log.Info("report written to " + _options.ReportPath);
+            if (_options.ReportPath != null)
+            {
+                Report.Write(_options.ReportPath);
+                Log.Info("report written to " + _options.ReportPath);
+            }
         }
-
-        // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
-        VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            ReportError = e.Message;
+            Log.Error("the report could not be written to " + _options.ReportPath + ": " + e.Message);
+        }
+        finally
+        {
+            // Events of the last frames get a moment to reach the remote service; the rest wait in the outbox.
+            VanteloNetwork.FinishSending(TimeSpan.FromSeconds(2));
+        }
     }
 }

@@ -26,6 +26,11 @@ public sealed class RunReport
 
     [JsonPropertyName("wins")] public int Wins { get; set; }
 
+    /// <summary>Shop items the player owns at the end of the run.</summary>
+    [JsonPropertyName("skinsOwned")] public int SkinsOwned { get; set; }
+
+    [JsonPropertyName("skin")] public SkinRecord Skin { get; set; } = new();
+
     public void AddFrame(double milliseconds)
     {
         Frames++;
@@ -35,14 +40,9 @@ public sealed class RunReport
 
     public string ToJson() => JsonSerializer.Serialize(this, RunReportJsonContext.Default.RunReport);
 
+    /// <summary>Replaces the file; its folder must exist (no folder the user did not ask for is made).</summary>
     public void Write(string path)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
-        {
-            Directory.CreateDirectory(folder);
-        }
-
         AtomicFile.WriteAllText(path, ToJson() + "\n");
     }
 }

@@ -15,6 +15,12 @@ public static class ShopSave
     public const string SkinFileName = "SkinSave";
     public const string MoneyFileName = "MoneySave";
 
+    /// <summary>
+    /// The most money the wallet holds. Far beyond what play earns, and low enough that a money file read with
+    /// another key (a random 32-bit number) is almost always recognised as not ours.
+    /// </summary>
+    public const int MaxMoney = 10_000_000;
+
     private const byte Marker = 1;
 
     private static readonly SaveParser<int> MoneyParser = ReadMoney;
@@ -85,8 +91,9 @@ public static class ShopSave
 
     internal static void WriteMoney(SaveWriter writer, int money)
     {
+        // Never a value the reader would refuse.
         writer.WriteByte(Marker);
-        writer.WriteInt32(money);
+        writer.WriteInt32(Math.Clamp(money, 0, MaxMoney));
     }
 
     internal static void WriteSkin(SaveWriter writer, CharacterSkinID skin)
@@ -119,19 +126,13 @@ public static class ShopSave
 
     private static int ReadMoney(ref SaveReader reader)
     {
-        reader.ReadByte();
-        int money = reader.ReadInt32();
-        if (money < 0)
-        {
-            throw new DamagedSaveException("negative money " + money);
-        }
-
-        return money;
+        reader.ReadMarker(Marker);
+        return reader.ReadInt32InRange("money", 0, MaxMoney);
     }
 
     private static CharacterSkinID ReadSkin(ref SaveReader reader)
     {
-        reader.ReadByte();
+        reader.ReadMarker(Marker);
         int body = reader.ReadInt32();
         int head = reader.ReadInt32();
         return new CharacterSkinID(body, head);
@@ -139,7 +140,7 @@ public static class ShopSave
 
     private static List<int>? ReadPurchases(ref SaveReader reader)
     {
-        reader.ReadByte();
+        reader.ReadMarker(Marker);
         int count = reader.ReadCount(4);
         var ids = new List<int>(count);
         for (int i = 0; i < count; i++)
@@ -152,13 +153,13 @@ public static class ShopSave
 
     private static OrderedDictionary<int, int>? ReadRewards(ref SaveReader reader)
     {
-        reader.ReadByte();
+        reader.ReadMarker(Marker);
         int count = reader.ReadCount(8);
         var rewards = new OrderedDictionary<int, int>(count);
         for (int i = 0; i < count; i++)
         {
             int id = reader.ReadInt32();
-            int watched = reader.ReadInt32();
+            int watched = reader.ReadInt32InRange("ads watched", 0, int.MaxValue);
 
             // A repeated identifier keeps its first place and takes the later count.
             rewards[id] = watched;

@@ -5,7 +5,7 @@ namespace PaintArena.Shop;
 
 /// <summary>
 /// The player's money while the game runs. Every change made here is saved to "MoneySave" at once; amounts
-/// are never negative and the total saturates instead of wrapping.
+/// are never negative and the total saturates at <see cref="ShopSave.MaxMoney"/> instead of wrapping.
 /// </summary>
 public sealed class Wallet : Behaviour, IWallet
 {
@@ -40,7 +40,7 @@ public sealed class Wallet : Behaviour, IWallet
             return false;
         }
 
-        _moneyAmount = amount;
+        _moneyAmount = Math.Min(amount, ShopSave.MaxMoney);
         Show();
         return true;
     }
@@ -59,7 +59,7 @@ public sealed class Wallet : Behaviour, IWallet
         return true;
     }
 
-    /// <summary>Adds the amount (saturating at the largest total) and saves; a negative amount is refused.</summary>
+    /// <summary>Adds the amount (saturating at the largest total the save holds) and saves; a negative amount is refused.</summary>
     public bool AddMoney(int amount)
     {
         if (amount < 0)
@@ -67,7 +67,7 @@ public sealed class Wallet : Behaviour, IWallet
             return false;
         }
 
-        _moneyAmount = (int)Math.Min(int.MaxValue, (long)_moneyAmount + amount);
+        _moneyAmount = (int)Math.Min(ShopSave.MaxMoney, (long)_moneyAmount + amount);
         _store.SaveMoney(_moneyAmount);
         Show();
         return true;

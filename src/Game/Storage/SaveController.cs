@@ -42,10 +42,11 @@ public static class SaveController
 
     internal static void Write(SaveWriter writer, SaveStruct settings)
     {
+        // Never a value the reader would refuse.
         writer.WriteByte(Marker);
-        writer.WriteInt32(settings.Level);
-        writer.WriteInt32(settings.LevelCount);
-        writer.WriteInt32(settings.Wins);
+        writer.WriteInt32(Math.Max(0, settings.Level));
+        writer.WriteInt32(Math.Max(0, settings.LevelCount));
+        writer.WriteInt32(Math.Max(0, settings.Wins));
         writer.WriteString(settings.Country);
         writer.WriteString(settings.Name);
         writer.WriteBool(settings.IsTutorialDone);
@@ -60,10 +61,10 @@ public static class SaveController
 
     private static SaveStruct Read(ref SaveReader reader)
     {
-        reader.ReadByte();
-        int level = reader.ReadInt32();
-        int levelCount = reader.ReadInt32();
-        int wins = reader.ReadInt32();
+        reader.ReadMarker(Marker);
+        int level = reader.ReadInt32InRange("level", 0, int.MaxValue);
+        int levelCount = reader.ReadInt32InRange("match count", 0, int.MaxValue);
+        int wins = reader.ReadInt32InRange("wins", 0, int.MaxValue);
         string country = reader.ReadString();
         string name = reader.ReadString();
         bool isTutorialDone = reader.ReadBool();

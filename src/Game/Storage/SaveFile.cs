@@ -7,7 +7,7 @@ public delegate T SaveParser<out T>(ref SaveReader reader);
 
 /// <summary>
 /// Writing and reading whole obscured save files. A write replaces the file atomically, so a crash leaves the
-/// old or the new file; a damaged file is logged, kept aside as "name.damaged" and read as the defaults.
+/// old or the new file; a damaged file is logged, kept aside under a time-stamped name and read as the defaults.
 /// </summary>
 public static class SaveFile
 {
@@ -25,6 +25,13 @@ public static class SaveFile
     /// <summary>Like <see cref="Write"/>, but a file-system failure is logged and answered with false.</summary>
     public static bool TryWrite(string path, SaveWriter plain, ReadOnlySpan<byte> key)
     {
+        if (plain.WrittenSpan.Length > MaxBytes)
+        {
+            // The reader would refuse it and keep it aside: better to keep the good file that is there.
+            Log.Error("save file " + Path.GetFileName(path) + " not written: " + plain.WrittenSpan.Length + " bytes is more than the " + MaxBytes + " a save may hold");
+            return false;
+        }
+
         try
         {
             Write(path, plain.WrittenSpan, key);
@@ -103,8 +110,11 @@ public static class SaveFile
     public static void KeepAside(string path, string reason)
     {
         string? aside = AtomicFile.KeepAside(path);
-        Log.Error("save file " + Path.GetFileName(path) + " is damaged (" + reason + "); "
-            + (aside != null ? "kept aside as " + Path.GetFileName(aside) + ", " : "") + "using the defaults");
+
+        // A file written with another key reads as damage too; the setting is named so the player can check it.
+        Log.Error("save file " + Path.GetFileName(path) + " is damaged or was written with another key (" + reason + "); "
+            + (aside != null ? "kept aside untouched as " + Path.GetFileName(aside) + ", " : "") + "using the defaults. If the setting "
+            + SaveKey.SettingName + " (" + Settings.EnvironmentName(SaveKey.SettingName) + ") was changed, set it back and restore the kept copy");
     }
 
     /// <summary>Deletes the file when it exists; false (and logged) when it could not be deleted.</summary>

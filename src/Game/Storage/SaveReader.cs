@@ -28,6 +28,32 @@ public ref struct SaveReader
 
     public byte ReadByte() => Take(1)[0];
 
+    /// <summary>
+    /// The format marker every file starts with. Any other value means the file was written with another save
+    /// key (or is not one of ours), so it must not be read as if it were.
+    /// </summary>
+    public void ReadMarker(byte expected)
+    {
+        byte marker = ReadByte();
+        if (marker != expected)
+        {
+            throw new DamagedSaveException("format marker is " + marker + ", not " + expected);
+        }
+    }
+
+    /// <summary>A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>]; <paramref name="what"/> names it in the error.</summary>
+    public int ReadInt32InRange(string what, int min, int max)
+    {
+        int start = _position;
+        int value = ReadInt32();
+        if (value < min || value > max)
+        {
+            throw new DamagedSaveException(what + " " + value + " at byte " + start + " is outside " + min + " to " + max);
+        }
+
+        return value;
+    }
+
     /// <summary>Any non-zero byte is true.</summary>
     public bool ReadBool() => ReadByte() != 0;
 

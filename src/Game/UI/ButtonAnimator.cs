@@ -1,58 +1,97 @@
 using System.Numerics;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.UI;
 using PaintArena.Utilities;
 
 namespace PaintArena.UI;
 
-/// <summary>Pops a menu button in and shrinks it away, so buttons leave and come back with the screens around them.</summary>
+/// <summary>
+/// Pops a menu button in (overshooting, then settling) and out (swelling a little, then collapsing). A
+/// hiding button stops taking presses at once; a showing one takes them again only when it has settled.
+/// </summary>
 public sealed class ButtonAnimator : Behaviour
 {
-    internal float _duration;
-    internal float _overshoot;
+    private const float AMPLITUDE = 1.2f;
 
-    private float _time = 1f;
-    private bool _isHiding;
+    // Content.
+    internal float _scaleDuration;
 
-    public bool IsShown => GameObject.ActiveSelf && !_isHiding;
+    private RectTransform? _rectTransform;
+    private Button? _button;
+    private float _scaleTime;
+    private bool _isShow;
+    private bool _isHide;
+
+    public bool IsShowing => _isShow;
+
+    public bool IsHiding => _isHide;
+
+    public float Scale => Transform.LocalScale.X;
 
     public void Show()
     {
-        _isHiding = false;
-        _time = 0f;
-        GameObject.SetActive(true);
-        Apply();
+        Bind();
+        _scaleTime = 0f;
+        if (_button != null)
+        {
+            _button.Interactable = false;
+        }
+
+        _isShow = true;
+        _isHide = false;
+        if (_scaleDuration <= 0f)
+        {
+            Step(0f);
+        }
     }
 
     public void Hide()
     {
-        if (!GameObject.ActiveSelf)
+        Bind();
+        _scaleTime = 0f;
+        if (_button != null)
+        {
+            _button.Interactable = false;
+        }
+
+        _isHide = true;
+        _isShow = false;
+        if (_scaleDuration <= 0f)
+        {
+            Step(0f);
+        }
+    }
+
+    protected override void Awake() => Bind();
+
+    protected override void Update() => Step(Time.DeltaTime);
+
+    internal void Step(float deltaTime)
+    {
+        if (!_isShow && !_isHide)
         {
             return;
         }
 
-        _isHiding = true;
-        _time = 0f;
-    }
-
-    protected override void Update()
-    {
-        if (_time >= 1f)
-        {
-            return;
-        }
-
-        _time = _duration > 0f ? MathF.Min(_time + Time.UnscaledDeltaTime / _duration, 1f) : 1f;
-        Apply();
-        if (_time >= 1f && _isHiding)
-        {
-            _isHiding = false;
-            GameObject.SetActive(false);
-        }
-    }
-
-    private void Apply()
-    {
-        float scale = _isHiding ? 1f - ZTween.InBack(_time, _overshoot) : ZTween.OutBack(_time, _overshoot);
+        // A duration of 0 (or less) is no animation: the button is at its end state at once.
+        _scaleTime = _scaleDuration > 0f ? MathF.Min(_scaleTime + deltaTime / _scaleDuration, 1f) : 1f;
+        float scale = _isShow ? ZTween.OutBack(_scaleTime, AMPLITUDE) : 1f - ZTween.InBack(_scaleTime, AMPLITUDE);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
+        if (_scaleTime >= 1f)
+        {
+            if (_isShow && _button != null)
+            {
+                _button.Interactable = true;
+            }
+
+            _isShow = false;
+            _isHide = false;
+        }
+    }
+
+    private void Bind()
+    {
+        _rectTransform ??= GetComponent<RectTransform>();
+        _button ??= GetComponent<Button>();
     }
 }

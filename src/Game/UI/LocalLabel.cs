@@ -10,6 +10,8 @@ public sealed class LocalLabel : Behaviour
     internal LocalText? _source;
     private int _version = -1;
 
+    public override bool RunsWhilePaused => true;
+
     /// <summary>Shows <paramref name="source"/> on <paramref name="text"/> now and after every change of language.</summary>
     public static LocalLabel Bind(Text text, LocalText source)
     {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace PaintArena.UI;
 
 /// <summary>
-/// One string the interface shows, in every language. Texts with a number carry "{0}" where it goes.
+/// One string the interface shows, in every language. Texts with a value carry "{0}" (and "{1}") where it goes.
 /// </summary>
 public sealed class LocalText
 {
@@ -30,6 +30,9 @@ public sealed class LocalText
     public string Format(int value) => Text.Replace("{0}", value.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     public string Format(string value) => Text.Replace("{0}", value, StringComparison.Ordinal);
+
+    public string Format(string first, string second)
+        => Text.Replace("{0}", first, StringComparison.Ordinal).Replace("{1}", second, StringComparison.Ordinal);
 
     public override string ToString() => Text;
 }

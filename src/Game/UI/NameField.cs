@@ -144,11 +144,11 @@ public sealed class NameField : Behaviour
 
         var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 48);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(860, 470));
-        var caption = UiTheme.Label(panel.Transform, "Caption", "你的名字  Your name", 60, UiTheme.TextDarkColor);
+        var caption = UiTheme.Label(panel.Transform, "Caption", TextTable.NameTitle.Text, 60, UiTheme.TextDarkColor);
         caption.RectTransform.Anchor(new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(800, 90));
 
         // The character cap is kept by the field itself; this bounds a burst of typing in one frame.
-        var input = UiTheme.TextField(panel.Transform, "Input", "输入你的名字  Type a name", maxLength: NameSanitizer.MAX_TEXT_ELEMENTS * 2);
+        var input = UiTheme.TextField(panel.Transform, "Input", TextTable.NamePlaceholder.Text, maxLength: NameSanitizer.MAX_TEXT_ELEMENTS * 2);
         input.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 1), new Vector2(0, -195), new Vector2(720, 100));
         if (input.TextComponent != null)
         {
@@ -160,7 +160,7 @@ public sealed class NameField : Behaviour
             input.Placeholder.FontSize = 40;
         }
 
-        var ok = UiTheme.Button(panel.Transform, "OkButton", "确定  OK", UiTheme.PrimaryColor, null, 52);
+        var ok = UiTheme.Button(panel.Transform, "OkButton", TextTable.NameOk.Text, UiTheme.PrimaryColor, null, 52);
         ok.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(420, 120));
 
         field._inputField = input;

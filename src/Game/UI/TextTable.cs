@@ -72,6 +72,12 @@ public static class TextTable
     public static readonly LocalText Waiting2 = Add("lineup.waiting2", "Wait.. ", "稍等.. ");
     public static readonly LocalText Waiting3 = Add("lineup.waiting3", "Wait... ", "稍等... ");
 
+    public static readonly LocalText LineUpTitle = Add("lineup.title", "Get ready!", "准备好了吗？");
+
+    public static readonly LocalText NameTitle = Add("name.title", "Your name", "你的名字");
+    public static readonly LocalText NamePlaceholder = Add("name.placeholder", "Type a name", "输入你的名字");
+    public static readonly LocalText NameOk = Add("name.ok", "OK", "确定");
+
     public static readonly LocalText HudSwim = Add("hud.swim", "SWIM", "游泳");
 
     public static readonly LocalText PauseTitle = Add("pause.title", "Paused", "已暂停");
@@ -84,6 +90,46 @@ public static class TextTable
     public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
     public static readonly LocalText DeathFell = Add("death.fell", "You fell", "你掉下去了");
     public static readonly LocalText DeathRespawn = Add("death.respawn", "Back in {0}", "{0} 秒后复活");
+
+    public static readonly LocalText SettingsTitle = Add("settings.title", "Settings", "设置");
+    public static readonly LocalText SettingsMasterVolume = Add("settings.master_volume", "Master volume", "主音量");
+    public static readonly LocalText SettingsEffectsVolume = Add("settings.effects_volume", "Effects volume", "音效音量");
+    public static readonly LocalText SettingsLanguage = Add("settings.language", "Language", "语言");
+    public static readonly LocalText SettingsPalette = Add("settings.palette", "Team colours", "队伍颜色");
+    public static readonly LocalText SettingsFullscreen = Add("settings.fullscreen", "Fullscreen", "全屏");
+    public static readonly LocalText SettingsOnScreenControls = Add("settings.onscreen_controls", "On-screen controls", "屏幕按键");
+    public static readonly LocalText SettingsKeys = Add("settings.keys", "Keys and gamepad", "按键与手柄");
+    public static readonly LocalText SettingsBack = Add("settings.back", "Back", "返回");
+    public static readonly LocalText SettingsOn = Add("settings.on", "On", "开");
+    public static readonly LocalText SettingsOff = Add("settings.off", "Off", "关");
+    public static readonly LocalText SettingsAuto = Add("settings.auto", "Auto", "自动");
+    public static readonly LocalText SettingsPercent = Add("settings.percent", "{0}%", "{0}%");
+    public static readonly LocalText LanguageEnglish = Add("language.english", "English", "English");
+    public static readonly LocalText LanguageChinese = Add("language.chinese", "简体中文", "简体中文");
+    public static readonly LocalText PaletteDefault = Add("palette.default", "Bright", "鲜艳");
+    public static readonly LocalText PaletteRedGreen = Add("palette.red_green", "Red-green safe", "红绿色盲友好");
+    public static readonly LocalText PaletteBlueYellow = Add("palette.blue_yellow", "Blue-yellow safe", "蓝黄色盲友好");
+    public static readonly LocalText PaletteNextMatch = Add("palette.next_match", "New team colours show from the next match", "新的队伍颜色将从下一局开始显示");
+
+    public static readonly LocalText KeysTitle = Add("keys.title", "Keys and gamepad", "按键与手柄");
+    public static readonly LocalText KeysMoveUp = Add("keys.move_up", "Move up", "向上移动");
+    public static readonly LocalText KeysMoveDown = Add("keys.move_down", "Move down", "向下移动");
+    public static readonly LocalText KeysMoveLeft = Add("keys.move_left", "Move left", "向左移动");
+    public static readonly LocalText KeysMoveRight = Add("keys.move_right", "Move right", "向右移动");
+    public static readonly LocalText KeysSwim = Add("keys.swim", "Swim", "游泳");
+    public static readonly LocalText KeysPause = Add("keys.pause", "Pause", "暂停");
+    public static readonly LocalText KeysPadSwim = Add("keys.pad_swim", "Gamepad: swim", "手柄：游泳");
+    public static readonly LocalText KeysPadPause = Add("keys.pad_pause", "Gamepad: pause", "手柄：暂停");
+    public static readonly LocalText KeysPadMoveStick = Add("keys.pad_move_stick", "Gamepad: move stick", "手柄：移动摇杆");
+    public static readonly LocalText KeysLeft = Add("keys.left", "Left", "左");
+    public static readonly LocalText KeysRight = Add("keys.right", "Right", "右");
+    public static readonly LocalText KeysMenus = Add("keys.menus", "the menus", "菜单");
+    public static readonly LocalText KeysPressKey = Add("keys.press_key", "Press a key for {0} (Esc cancels)", "请为{0}按一个键（Esc 取消）");
+    public static readonly LocalText KeysPressButton = Add("keys.press_button", "Press a gamepad button for {0} (Esc cancels)", "请为{0}按一个手柄按钮（Esc 取消）");
+    public static readonly LocalText KeysTaken = Add("keys.taken", "{0} is already used by {1}", "{0} 已被{1}使用");
+    public static readonly LocalText KeysSet = Add("keys.set", "{0}: {1}", "{0}：{1}");
+    public static readonly LocalText KeysReset = Add("keys.reset", "Reset to defaults", "恢复默认");
+    public static readonly LocalText KeysWereReset = Add("keys.were_reset", "Keys and buttons are back to their defaults", "按键已恢复默认");
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<LocalText> All => Entries;

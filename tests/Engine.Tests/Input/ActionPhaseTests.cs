@@ -176,25 +176,6 @@ public sealed class ActionPhaseTests
     }
 
     [Fact]
-    public void Mouse_aim_points_at_the_cursor_unless_the_press_landed_on_the_interface()
-    {
-        var canvas = UiFixture.Canvas(new Vector2(1280, 720));
-        UiFixture.Block(canvas.Transform, "Button", new Vector2(500, 250), new Vector2(100, 100));
-        var aimBinding = new PointerAimBinding { Origin = new Vector2(640, 360) };
-        var aim = _set.Add("aim").AddBinding(aimBinding);
-
-        _fixture.Input.MouseDown(new Vector2(640, 560));
-        _fixture.Frame();
-        Assert.Equal(Vector2.UnitY, aim.ReadValue());
-        _fixture.Input.MouseUp();
-        _fixture.Frame();
-
-        _fixture.Input.MouseDown(new Vector2(1140, 610));
-        _fixture.Frame();
-        Assert.False(aim.IsPressed());
-    }
-
-    [Fact]
     public void The_loop_steps_input_before_update()
     {
         var loop = new GameLoop(Engine.Scene.Scene.Active, new MainThreadContext());

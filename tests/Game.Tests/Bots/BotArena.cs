@@ -10,6 +10,7 @@ using PaintArena.Engine.Navigation;
 using PaintArena.Engine.Physics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
 namespace PaintArena.Game.Tests.Bots;
@@ -68,13 +69,8 @@ internal sealed class BotArena
 
     public BotArena(int seed = 7)
     {
-        SceneType.Active = new SceneType();
-        Time.Reset();
-        TargetController.ClearAllTargets();
-        CharacterHitCollider.Registry = null;
-        GroundDetector.PlatformLookup = null;
+        GlobalState.Reset(seed);
         NavMeshBaker.ClearCache();
-        GameRandom.Seed(seed);
         _loop = new GameLoop(SceneType.Active, new MainThreadContext());
         CharacterContent.BuildColorContainer(null);
         Floor = Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), ArenaBuilder.PlatformLayer).AddComponent<PaintedFloor>();

@@ -50,7 +50,22 @@ public sealed class BotStateTests
         Assert.Same(enemy, bot.BotMover.Fight.Opponent);
         Assert.False(bot.BotMover.NavigationAgent.UpdateRotation);
 
-        _arena.RunSeconds(3f);
+        // It starts 8 away, already inside the band of fight spots: it has to walk to them, not just stand there.
+        float walked = 0f;
+        float closestToSpot = float.MaxValue;
+        var last = bot.Transform.Position;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            _arena.Frames(1);
+            var now = bot.Transform.Position;
+            walked += Vector3.Distance(now with { Y = 0 }, last with { Y = 0 });
+            last = now;
+            var spot = bot.BotMover.Fight.TargetFightPosition;
+            closestToSpot = MathF.Min(closestToSpot, Vector2.Distance(new Vector2(now.X, now.Z), new Vector2(spot.X, spot.Z)));
+        }
+
+        Assert.True(walked > 2f, "the bot walked only " + walked);
+        Assert.True(closestToSpot < 1f, "the bot never reached a fight spot, closest " + closestToSpot);
         float distance = Vector3.Distance(bot.Transform.Position, enemy.Transform.Position);
         Assert.InRange(distance, 6f - 4.3f, 6f + 4.3f);
         var toEnemy = Vector3.Normalize(enemy.Transform.Position - bot.Transform.Position);

@@ -4,6 +4,7 @@ using PaintArena.Content;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
 namespace PaintArena.Game.Tests.Characters;
@@ -161,10 +162,7 @@ internal static class CharacterFixture
     /// <summary>A fresh scene with empty target lists and an unscaled clock.</summary>
     public static void Reset()
     {
-        SceneType.Active = new SceneType();
-        TargetController.ClearAllTargets();
-        Time.TimeScale = 1f;
-        CharacterHitCollider.Registry = null;
+        GlobalState.Reset();
         _loop = new GameLoop(SceneType.Active, new MainThreadContext());
     }
 

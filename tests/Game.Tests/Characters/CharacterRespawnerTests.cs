@@ -1,5 +1,6 @@
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 using static PaintArena.Game.Tests.Characters.CharacterFixture;
 
 namespace PaintArena.Game.Tests.Characters;
@@ -109,6 +110,7 @@ public sealed class CharacterRespawnerTests
         });
         _respawner.RespawnBot(a, 1f);
         _respawner.RespawnBot(b, 1f);
+        BehaviourErrors.Expect("respawn of a failed");
         using var log = new LogCapture();
         _respawner.Advance(1f);
         Assert.Equal(["a"], _returned);

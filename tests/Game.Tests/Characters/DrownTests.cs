@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content;
+using PaintArena.Core;
 using PaintArena.Game.Tests.Core;
 
 namespace PaintArena.Game.Tests.Characters;
@@ -10,8 +11,8 @@ public sealed class DrownTests
     [Fact]
     public void ACharacterThatFallsThroughTheWaterDrownsCreditingNoOneAndComesBack()
     {
-        PaintArena.Engine.Mathematics.GameRandom.Seed(11);
-        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false });
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, LoadTutorial = false }, seed: 11);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         run.Frames(60 * 3);
         var controller = run.Game.Characters!.Controller;
         var player = controller.Player!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content.Arenas;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
@@ -13,7 +14,7 @@ public sealed class ArenaTests
 
     public ArenaTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private static Vector2[] Footprint(ArenaSurface s)

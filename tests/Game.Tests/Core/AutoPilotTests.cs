@@ -12,17 +12,17 @@ public sealed class AutoPilotTests
     {
         var store = new MemoryProgressStore();
         store.SaveToFile(1, 1, 0, "default", "Ada", true);
-        var run = new GameRun(new GameSceneOptions { Progress = store });
+        var run = new GameRun(new GameSceneOptions { Progress = store, Arenas = GameRun.ShortMatch() });
         InputSystem.Device = new NullInputDevice();
         var pilot = run.Game.Root.AddComponent<AutoPilot>();
         pilot._scene = run.Game;
         try
         {
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.Equal(MatchState.Playing, run.Levels.State);
-            run.Until(() => run.Game.Results.IsShown, 125);
+            run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
             run.Until(() => run.Game.Menu.IsShown, 3);
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.Equal(0, pilot.Fallbacks);
             Assert.Equal(3, run.Levels.LevelCount);
         }
@@ -44,7 +44,7 @@ public sealed class AutoPilotTests
         pilot._scene = run.Game;
         try
         {
-            run.Until(() => run.Levels.State == MatchState.Playing, 3);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             run.Frames(10);
             Assert.Same(theirs, pilot.Input);
             Assert.Equal(0, pilot.Fallbacks);

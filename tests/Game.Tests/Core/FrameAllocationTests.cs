@@ -7,17 +7,19 @@ namespace PaintArena.Game.Tests.Core;
 
 public sealed class FrameAllocationTests
 {
-    [Fact]
-    public void APlayingMatchAllocatesNothingPerFrame()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    public void APlayingMatchAllocatesNothingPerFrame(float timeScale)
     {
         // A fixed seed: the same match every time, whatever ran before. No one plays, so what is measured
         // is the steady cost of a frame (a death or a kill may log and allocate once, which is fine).
-        Engine.Mathematics.GameRandom.Seed(1);
-        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena }, seed: 1);
         var canvas = new NullCanvasDevice();
         try
         {
-            // Warm up: the match starts, every per-frame path runs (and is compiled) at least once.
+            // Warm up: past the line-up the match starts, every per-frame path runs (and is compiled) at least once.
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             for (int i = 0; i < 240; i++)
             {
                 run.Frames(1);
@@ -25,8 +27,11 @@ public sealed class FrameAllocationTests
             }
 
             Assert.Equal(MatchState.Playing, run.Levels.State);
+
+            // A sped-up clock runs each frame as several steps; those steps allocate nothing either.
+            Engine.Scene.Time.TimeScale = timeScale;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++)
+            for (int i = 0; i < (int)(600 / timeScale); i++)
             {
                 run.Frames(1);
                 CanvasSystem.Draw(canvas);
@@ -34,10 +39,11 @@ public sealed class FrameAllocationTests
 
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             Assert.Equal(MatchState.Playing, run.Levels.State);
-            Assert.True(bytes == 0, bytes + " bytes allocated over 600 playing frames");
+            Assert.True(bytes == 0, bytes + " bytes allocated over 600 playing steps at time scale " + timeScale);
         }
         finally
         {
+            Engine.Scene.Time.TimeScale = 1f;
             InputSystem.Device = new NullInputDevice();
         }
     }

@@ -1,8 +1,10 @@
 using PaintArena.Content;
+using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 
 namespace PaintArena.Game.Tests.Core;
 
@@ -11,12 +13,9 @@ public sealed class GameRun
 {
     public const float Frame = 1f / 60f;
 
-    public GameRun(GameSceneOptions options, RecordingSubsystems? fakes = null)
+    public GameRun(GameSceneOptions options, RecordingSubsystems? fakes = null, int seed = GlobalState.Seed)
     {
-        Scene.Active = new Scene();
-        Time.TimeScale = 1f;
-        // A device another test left behind (keys held, a stick pushed) would walk this run's player about.
-        Engine.Input.InputSystem.Reset();
+        GlobalState.Reset(seed);
         Loop = new GameLoop(Scene.Active, new MainThreadContext());
         Game = GameSceneBuilder.Build(options);
         Fakes = fakes;
@@ -25,6 +24,20 @@ public sealed class GameRun
             Wire(Game, fakes);
         }
     }
+
+    /// <summary>Length of the regular match in <see cref="ShortMatch"/>, and the seconds to run for it to end and show its results.</summary>
+    public const int ShortMatchSeconds = 5;
+    public const float ShortMatchEnd = ShortMatchSeconds + 10f + LineUpEnd;
+
+    /// <summary>The longest a regular match's line-up can take before play starts.</summary>
+    public const float LineUpEnd = 2 * LineUpContent.PrepareDuration + LineUpContent.AfterConnectionDelay;
+
+    /// <summary>The shipped arenas with the regular match cut short: for what any match end shows, not the length of one.</summary>
+    public static ArenaLayout[] ShortMatch() =>
+    [
+        ArenaLoader.LoadAsset(GameSceneBuilder.TutorialArena),
+        ArenaLoader.LoadAsset(GameSceneBuilder.RegularArena) with { DurationSeconds = ShortMatchSeconds },
+    ];
 
     public GameLoop Loop { get; }
 

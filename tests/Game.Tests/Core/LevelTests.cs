@@ -4,6 +4,7 @@ using PaintArena.Content;
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Core;
@@ -12,7 +13,7 @@ public sealed class LevelTests
 {
     public LevelTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private static Level MakeLevel(int charactersPerTeam, params Team[] spawnTeams)
@@ -79,7 +80,7 @@ public sealed class LevelTests
         var run = new GameRun(new GameSceneOptions { Progress = new BrokenStore() });
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
         Assert.Equal((1, 1, 0), (run.Levels.LevelNumber, run.Levels.LevelCount, run.Game.WinCounter.WinsCount));
     }
 

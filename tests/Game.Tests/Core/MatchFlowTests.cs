@@ -41,7 +41,7 @@ public sealed class MatchFlowTests
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(isTutorial ? MatchState.Playing : MatchState.LineUp, run.Levels.State);
         Assert.Equal(level, run.Levels.CurrentLevel!.LevelName);
         Assert.True(run.Levels.CurrentLevel.GameObject.ActiveSelf);
         Assert.Equal(isTutorial, run.Levels.IsCurrentLevelTutorial);
@@ -53,6 +53,9 @@ public sealed class MatchFlowTests
         }
         else
         {
+            // The timer starts with play, once the line-up is over.
+            Assert.False(run.Game.LevelTimer.IsEnable);
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
             Assert.True(run.Game.LevelTimer.IsEnable);
         }
     }
@@ -85,7 +88,7 @@ public sealed class MatchFlowTests
         var run = new GameRun(new GameSceneOptions { ClearSaveOnStart = true, Progress = SavedProgress() });
         run.Frames(1);
         Assert.True(run.Game.Game.IsFirstLaunch);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
     }
 
     [Fact]
@@ -205,13 +208,14 @@ public sealed class MatchFlowTests
     public void ADeathJustBeforeTheTimeOutStillEndsTheMatchExactlyOnce()
     {
         var fakes = new RecordingSubsystems();
-        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress() }, fakes);
+        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress(), Arenas = GameRun.ShortMatch() }, fakes);
         using var log = new LogCapture();
         run.Frames(1);
         run.Game.Menu.Play();
         fakes.FinishLineUp();
         fakes.MaxPaintTeam = run.Levels.CurrentPlayerTeam == Team.Team1 ? Team.Team2 : Team.Team1;
-        run.Until(() => run.Game.LevelTimer.CurrentTime >= 119.9f - 0.0001f, 121);
+        run.Until(() => run.Game.LevelTimer.CurrentTime >= GameRun.ShortMatchSeconds - 0.1f - 0.0001f, GameRun.ShortMatchSeconds + 1);
+        Assert.Equal(MatchState.Playing, run.Levels.State);
 
         // The player's death defers its ad 1.5 s on the shared slot, which is still busy at the time-out.
         int ads = 0;
@@ -234,7 +238,7 @@ public sealed class MatchFlowTests
     {
         var fakes = new RecordingSubsystems();
         var store = new MemoryProgressStore();
-        var run = new GameRun(new GameSceneOptions { LoadTutorial = true, Progress = store }, fakes);
+        var run = new GameRun(new GameSceneOptions { LoadTutorial = true, Progress = store, Arenas = GameRun.ShortMatch() }, fakes);
         run.Frames(1);
         Assert.Equal(["sounds.PlayButtonSound", "water.SetShadow", "water.SetRandColor True"], fakes.Calls.Skip(5).Take(3));
         Assert.Equal(["analytics.LevelStartedY 0 1 1 Tutorial", "paint.EnablePainting", "characters.ActivateCharacters", "analytics.StartTimer", "tutorial.StartTutorial"], fakes.Calls.TakeLast(5));
@@ -268,14 +272,14 @@ public sealed class MatchFlowTests
 
         var player = run.Levels.CurrentPlayerTeam;
         fakes.MaxPaintTeam = player == Team.Team3 ? Team.Team1 : Team.Team3;
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         Assert.Equal((1, 2, 1), (run.Levels.LevelNumber, run.Levels.LevelCount, run.Game.WinCounter.WinsCount));
 
         run.Game.Results.Next();
         run.Game.Menu.Play();
         fakes.FinishLineUp();
         fakes.MaxPaintTeam = run.Levels.CurrentPlayerTeam;
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         Assert.Equal((2, 3, 2), (run.Levels.LevelNumber, run.Levels.LevelCount, run.Game.WinCounter.WinsCount));
     }
 
@@ -283,13 +287,13 @@ public sealed class MatchFlowTests
     public void EqualSharesAtTheTimeOutGoToTheLowerTeam()
     {
         // Without a paint count the shares reported last decide (all zero), and a tie goes to the lower team.
-        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress() });
+        var run = new GameRun(new GameSceneOptions { Progress = SavedProgress(), Arenas = GameRun.ShortMatch() });
         run.Game.Levels._paintableController = null;
         var records = new List<MatchRecord>();
         run.Game.Levels.SetMatchFinishedCallback(records.Add);
         run.Frames(1);
         run.Game.Menu.Play();
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         Assert.Equal("Team1", records.Single().Winner);
         Assert.Equal(run.Levels.CurrentPlayerTeam == Team.Team1, records[0].Win);
         Assert.Equal(Team.Team2, Shares.MaxTeam([0.3f, 0.4f, 0.4f]));

@@ -108,6 +108,13 @@ public sealed class RecordingSubsystems : IMatchPaint, IMatchCharacters, IMatchT
 
     void IMatchTurrets.DeactivateTeamTurrets(Team team) => Calls.Add("turrets.DeactivateTeamTurrets " + team);
 
+    int IMatchTurrets.CaptureCount => Captures;
+
+    IReadOnlyList<ITargetable> IMatchTowers.CurentTowers => [];
+
+    /// <summary>What the turret stand-in reports as this match's captures.</summary>
+    public int Captures { get; set; }
+
     void IMatchTowers.Init(Action<Team, Vector3> onTowerDestroyed, Action towerDestroyedInTutorial)
     {
         _onTowerDestroyed = onTowerDestroyed;

@@ -23,6 +23,25 @@ public sealed class RunReportTests
         return JsonSerializer.Serialize(copy);
     }
 
+    /// <summary>A won match ended on more paint or on the enemy towers, a lost one on less paint or the player's tower; on paint, the winner holds the most.</summary>
+    private static void AssertReasonFits(JsonElement match)
+    {
+        string reason = match.GetProperty("reason").GetString()!;
+        string winner = match.GetProperty("winner").GetString()!;
+        bool win = match.GetProperty("win").GetBoolean();
+        Assert.Equal(win, winner == match.GetProperty("playerTeam").GetString());
+        string[] fitting = win
+            ? [MatchEndReason.MorePaint, MatchEndReason.DestroyAllTowers]
+            : [MatchEndReason.LessPaint, MatchEndReason.PlayerTowerDestroyed];
+        Assert.Contains(reason, fitting);
+        if (reason is MatchEndReason.MorePaint or MatchEndReason.LessPaint)
+        {
+            var shares = match.GetProperty("shares").EnumerateArray().Select(s => s.GetSingle()).ToArray();
+            int most = Array.IndexOf(shares, shares.Max());
+            Assert.Equal("Team" + (most + 1), winner);
+        }
+    }
+
     [Fact]
     public async Task TheSameSeedGivesTheSameReport()
     {
@@ -38,7 +57,7 @@ public sealed class RunReportTests
             Assert.Equal(11, match.GetProperty("seed").GetInt32());
             Assert.Equal("Arena_1", match.GetProperty("level").GetString());
             Assert.Equal(3, match.GetProperty("shares").GetArrayLength());
-            Assert.Contains(match.GetProperty("reason").GetString(), new[] { MatchEndReason.MorePaint, MatchEndReason.LessPaint });
+            AssertReasonFits(match);
         }
 
         foreach (string key in new[] { "simulatedSeconds", "frames", "meanFrameMs", "maxFrameMs", "allocatedBytesPerFrame", "money", "wins" })
@@ -60,8 +79,7 @@ public sealed class RunReportTests
         var teams = new HashSet<PaintArena.Characters.Team>();
         for (int seed = 1; seed <= 6; seed++)
         {
-            Engine.Mathematics.GameRandom.Seed(seed);
-            var run = new GameRun(new Content.GameSceneOptions { OpenLevel = Content.GameSceneBuilder.RegularArena });
+            var run = new GameRun(new Content.GameSceneOptions { OpenLevel = Content.GameSceneBuilder.RegularArena }, seed: seed);
             run.Frames(1);
             teams.Add(run.Levels.CurrentPlayerTeam);
         }

@@ -46,22 +46,26 @@ public sealed class ScreenTests
         Assert.True(run.Game.PlayButton!.IsInteractable);
         run.Game.PlayButton.Click();
         Assert.False(run.Game.Menu.IsShown);
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
+        Assert.True(run.Game.LineUp!.IsShown);
         Assert.False(run.Game.PlayButton.IsInteractable);
     }
 
     [Fact]
     public void TheHudShowsTheClockDuringAMatchOnly()
     {
-        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        var run = new GameRun(new GameSceneOptions { Progress = Saved(), Arenas = GameRun.ShortMatch() });
         run.Frames(1);
         var hudObject = run.Game.UI._progressBarObject!;
         Assert.False(hudObject.ActiveSelf);
         run.Game.PlayButton!.Click();
         run.Frames(1);
+        Assert.False(hudObject.ActiveSelf);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         Assert.True(hudObject.ActiveSelf);
-        Assert.Equal(119, run.Game.Hud!.SecondsShown);
-        run.Until(() => run.Game.Results.IsShown, 125);
+        Assert.False(run.Game.LineUp!.IsShown);
+        Assert.Equal(GameRun.ShortMatchSeconds, run.Game.Hud!.SecondsShown);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         Assert.False(hudObject.ActiveSelf);
         Assert.Equal(0, run.Game.Hud.SecondsShown);
     }
@@ -69,10 +73,10 @@ public sealed class ScreenTests
     [Fact]
     public void TheResultsNextButtonLeadsBackToTheMenuWithTheNewTotals()
     {
-        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        var run = new GameRun(new GameSceneOptions { Progress = Saved(), Arenas = GameRun.ShortMatch() });
         run.Frames(1);
         run.Game.PlayButton!.Click();
-        run.Until(() => run.Game.Results.IsShown, 125);
+        run.Until(() => run.Game.Results.IsShown, GameRun.ShortMatchEnd);
         bool won = run.Game.Results.IsWin;
         Assert.True(run.Game.NextButton!.IsInteractable);
         run.Game.NextButton.Click();

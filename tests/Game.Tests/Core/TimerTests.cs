@@ -2,6 +2,7 @@ using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
@@ -13,9 +14,8 @@ public sealed class TimerTests
 
     public TimerTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
         _loop = new GameLoop(Scene.Active, new MainThreadContext());
-        Time.TimeScale = 1f;
     }
 
     [Fact]

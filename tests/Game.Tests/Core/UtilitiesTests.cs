@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Utilities;
 
 namespace PaintArena.Game.Tests.Core;
@@ -8,7 +9,7 @@ public sealed class UtilitiesTests
 {
     public UtilitiesTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     private sealed class Item : Behaviour

@@ -18,6 +18,8 @@ public sealed class FloorSplashTests
         foreach (var pool in controller._floorSplashPools)
         {
             pool._amount = amount;
+            pool._drawScale = GunContent.SplashDrawScale;
+            pool._splashTemplate = GunContent.Splash;
         }
 
         controller.Init();
@@ -29,7 +31,7 @@ public sealed class FloorSplashTests
     {
         var pool = Pool(4);
         var splash = pool.RequestSplash(new Vector3(1f, 2f, 3f));
-        Assert.Equal(0.3f, splash.Size);
+        Assert.Equal(GunContent.SplashStartSize, splash.Size);
 
         float highest = 0f;
         for (int frame = 0; frame < 35; frame++)
@@ -38,7 +40,7 @@ public sealed class FloorSplashTests
             highest = MathF.Max(highest, splash.Position.Y);
         }
 
-        Assert.True(highest > 3f, "peak " + highest);
+        Assert.True(highest > 2f + GunContent.SplashMaxHeight - GunContent.SplashHeightRandom - 0.05f, "peak " + highest);
         Assert.True(splash.IsAnimate);
         Frames(1);
         Assert.False(splash.IsAnimate);

@@ -7,6 +7,7 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Characters;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Paint;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
@@ -69,11 +70,7 @@ internal static class PaintFixture
     /// <summary>A fresh scene with the router set up, an empty registry and a fixed random seed.</summary>
     public static void Reset()
     {
-        SceneType.Active = new SceneType();
-        TargetController.ClearAllTargets();
-        Time.TimeScale = 1f;
-        GameRandom.Seed(7);
-        CacheController.ClearAll();
+        GlobalState.Reset();
         CollisionController.Initialize();
         CacheController.Connect();
         _loop = new GameLoop(SceneType.Active, new MainThreadContext());

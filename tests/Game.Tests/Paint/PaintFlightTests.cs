@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Content;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Paint;
 using Job = PaintArena.Paint.PaintMoveSystem.PositionUpdateJob;
@@ -154,6 +155,7 @@ public sealed class StreamReachTests
     public void The_reach_grows_from_the_muzzle_to_exactly_the_fly_distance_and_stays()
     {
         var move = new Engine.Scene.GameObject("gun").AddComponent<PaintMoveSystem>();
+        GunContent.Apply(move);
         move.ResetAming();
         float last = 0f;
         for (int frame = 0; frame < 40; frame++)
@@ -163,18 +165,19 @@ public sealed class StreamReachTests
             last = move.CurrentDistance;
         }
 
-        Assert.Equal(9f, move.CurrentDistance);
+        Assert.Equal(GunContent.FlyDistance, move.CurrentDistance);
         move.CalculateDistance(1f / 60f);
-        Assert.Equal(9f, move.CurrentDistance);
+        Assert.Equal(GunContent.FlyDistance, move.CurrentDistance);
     }
 
     [Theory]
-    [InlineData(20f, 12f)]
-    [InlineData(1f, 6f)]
+    [InlineData(GunContent.MaxAimDistance + 8f, GunContent.MaxAimDistance)]
+    [InlineData(GunContent.MinAimDistance - 5f, GunContent.MinAimDistance)]
     [InlineData(8f, 8f)]
     public void An_aimed_reach_is_held_between_its_bounds(float asked, float expected)
     {
         var move = new Engine.Scene.GameObject("gun").AddComponent<PaintMoveSystem>();
+        GunContent.Apply(move);
         move.SetDistanceToAim(asked);
         move.EnableAiming(true);
         for (int frame = 0; frame < 60; frame++)

@@ -43,16 +43,35 @@ public sealed class PaintRoutingTests
 
         CollisionController.PaintUnitColided(unit, collider);
 
-        string routed = surface.Platform.Count > 0 ? "platform"
-            : surface.Environment.Count > 0 ? "environment"
-            : tower.Hits.Count > 0 && turret.Hits.Count == 0 && layer == CollisionController.TOWER_LAYER ? "tower"
-            : turret.Hits.Count > 0 ? "turret"
-            : enemy.CharacterHealt.CurrentHealth < enemy.CharacterHealt.Health ? "character"
-            : "none";
-        Assert.Equal(expected, routed);
+        // Judged by what the handlers received alone: exactly the expected one, and only once.
+        var routed = new List<string>();
+        for (int i = 0; i < surface.Platform.Count; i++)
+        {
+            routed.Add("platform");
+        }
+
+        for (int i = 0; i < surface.Environment.Count; i++)
+        {
+            routed.Add("environment");
+        }
+
+        for (int i = 0; i < tower.Hits.Count; i++)
+        {
+            routed.Add("tower");
+        }
+
+        for (int i = 0; i < turret.Hits.Count; i++)
+        {
+            routed.Add("turret");
+        }
+
+        if (enemy.CharacterHealt.CurrentHealth < enemy.CharacterHealt.Health)
+        {
+            routed.Add("character");
+        }
+
+        Assert.Equal(expected == "none" ? [] : [expected], routed);
         Assert.Equal(expected != "none", !unit.PaintUnitCollisions!.IsColliding);
-        int hits = surface.Platform.Count + surface.Environment.Count + tower.Hits.Count + turret.Hits.Count;
-        Assert.True(hits <= 1);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Paintable;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
@@ -22,10 +23,8 @@ internal sealed class PaintFixture
 
     public PaintFixture(bool withCamera = false, bool recordReports = true)
     {
-        SceneType.Active = new SceneType();
-        Time.TimeScale = 1f;
+        GlobalState.Reset();
         Graphics.Device = new NullGraphicsDevice();
-        PaintArena.Paint.CacheController.ClearAll();
         CharacterContent.BuildColorContainer(null);
         Controller = PaintContent.BuildPipeline(null);
         if (recordReports)

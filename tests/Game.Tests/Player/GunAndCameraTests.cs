@@ -68,17 +68,18 @@ public sealed class GunAndCameraTests
     [Fact]
     public void ASightTurnsFullyOntoItsShooterInALongFrameAndThenStays()
     {
-        // A single frame's real time is clamped, so the long frame comes from the time scale.
-        var f = new PlayerFixture(0.1f);
+        // A single frame's real time is clamped (and a sped-up clock is cut into short steps), so the long
+        // frame needs a higher clamp.
+        var f = new PlayerFixture(0.334f);
         var shooter = new GameObject("shooter");
         shooter.Transform.Rotation = Rotation.Euler(0, 90, 0);
         var sight = new GameObject("sight").AddComponent<GunTargetPoint>();
         sight._shooterTransform = shooter.Transform;
-        Time.TimeScale = 3.34f;
+        Time.MaximumDeltaTime = 0.4f;
         f.Frames(1);
         Assert.True(Rotation.Angle(sight.Transform.Rotation, shooter.Transform.Rotation) < 0.1f);
         var settled = sight.Transform.Rotation;
-        Time.TimeScale = 1f;
+        Time.MaximumDeltaTime = 0.1f;
         f.Frames(5);
         Assert.True(Rotation.Angle(settled, sight.Transform.Rotation) < 0.01f);
     }
@@ -89,10 +90,7 @@ public sealed class GunAndCameraTests
         var f = new PlayerFixture();
         var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
         follow._defaultFollowTransform = f.Player.Transform;
-        follow._defaultOffset = PlayerContent.CameraOffset;
-        follow._followEuler = PlayerContent.CameraEuler;
-        follow._smoothTime = PlayerContent.CameraSmoothTime;
-        follow._maxSpeed = PlayerContent.CameraMaxSpeed;
+        PlayerWiring.Apply(follow);
         follow._player = f.Player;
         follow.FollowDefault();
         f.Frames(1);
@@ -125,7 +123,7 @@ public sealed class GunAndCameraTests
         wall.Transform.Position = new Vector3(wallX + (pulled ? 5f : 0f), height * 0.5f, 0);
         var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
         follow._defaultFollowTransform = f.Player.Transform;
-        follow._defaultOffset = PlayerContent.CameraOffset;
+        PlayerWiring.Apply(follow);
         follow._obstacleMask = Layers.Mask("PaintableEnvironment");
         follow.FollowDefault();
         f.Frames(3);

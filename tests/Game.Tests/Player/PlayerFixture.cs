@@ -9,6 +9,7 @@ using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Paint;
 using PaintArena.Player;
 using PlayerCharacter = PaintArena.Player.Player;
@@ -69,15 +70,10 @@ internal sealed class PlayerFixture
 {
     public PlayerFixture(float frame = 1f / 60f)
     {
-        SceneType.Active = new SceneType();
-        Time.TimeScale = 1f;
         Frame = frame;
-        TargetController.ClearAllTargets();
-        GroundDetector.PlatformLookup = null;
-        GameRandom.Seed(5);
-        CanvasSystem.Device = new NullCanvasDevice(1280, 720);
         Input = new ScriptedInputDevice { ScreenWidth = 1280, ScreenHeight = 720 };
-        InputSystem.Reset(Input);
+        GlobalState.Reset(seed: 5, Input);
+        CanvasSystem.Device = new NullCanvasDevice(1280, 720);
         Loop = new GameLoop(SceneType.Active, new MainThreadContext());
         CharacterContent.BuildColorContainer(null);
 

@@ -19,8 +19,6 @@ public sealed class PlayerMatchTests : IDisposable
     public PlayerMatchTests()
     {
         CanvasSystem.Device = new NullCanvasDevice(1280, 720);
-        InputSystem.Reset();
-        Engine.Mathematics.GameRandom.Seed(7);
         _run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
         _player = (PaintArena.Player.Player)_run.Game.Characters!.Controller.Player!;
     }

@@ -132,8 +132,9 @@ public sealed class SwimmingTests
         // This fixture has no floor: the swim falls freely, which would drown the bot long before the second ends.
         bot.GetComponent<PaintArena.Characters.DrownGuard>()!.Enabled = false;
         var swimmer = bot.GameObject.AddComponent<BotSwimmer>();
-        swimmer._healAmount = 10f;
-        swimmer._swimDealy = 2f;
+        swimmer._swimSpeed = BotContent.SwimSpeed;
+        swimmer._healAmount = BotContent.SwimHealAmount;
+        swimmer._swimDealy = BotContent.SwimDelay;
         swimmer._splashSource = f.Splashes;
         var mover = bot.GameObject.AddComponent<CharacterMover>();
         mover.Enabled = false;
@@ -142,7 +143,7 @@ public sealed class SwimmingTests
         swimmer.SetTeam(bot.Team);
         Assert.False(swimmer.CanSwim());
 
-        f.Seconds(2.1f);
+        f.Seconds(BotContent.SwimDelay + 0.1f);
         Assert.True(swimmer.CanSwim());
         bot.CharacterHealt.DecreaseHealth(80f);
         float before = bot.CharacterHealt.CurrentHealth;
@@ -150,7 +151,7 @@ public sealed class SwimmingTests
         swimmer.StartSwim();
         Assert.True(mover.Enabled);
         f.Seconds(1f);
-        Assert.InRange(bot.CharacterHealt.CurrentHealth - before, 27f, 33f);
+        Assert.InRange(bot.CharacterHealt.CurrentHealth - before, 2.7f * BotContent.SwimHealAmount, 3.3f * BotContent.SwimHealAmount);
         Assert.True(Vector3.Dot(Vector3.Normalize(bot.Transform.Position with { Y = 0 }), heading) > 0.99f);
 
         swimmer.StopSwim();

@@ -4,6 +4,7 @@ using PaintArena.Engine.Input;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Player;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
@@ -18,9 +19,8 @@ public sealed class TouchWidgetTests
 
     public TouchWidgetTests()
     {
-        SceneType.Active = new SceneType();
+        GlobalState.Reset(input: _input);
         CanvasSystem.Device = new NullCanvasDevice(1000, 1000);
-        InputSystem.Reset(_input);
         _loop = new GameLoop(SceneType.Active, new MainThreadContext());
         _canvas = Widgets.Canvas("Canvas", new Vector2(1000, 1000), 0.5f).RectTransform;
     }

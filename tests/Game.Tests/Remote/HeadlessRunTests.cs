@@ -48,6 +48,27 @@ public sealed class HeadlessRunTests
     }
 
     [Fact]
+    public void AReportThatCannotBeWrittenAtTheEndIsNamedAndTheOutboxIsStillFlushed()
+    {
+        using var service = new LocalService().Start();
+        using var bed = new RemoteTestBed(service.EventsUrl);
+        Application.ClearQuitRequest();
+
+        // The folder exists when the run starts, so only the write at the end can find the problem.
+        string folder = Path.Combine(bed.Folder, "report-is-a-folder");
+        Directory.CreateDirectory(folder);
+        var game = new PaintArenaGame(new RunOptions { Seed = 5, Autoplay = true, ReportPath = folder });
+
+        new HeadlessHost().Run(game, maxSeconds: 3);
+        Application.ClearQuitRequest();
+
+        Assert.NotNull(game.ReportError);
+        Assert.Contains(bed.LogLines, l => l.Message.StartsWith("the report could not be written to " + folder, StringComparison.Ordinal));
+        Assert.Equal(0, VanteloCache.Count);
+        Assert.NotEmpty(service.Stored());
+    }
+
+    [Fact]
     public void EventsReportedInTheLastFramesAreSentBeforeTheRunEnds()
     {
         using var service = new LocalService().Start();

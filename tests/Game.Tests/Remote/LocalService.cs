@@ -37,7 +37,11 @@ public sealed class LocalService : IDisposable
         Assert.True(Task.Run(() => app.DisposeAsync().AsTask()).Wait(RemoteTestBed.Limit), "the service is disposed");
     }
 
-    public List<StoredEvent> Stored() => new EventStore(Path.Combine(Folder, "events.db")).All();
+    public List<StoredEvent> Stored()
+    {
+        using var store = new EventStore(Path.Combine(Folder, "events.db"));
+        return store.All();
+    }
 
     public void Configure(string json) => File.WriteAllText(Path.Combine(Folder, "remote-config.json"), json);
 

@@ -135,6 +135,74 @@ public sealed class RemoteServiceTests
         Assert.Equal("DE", config.Country);
     }
 
+    [Fact]
+    public async Task AThousandEventsPostedFiftyAtATimeAreAllStored()
+    {
+        using var service = new LocalService().Start();
+        using var client = new System.Net.Http.HttpClient();
+        int failures = 0;
+        for (int batch = 0; batch < 20; batch++)
+        {
+            var posts = new Task[50];
+            for (int i = 0; i < posts.Length; i++)
+            {
+                string json = "{\"event_id\": \"soak\", \"hash\": \"" + batch + "-" + i + "\"}";
+                posts[i] = Task.Run(async () =>
+                {
+                    using var content = new System.Net.Http.StringContent(Uri.EscapeDataString(json));
+                    using var reply = await client.PostAsync(new Uri(service.EventsUrl), content);
+                    if (!reply.IsSuccessStatusCode)
+                    {
+                        Interlocked.Increment(ref failures);
+                    }
+                });
+            }
+
+            await Task.WhenAll(posts);
+        }
+
+        Assert.Equal(0, failures);
+        Assert.Equal(1000, service.Stored().Count);
+    }
+
+    [Theory]
+    [InlineData(RemoteServiceApp.MaxBodyBytes + 1, 413)]
+    [InlineData(20 * 1024 * 1024, 413)]
+    [InlineData(RemoteServiceApp.MaxBodyBytes, 200)]
+    public async Task BodiesOverTheCapAreRefusedWith413(int bytes, int status)
+    {
+        using var service = new LocalService().Start();
+        using var client = new System.Net.Http.HttpClient();
+
+        // A form-encoded object padded with spaces to the size wanted.
+        string head = "%7b%22event_id%22%3a%22big%22";
+        string body = head + new string(' ', bytes - head.Length - 3) + "%7d";
+        using var content = new System.Net.Http.StringContent(body);
+        using var reply = await client.PostAsync(new Uri(service.EventsUrl), content);
+
+        Assert.Equal(status, (int)reply.StatusCode);
+        Assert.Equal(status == 200 ? 1 : 0, service.Stored().Count);
+    }
+
+    [Theory]
+    [InlineData("--url http://0.0.0.0:5080", null)]
+    [InlineData("--url http://192.168.1.20:5080", null)]
+    [InlineData("--url http://example.com:5080", null)]
+    [InlineData("--url http://0.0.0.0:5080 --listen-beyond-loopback", true)]
+    [InlineData("--url http://localhost:5080", false)]
+    [InlineData("--url http://[::1]:5080", false)]
+    [InlineData("--url http://127.0.0.1:0", false)]
+    public void ListeningBeyondLoopbackNeedsItsFlag(string line, bool? beyond)
+    {
+        var options = ServiceOptions.Parse(line.Split(' '), out string? error);
+        Assert.Equal(beyond, options?.BeyondLoopback);
+        if (beyond == null)
+        {
+            Assert.Contains("can be reached from other machines", error, StringComparison.Ordinal);
+            Assert.Contains(ServiceOptions.BeyondLoopbackFlag, error, StringComparison.Ordinal);
+        }
+    }
+
     [Theory]
     [InlineData("--url https://example.invalid", "--url needs an http address like http://127.0.0.1:5080")]
     [InlineData("--url", "unknown or incomplete option: --url")]

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Remote;
 using PaintArena.Services;
 
@@ -22,7 +23,7 @@ public sealed class RemoteTestBed : IDisposable
 
     public RemoteTestBed(string? url = null, string? folder = null)
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "paintarena-remote-" + Guid.NewGuid().ToString("N"));
         _previousDataFolder = DataFolder.Path;
         DataFolder.Path = Folder;

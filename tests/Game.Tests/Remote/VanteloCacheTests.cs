@@ -78,7 +78,7 @@ public sealed class VanteloCacheTests
         Vantelo.ReportEvent("after");
 
         Assert.Equal(1, VanteloCache.Count);
-        Assert.Equal(damaged, File.ReadAllText(bed.FilePath(VanteloCache._fileName + ".damaged")));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(AtomicFile.DamagedCopies(bed.FilePath(VanteloCache._fileName)))));
         Assert.Single(SavedFile(bed));
         Assert.Contains(bed.LogLines, l => l.Level == LogLevel.Error && l.Message.Contains("is damaged", StringComparison.Ordinal));
     }
@@ -94,7 +94,7 @@ public sealed class VanteloCacheTests
         File.WriteAllText(bed.FilePath(VanteloCache._fileName), "");
         VanteloCache.AddRequest(Request("b"));
         Assert.Equal(1, VanteloCache.Count);
-        Assert.False(File.Exists(bed.FilePath(VanteloCache._fileName + ".damaged")));
+        Assert.Empty(AtomicFile.DamagedCopies(bed.FilePath(VanteloCache._fileName)));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using PaintArena.Engine.Services;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Remote;
 
 namespace PaintArena.Game.Tests.Remote;
@@ -113,6 +114,8 @@ public sealed class VanteloNetworkTests
         { "status 500", new ServerReply(500, "oops", ContentType: "text/plain") },
         { "status 404", new ServerReply(404) },
         { "a reply slower than the timeout", new ServerReply(200, "{}", TimeSpan.FromSeconds(3)) },
+        { "a 200 in a charset this runtime lacks", new ServerReply(200, "{}", ContentType: "application/json; charset=windows-1251") },
+        { "a 200 in a charset nobody knows", new ServerReply(200, "{}", ContentType: "application/json; charset=no-such-charset") },
     };
 
     [Theory]
@@ -190,6 +193,7 @@ public sealed class VanteloNetworkTests
             }
         };
         VanteloNetwork.OnReceive += _ => throw new InvalidOperationException("a careless subscriber");
+        BehaviourErrors.Expect("a OnReceive subscriber of the remote client failed");
 
         Vantelo.ReportEvent("first");
         Vantelo.ReportEvent("second");
@@ -241,6 +245,33 @@ public sealed class VanteloNetworkTests
         Vantelo.ReportEvent("next run");
         bed.PumpUntil(() => server.Received.Count == 3 && !VanteloNetwork.IsSending, "the next run's event is sent");
         Assert.Equal("control", RemoteTestBed.ParseJson(server.Received[2].Json).GetProperty("cohort").GetString());
+    }
+
+    [Fact]
+    public void AReplyLargerThanTheCapIsNotReadAndLeavesTheSavedVariablesAlone()
+    {
+        var huge = new System.Text.StringBuilder("{\"Vars\": {");
+        for (int i = 0; huge.Length <= 2 * Http.MaxReplyBytes; i++)
+        {
+            huge.Append("\"v").Append(i).Append("\": 1.5, ");
+        }
+
+        huge.Append("\"last\": 1.5}}");
+        using var server = new LoopbackServer(_ => new ServerReply(200, """{"Vars": {"player_speed": 1.5}}"""));
+        using var bed = new RemoteTestBed(server.Url);
+        Vantelo.ReportEvent("small");
+        bed.PumpUntil(() => VanteloSave.ExistsVars() && !VanteloNetwork.IsSending, "the first variables are saved");
+        byte[] saved = File.ReadAllBytes(bed.FilePath(VanteloSave.varsPath));
+
+        server.Responder = _ => new ServerReply(200, huge.ToString());
+        Vantelo.ReportEvent("huge");
+        bed.PumpUntil(() => server.Received.Count == 2 && !VanteloNetwork.IsSending, "the huge reply is dealt with");
+
+        // The service took the event, so it is not sent again; its reply is dropped unread.
+        Assert.Equal(0, VanteloCache.Count);
+        Assert.Equal(saved, File.ReadAllBytes(bed.FilePath(VanteloSave.varsPath)));
+        Assert.Contains(bed.LogLines, l => l.Level == LogLevel.Warning && l.Message.Contains("reply larger than " + Http.MaxReplyBytes, StringComparison.Ordinal));
+        Assert.Equal(1.5, VanteloVariables.GetValueOfName("player_speed"));
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
 using PaintArena.Game.Tests.Storage;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Shop;
@@ -17,9 +18,8 @@ public sealed class MoneyFieldTests : IDisposable
 
     public MoneyFieldTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
         _loop = new GameLoop(Scene.Active, new MainThreadContext());
-        Time.TimeScale = 1f;
     }
 
     public void Dispose() => _folder.Dispose();

@@ -75,7 +75,7 @@ public sealed class ShopSaveTests : IDisposable
     {
         _folder.WritePlain(name, plain);
         Assert.Equal(0, ShopSave.LoadMoney() + ShopSave.LoadPurchases().Count + ShopSave.LoadRewardsWatched().Count);
-        Assert.True(File.Exists(_folder.File(name + ".damaged")));
+        Assert.Single(_folder.Kept(name));
         Assert.Contains(_folder.Errors, e => e.Contains(name + " is damaged", StringComparison.Ordinal));
     }
 

@@ -1,6 +1,7 @@
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Storage;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Shop;
 
 namespace PaintArena.Game.Tests.Shop;
@@ -12,7 +13,7 @@ public sealed class WalletTests : IDisposable
 
     public WalletTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
         _wallet = new GameObject("Wallet").AddComponent<Wallet>();
     }
 
@@ -22,8 +23,8 @@ public sealed class WalletTests : IDisposable
     [InlineData(40, "add", 110, true, 150, 150)]
     [InlineData(40, "add", 0, true, 40, 40)]
     [InlineData(40, "add", -5, false, 40, null)]
-    [InlineData(int.MaxValue - 10, "add", 100, true, int.MaxValue, int.MaxValue)]
-    [InlineData(int.MaxValue, "add", int.MaxValue, true, int.MaxValue, int.MaxValue)]
+    [InlineData(ShopSave.MaxMoney - 10, "add", 100, true, ShopSave.MaxMoney, ShopSave.MaxMoney)]
+    [InlineData(ShopSave.MaxMoney, "add", int.MaxValue, true, ShopSave.MaxMoney, ShopSave.MaxMoney)]
     [InlineData(150, "take", 200, false, 150, null)]
     [InlineData(150, "take", 150, true, 0, 0)]
     [InlineData(150, "take", 100, true, 50, 50)]

@@ -27,7 +27,7 @@ public sealed class DamagedFileTests : IDisposable
             File.WriteAllBytes(_folder.File(name), whole[..length]);
             Assert.Equal(Defaults(name), Load(name));
             Assert.False(File.Exists(_folder.File(name)));
-            Assert.Equal(whole[..length], File.ReadAllBytes(_folder.File(name + ".damaged")));
+            Assert.Equal(whole[..length], _folder.NewestKept(name));
         }
 
         File.WriteAllBytes(_folder.File(name), [.. whole, 0]);
@@ -54,14 +54,13 @@ public sealed class DamagedFileTests : IDisposable
             }
 
             _folder.WritePlain(name, noise);
-            File.Delete(_folder.File(name + ".damaged"));
+            byte[] stored = File.ReadAllBytes(_folder.File(name));
 
             string loaded = Load(name);
-            bool keptAside = File.Exists(_folder.File(name + ".damaged"));
-            Assert.True(keptAside == !File.Exists(_folder.File(name)), "file " + i);
-            if (keptAside)
+            if (!File.Exists(_folder.File(name)))
             {
                 Assert.Equal(Defaults(name), loaded);
+                Assert.Equal(stored, _folder.NewestKept(name));
             }
         }
     }

@@ -107,7 +107,7 @@ public sealed class KeyValueStoreTests : IDisposable
 
         Assert.False(KeyValueStore.Exists("VTVars"));
         Assert.False(File.Exists(_folder.File("VTVars")));
-        Assert.True(File.Exists(_folder.File("VTVars.damaged")));
+        Assert.Single(_folder.Kept("VTVars"));
         Assert.Contains(_folder.Errors, e => e.Contains("VTVars is damaged", StringComparison.Ordinal) && e.Contains(reason, StringComparison.Ordinal));
 
         var store = KeyValueStore.Open("VTVars");
@@ -125,7 +125,7 @@ public sealed class KeyValueStoreTests : IDisposable
         File.WriteAllBytes(_folder.File("VTData"), stored[..^1]);
 
         Assert.False(KeyValueStore.Exists("VTData"));
-        Assert.Equal(stored[..^1], File.ReadAllBytes(_folder.File("VTData.damaged")));
+        Assert.Equal(stored[..^1], _folder.NewestKept("VTData"));
     }
 
     [Fact]
@@ -148,5 +148,20 @@ public sealed class KeyValueStoreTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => KeyValueStore.Open("../VTVars"));
         Assert.Throws<ArgumentException>(() => KeyValueStore.Open(Encoding.UTF8.GetString("a/b"u8)));
+    }
+
+    [Fact]
+    public void AStoreLargerThanTheReaderAcceptsIsNotWrittenOverTheGoodFile()
+    {
+        var store = KeyValueStore.Open("VTVars");
+        store.SetDouble("player_speed", 1.5);
+        Assert.True(store.Save());
+        byte[] good = File.ReadAllBytes(_folder.File("VTVars"));
+
+        store.SetString("huge", new string('x', SaveFile.MaxBytes));
+        Assert.False(store.Save());
+        Assert.Equal(good, File.ReadAllBytes(_folder.File("VTVars")));
+        Assert.Contains(_folder.Errors, e => e.Contains("save file VTVars not written", StringComparison.Ordinal));
+        Assert.Equal(1.5, KeyValueStore.Open("VTVars").GetDouble("player_speed", 0));
     }
 }

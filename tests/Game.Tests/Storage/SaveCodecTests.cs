@@ -96,6 +96,7 @@ public sealed class SaveCodecTests : IDisposable
     public void TheKeyIsASettingWithTheBuiltInDefault()
     {
         Assert.Equal(Key, SaveKey.Current.ToArray());
+        Settings.Flush();
         Assert.Contains("\"save_key\": \"6B3FA219D4578EC1\"", File.ReadAllText(_folder.File("settings.json")), StringComparison.Ordinal);
 
         Settings.Set(SaveKey.SettingName, "0102030405060708");
@@ -156,6 +157,6 @@ public sealed class SaveCodecTests : IDisposable
     {
         File.WriteAllBytes(_folder.File("VTVars"), new byte[SaveFile.MaxBytes + 1]);
         Assert.False(KeyValueStore.Exists("VTVars"));
-        Assert.True(File.Exists(_folder.File("VTVars.damaged")));
+        Assert.Single(_folder.Kept("VTVars"));
     }
 }

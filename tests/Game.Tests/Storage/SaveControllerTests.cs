@@ -105,7 +105,7 @@ public sealed class SaveControllerTests : IDisposable
         File.WriteAllBytes(_folder.File("saving"), [1, 2, 3]);
         Assert.Null(store.LoadSaveFile());
         Assert.False(store.IsSaveExist());
-        Assert.True(File.Exists(_folder.File("saving.damaged")));
+        Assert.Single(_folder.Kept("saving"));
 
         store.SaveToFile(1, 1, 0, "default", "Player", true);
         store.Clear();

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using PaintArena.Characters;
 using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Shop;
 using PaintArena.Storage;
 
@@ -26,7 +27,7 @@ public sealed class SaveFileToolTests : IDisposable
 
     public SaveFileToolTests()
     {
-        Scene.Active = new Scene();
+        GlobalState.Reset();
     }
 
     public void Dispose() => _folder.Dispose();

@@ -34,6 +34,12 @@ public sealed class TempDataFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The damaged copies kept aside of a file, oldest first.</summary>
+    public string[] Kept(string name) => AtomicFile.DamagedCopies(File(name));
+
+    /// <summary>The bytes of the copy kept aside last.</summary>
+    public byte[] NewestKept(string name) => System.IO.File.ReadAllBytes(Kept(name)[^1]);
+
     /// <summary>The file's bytes with the default key taken off.</summary>
     public byte[] ReadPlain(string name)
     {

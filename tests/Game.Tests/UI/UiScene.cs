@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Engine.Input;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.Game.Tests.Support;
 using SceneType = PaintArena.Engine.Scene.Scene;
 
 namespace PaintArena.Game.Tests.UI;
@@ -11,14 +12,12 @@ internal sealed class UiScene
 {
     public UiScene(int width = 1280, int height = 720)
     {
-        SceneType.Active = new SceneType();
-        Time.Reset();
+        Input = new ScriptedInputDevice { ScreenWidth = width, ScreenHeight = height };
+        GlobalState.Reset(input: Input);
         Screen = new NullCanvasDevice(width, height);
         CanvasSystem.Device = Screen;
         CanvasSystem.FollowCamera();
         CanvasSystem.WorldCamera = null;
-        Input = new ScriptedInputDevice { ScreenWidth = width, ScreenHeight = height };
-        InputSystem.Reset(Input);
     }
 
     public NullCanvasDevice Screen { get; }

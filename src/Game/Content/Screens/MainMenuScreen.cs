@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaintArena.Core;
+using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
 using PaintArena.UI;
@@ -26,6 +27,10 @@ public sealed class MainMenuScreen : Behaviour
     public Button PlayButton { get; private set; } = null!;
 
     public Button ShopButton { get; private set; } = null!;
+
+    public Button SettingsButton { get; private set; } = null!;
+
+    public Button QuitButton { get; private set; } = null!;
 
     public static MainMenuScreen Build(MainMenuController menu, LevelController levels)
     {
@@ -58,6 +63,12 @@ public sealed class MainMenuScreen : Behaviour
         screen.PlayButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(560, 150));
         screen.ShopButton = UiTheme.Button(root, "ShopButton", TextTable.MenuShop.Text, UiTheme.AccentColor, menu.OpenShop, 44);
         LocalLabel.Bind(screen.ShopButton, TextTable.MenuShop);
+        screen.SettingsButton = UiTheme.Button(root, "SettingsButton", TextTable.MenuSettings.Text, UiTheme.AccentColor, null, 40);
+        screen.SettingsButton.RectTransform.Anchor(new Vector2(1, 0), new Vector2(-40, 40), new Vector2(300, 96));
+        LocalLabel.Bind(screen.SettingsButton, TextTable.MenuSettings);
+        screen.QuitButton = UiTheme.Button(root, "QuitButton", TextTable.MenuQuit.Text, UiTheme.DangerColor, Application.Quit, 40);
+        screen.QuitButton.RectTransform.Anchor(new Vector2(0, 0), new Vector2(40, 40), new Vector2(240, 96));
+        LocalLabel.Bind(screen.QuitButton, TextTable.MenuQuit);
         screen.ShopButton.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 96));
         return screen;
     }

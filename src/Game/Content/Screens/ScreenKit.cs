@@ -26,7 +26,8 @@ public static class ScreenKit
         var pill = UiTheme.Panel(parent, name, UiTheme.PanelDarkColor, 40);
         pill.RectTransform.Anchor(anchor, position, new Vector2(360, 96));
         var rim = Widgets.Rect(pill.Transform, "IconRim");
-        rim.Anchor(new Vector2(0, 0.5f), new Vector2(54, 0), new Vector2(72, 72));
+        // The anchor is the icon's left edge: 18 from the pill's, so the texts from 104 clear it.
+        rim.Anchor(new Vector2(0, 0.5f), new Vector2(18, 0), new Vector2(72, 72));
         var rimImage = rim.GameObject.AddComponent<Image>();
         rimImage.Sprite = UiSprites.Circle;
         rimImage.Color = iconRim;
@@ -37,9 +38,9 @@ public static class ScreenKit
         faceImage.Color = iconColor;
         var label = UiTheme.Label(pill.Transform, "Caption", caption.Text, 26, new Vector4(1, 1, 1, 0.75f), TextAnchor.MiddleLeft);
         LocalLabel.Bind(label, caption);
-        label.RectTransform.Stretch(104, 54, 16, 8);
+        label.RectTransform.Stretch(104, 52, 20, 6);
         var value = UiTheme.Label(pill.Transform, "Value", "0", 44, UiTheme.TextLightColor, TextAnchor.MiddleLeft);
-        value.RectTransform.Stretch(104, 6, 16, 38);
+        value.RectTransform.Stretch(104, 4, 20, 40);
         return value;
     }
 }

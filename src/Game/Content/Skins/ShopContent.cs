@@ -15,6 +15,4 @@ public static class ShopContent
     public const float StandInAdSeconds = 2.5f;
 
     /// <summary>Play and Shop buttons: how long they take to pop in or shrink away, and how far they overshoot.</summary>
-    public const float ButtonPopSeconds = 0.25f;
-    public const float ButtonPopOvershoot = 1.6f;
 }

@@ -1,0 +1,227 @@
+using System.Runtime.InteropServices;
+using PaintArena.Engine.Services;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace PaintArena.Engine.Raylib.UI;
+
+/// <summary>
+/// The glyphs of one font at one pixel size, rasterised the first time each is drawn and packed in rows
+/// into a texture that grows (doubling its height) as the text shown grows. A font with thousands of
+/// Chinese characters thus costs only the glyphs a screen actually shows.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Clear pixels drawn around each glyph; neighbours sit further apart than twice this, so no sample bleeds.</summary>
+    public const int PADDING = 2;
+    private const int GAP = 2 * PADDING + 1;
+    private const int WIDTH = 1024;
+    private const int MAX_HEIGHT = 4096;
+
+    private readonly byte[] _fontData;
+    private readonly string _fontName;
+    private readonly Dictionary<int, Slot> _slots = new(256);
+    private readonly HashSet<int> _failed = [];
+    private readonly int[] _one = new int[1];
+    private byte[] _pixels;
+    private int _height;
+    private int _penX = GAP;
+    private int _penY = GAP;
+    private int _rowHeight;
+    private bool _full;
+
+    public GlyphAtlas(byte[] fontData, string fontName, int pixelSize)
+    {
+        _fontData = fontData;
+        _fontName = fontName;
+        PixelSize = pixelSize;
+        _height = Math.Min(MAX_HEIGHT, NextPowerOfTwo(Math.Max(128, pixelSize * 4)));
+        _pixels = new byte[WIDTH * _height * 2];
+        Upload();
+    }
+
+    /// <summary>Where a glyph's bitmap sits in the atlas (pixels) and how it is offset from the pen.</summary>
+    public readonly record struct Slot(int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
+
+    public int PixelSize { get; }
+
+    public Texture2D Texture { get; private set; }
+
+    public int Height => _height;
+
+    public int GlyphCount => _slots.Count;
+
+    public bool TryGet(int codepoint, out Slot slot) => _slots.TryGetValue(codepoint, out slot);
+
+    /// <summary>True when the glyph is in the atlas or has been tried and cannot be (nothing left to do for it).</summary>
+    public bool Knows(int codepoint) => _slots.ContainsKey(codepoint) || _failed.Contains(codepoint);
+
+    /// <summary>Rasterises a glyph now and puts it in the atlas; false when the font or the atlas cannot take it.</summary>
+    public bool Add(int codepoint)
+    {
+        if (Knows(codepoint))
+        {
+            return _slots.ContainsKey(codepoint);
+        }
+
+        _one[0] = codepoint;
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fontData)
+        fixed (int* codepoints = _one)
+        {
+            glyphs = LoadFontData(data, _fontData.Length, PixelSize, codepoints, 1, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            _failed.Add(codepoint);
+            return false;
+        }
+
+        try
+        {
+            return Place(codepoint, glyphs[0]);
+        }
+        finally
+        {
+            UnloadFontData(glyphs, 1);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Texture.Id != 0)
+        {
+            UnloadTexture(Texture);
+            Texture = default;
+        }
+    }
+
+    private bool Place(int codepoint, GlyphInfo glyph)
+    {
+        int width = Math.Max(0, glyph.Image.Width);
+        int height = Math.Max(0, glyph.Image.Height);
+        if (width == 0 || height == 0)
+        {
+            // A blank (a space): known, with nothing to draw.
+            _slots[codepoint] = new Slot(0, 0, 0, 0, glyph.OffsetX, glyph.OffsetY);
+            return true;
+        }
+
+        if (!Reserve(width, height, out int x, out int y))
+        {
+            if (!_full)
+            {
+                _full = true;
+                Log.Warning("glyph atlas of " + _fontName + " at " + PixelSize + " px is full; further new characters are not drawn");
+            }
+
+            _failed.Add(codepoint);
+            return false;
+        }
+
+        // Grey with coverage in alpha, as the font shader and the tint expect.
+        var source = (byte*)glyph.Image.Data;
+        var patch = new byte[width * height * 2];
+        for (int row = 0; row < height; row++)
+        {
+            for (int column = 0; column < width; column++)
+            {
+                byte coverage = source[row * width + column];
+                int at = (row * width + column) * 2;
+                patch[at] = 255;
+                patch[at + 1] = coverage;
+                int pixel = ((y + row) * WIDTH + x + column) * 2;
+                _pixels[pixel] = 255;
+                _pixels[pixel + 1] = coverage;
+            }
+        }
+
+        fixed (byte* data = patch)
+        {
+            UpdateTextureRec(Texture, new Rectangle(x, y, width, height), data);
+        }
+
+        _slots[codepoint] = new Slot(x, y, width, height, glyph.OffsetX, glyph.OffsetY);
+        return true;
+    }
+
+    private bool Reserve(int width, int height, out int x, out int y)
+    {
+        if (_penX + width + GAP > WIDTH)
+        {
+            _penX = GAP;
+            _penY += _rowHeight + GAP;
+            _rowHeight = 0;
+        }
+
+        while (_penY + height + GAP > _height)
+        {
+            if (_height >= MAX_HEIGHT || width + 2 * GAP > WIDTH)
+            {
+                x = y = 0;
+                return false;
+            }
+
+            Grow();
+        }
+
+        x = _penX;
+        y = _penY;
+        _penX += width + GAP;
+        _rowHeight = Math.Max(_rowHeight, height);
+        return true;
+    }
+
+    private void Grow()
+    {
+        // Drawing queued with the old texture goes out first: the old texture is about to go.
+        Rlgl.DrawRenderBatchActive();
+        int height = Math.Min(MAX_HEIGHT, _height * 2);
+        var pixels = new byte[WIDTH * height * 2];
+        Buffer.BlockCopy(_pixels, 0, pixels, 0, _pixels.Length);
+        _pixels = pixels;
+        _height = height;
+        Dispose();
+        Upload();
+    }
+
+    private void Upload()
+    {
+        var handle = GCHandle.Alloc(_pixels, GCHandleType.Pinned);
+        try
+        {
+            var image = new Image
+            {
+                Data = (void*)handle.AddrOfPinnedObject(),
+                Width = WIDTH,
+                Height = _height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            var texture = LoadTextureFromImage(image);
+            if (texture.Id != 0)
+            {
+                SetTextureFilter(texture, TextureFilter.Bilinear);
+                SetTextureWrap(texture, TextureWrap.Clamp);
+            }
+
+            Texture = texture;
+        }
+        finally
+        {
+            handle.Free();
+        }
+    }
+
+    private static int NextPowerOfTwo(int value)
+    {
+        int power = 1;
+        while (power < value)
+        {
+            power <<= 1;
+        }
+
+        return power;
+    }
+}

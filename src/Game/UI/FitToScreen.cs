@@ -1,0 +1,31 @@
+using System.Numerics;
+using PaintArena.Engine.Scene;
+using PaintArena.Engine.UI;
+
+namespace PaintArena.UI;
+
+/// <summary>Shrinks a panel evenly when its canvas is smaller than the panel (a short or narrow window).</summary>
+public sealed class FitToScreen : Behaviour
+{
+    internal Vector2 _size;
+    internal float _margin = 24f;
+
+    public override bool RunsWhilePaused => true;
+
+    protected override void LateUpdate() => Fit();
+
+    protected override void OnEnable() => Fit();
+
+    private void Fit()
+    {
+        var canvas = GetComponent<RectTransform>()?.Canvas;
+        if (canvas == null || _size.X <= 0 || _size.Y <= 0)
+        {
+            return;
+        }
+
+        var room = canvas.CanvasSize - new Vector2(_margin * 2);
+        float scale = Math.Clamp(MathF.Min(room.X / _size.X, room.Y / _size.Y), 0.1f, 1f);
+        Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+}
