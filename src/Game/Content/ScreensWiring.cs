@@ -30,5 +30,12 @@ public static class ScreensWiring
         pause._settings = settings;
         pause._bindings = scene.Settings.Bindings;
         scene.PauseMenu = pause;
+
+        var banner = DeathBanner.Build(scene.Root.Transform);
+        var controller = scene.Characters?.Controller;
+        banner._player = controller?.Player as Player.Player;
+        var respawner = controller?._characterRespawner;
+        banner._pending = () => respawner?.PlayerToRespawn;
+        scene.DeathBanner = banner;
     }
 }

@@ -431,12 +431,6 @@ public sealed class LevelController : MonoSingleton<LevelController>
         _onMatchFinished?.Invoke(record);
     }
 
-    /// <summary>
-    /// The match's progress is saved before the results pay, so quitting on the results or the name entry
-    /// neither pays twice nor plays the tutorial again.
-    /// </summary>
-    private void Settle() => _onResultDecided?.Invoke();
-
     private string[] BurstNames()
     {
         var names = new string[_towersBurst.Count];
@@ -447,6 +441,12 @@ public sealed class LevelController : MonoSingleton<LevelController>
 
         return names;
     }
+
+    /// <summary>
+    /// The match's progress is saved before the results pay, so quitting on the results or the name entry
+    /// neither pays twice nor plays the tutorial again.
+    /// </summary>
+    private void Settle() => _onResultDecided?.Invoke();
 
     private void SendLevelFinished(bool win, string reason)
     {

@@ -88,6 +88,7 @@ public static class TextTable
 
     public static readonly LocalText DeathKnockedOut = Add("death.knocked_out", "You were knocked out", "你被击倒了");
     public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
+    public static readonly LocalText DeathByTurret = Add("death.by_turret", "Knocked out by a turret", "你被炮塔击倒了");
     public static readonly LocalText DeathFell = Add("death.fell", "You fell", "你掉下去了");
     public static readonly LocalText DeathRespawn = Add("death.respawn", "Back in {0}", "{0} 秒后复活");
 
