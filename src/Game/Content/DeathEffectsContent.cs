@@ -23,21 +23,23 @@ public static class DeathEffectsContent
 
     public const float SplashLifeTime = 0.7f;
     public const float SplashSize = 1.3f;
-    public static readonly Vector3 WarmUpPlace = new(0f, -500f, 0f);
 
     public static DeathParticlesPool Wire(GameScene scene)
     {
-        var owner = new GameObject("DeathEffects", scene.Root.Transform);
-
-        // Far below everything: the first effect plays there once, at the start.
-        owner.Transform.Position = WarmUpPlace;
-        var pool = owner.AddComponent(new DeathParticlesPool { _amount = Amount, _paricleTemplate = Burst, _splashTemplate = Splash });
+        var pool = Build(scene.Root.Transform);
         if (scene.Characters != null)
         {
             scene.Characters.Controller._deathParticlesPool = pool;
         }
 
         return pool;
+    }
+
+    public static DeathParticlesPool Build(Transform? parent)
+    {
+        var owner = new GameObject("DeathEffects", parent);
+
+        return owner.AddComponent(new DeathParticlesPool { _amount = Amount, _paricleTemplate = Burst, _splashTemplate = Splash });
     }
 
     private static DeathParticle Burst(Transform parent)

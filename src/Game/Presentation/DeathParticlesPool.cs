@@ -75,10 +75,6 @@ public sealed class DeathParticlesPool : Behaviour, IDeathEffects
 
     protected override void Awake() => Make();
 
-    // One effect plays out of sight at the start, so what the first effect's frames cost once is paid
-    // before any match, not at its first death.
-    protected override void Start() => PlayParticle(Transform.Position, Team.Team1);
-
     private void Make()
     {
         if (_isMade)

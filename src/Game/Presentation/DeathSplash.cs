@@ -23,11 +23,11 @@ public sealed class DeathSplash : Behaviour
 
     public bool IsPlaying => _isPlaying;
 
-    /// <summary>Joins the pool; the splash's own material copy is made now, not at the first death.</summary>
+    /// <summary>Joins the pool; the splash's own material copy and its colour slots are made now, not at the first death.</summary>
     public void Initialize(DeathParticlesPool pool)
     {
         _pool = pool;
-        _ = _renderer?.Material;
+        SetColor(Color.White, Color.White, 0f);
     }
 
     public void SetColor(Color color, Color glowColor, float glowPower)

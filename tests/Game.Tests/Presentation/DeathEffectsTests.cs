@@ -13,8 +13,9 @@ public sealed class DeathEffectsTests
     public void EachEffectTakesABurstAndTwoSplashesAndAShortPoolSkipsWhatIsMissing()
     {
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
-        run.Frames(1);
         var pool = (DeathParticlesPool)run.Game.Characters!.Controller._deathParticlesPool!;
+
+        run.Frames(1);
         int made = (int)MathF.Ceiling(DeathEffectsContent.Amount);
         Assert.Equal((made, made), (pool.FreeParticles, pool.FreeSplashes));
 
@@ -38,8 +39,9 @@ public sealed class DeathEffectsTests
     public void APieceReturnedTwiceIsKeptOnce()
     {
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
-        run.Frames(1);
         var pool = (DeathParticlesPool)run.Game.Characters!.Controller._deathParticlesPool!;
+
+        run.Frames(1);
         var splashes = new List<DeathSplash>();
         var bursts = new List<DeathParticle>();
         pool.GameObject.GetComponentsInChildren(splashes, includeInactive: true);
