@@ -125,7 +125,6 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
-        DeathEffectsContent.Wire(scene);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);

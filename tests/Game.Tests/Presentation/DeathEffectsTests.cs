@@ -13,7 +13,7 @@ public sealed class DeathEffectsTests
     public void EachEffectTakesABurstAndTwoSplashesAndAShortPoolSkipsWhatIsMissing()
     {
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
-        var pool = (DeathParticlesPool)run.Game.Characters!.Controller._deathParticlesPool!;
+        var pool = DeathEffectsContent.Wire(run.Game);
 
         run.Frames(1);
         int made = (int)MathF.Ceiling(DeathEffectsContent.Amount);
@@ -39,7 +39,7 @@ public sealed class DeathEffectsTests
     public void APieceReturnedTwiceIsKeptOnce()
     {
         var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
-        var pool = (DeathParticlesPool)run.Game.Characters!.Controller._deathParticlesPool!;
+        var pool = DeathEffectsContent.Wire(run.Game);
 
         run.Frames(1);
         var splashes = new List<DeathSplash>();
