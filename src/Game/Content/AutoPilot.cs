@@ -20,6 +20,8 @@ public sealed class AutoPilot : Behaviour
 
     internal GameScene? _scene;
 
+    private readonly AutoShopper _shopper = new();
+    private readonly Action<Button?, Action> _tap;
     private ScriptedInputDevice _input = new();
     private bool _inputChosen;
     private float _menuTime;
@@ -32,7 +34,15 @@ public sealed class AutoPilot : Behaviour
     /// <summary>Buttons pressed through the on-screen button itself because the tap missed it.</summary>
     public int Fallbacks => _fallbacks;
 
+    public AutoPilot()
+    {
+        _tap = Tap;
+    }
+
     public ScriptedInputDevice Input => _input;
+
+    /// <summary>Items bought by the visits to the shop after each match.</summary>
+    public int ItemsBought => _shopper.Bought;
 
     // One scripted device for all of autoplay: a character driver that installed one first keeps it,
     // and the taps go through the same device.
@@ -71,6 +81,12 @@ public sealed class AutoPilot : Behaviour
         }
 
         float dt = Time.UnscaledDeltaTime;
+        if (_tapped == null && _shopper.Update(scene, dt, _tap))
+        {
+            _menuTime = 0f;
+            return;
+        }
+
         _menuTime = scene.Menu.IsShown ? _menuTime + dt : 0f;
         _resultsTime = scene.Results.IsShown ? _resultsTime + dt : 0f;
         if (_tapped == null && _menuTime >= ButtonPause)
@@ -91,7 +107,18 @@ public sealed class AutoPilot : Behaviour
         else if (_tapped == null && !naming && _resultsTime >= ButtonPause)
         {
             _resultsTime = 0f;
-            Tap(scene.NextButton, scene.Results.Next);
+
+            // The first results ask for a name: autoplay takes the one the field offers.
+            var nameField = scene.NameField;
+            if (nameField != null && nameField.IsShown)
+            {
+                Tap(nameField.OkButton, nameField.OkButtonClicked);
+            }
+            else
+            {
+                _shopper.MatchEnded();
+                Tap(scene.NextButton, scene.Results.Next);
+            }
         }
     }
 
