@@ -21,8 +21,9 @@ public sealed class PauseTests
         InputSystem.Device = _input;
         _run.Frames(2);
         _run.Game.PlayButton!.Click();
-        _run.Until(() => _run.Levels.State == MatchState.Playing, 20f);
-        _run.Seconds(1);
+        _run.Until(() => _run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
+        _run.Seconds(2);
+        Assert.Equal(MatchState.Playing, _run.Levels.State);
     }
 
     [Fact]
@@ -94,7 +95,8 @@ public sealed class PauseTests
 
         // The menu works as before: another match starts and runs.
         _run.Game.PlayButton!.Click();
-        _run.Until(() => _run.Levels.State == MatchState.Playing, 20f);
+        _run.Until(() => _run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
+        Assert.Equal(MatchState.Playing, _run.Levels.State);
     }
 
     [Fact]
@@ -106,6 +108,24 @@ public sealed class PauseTests
         Assert.True(_run.Game.Pause.IsPaused);
         _run.Game.Pause.Release(PauseReasons.Ad);
         Assert.False(_run.Game.Pause.IsPaused);
+    }
+
+    [Fact]
+    public void The_stand_in_ad_in_the_shop_holds_the_same_pause_while_it_plays_and_lets_go_when_it_ends()
+    {
+        var store = new MemoryProgressStore();
+        store.SaveToFile(2, 3, 5, "default", "Ada", true);
+        var run = new GameRun(new GameSceneOptions { Progress = store });
+        run.Frames(2);
+        run.Game.ShopButton!.Click();
+        run.Frames(2);
+        var ads = run.Game.ShopParts!.Ads;
+        bool granted = false;
+        Assert.True(ads.ShowRewardedAd(earned => granted = earned, "test"));
+        Assert.Equal(PauseReasons.Ad, run.Game.Pause.Reasons);
+        run.Until(() => !ads.IsShowing, 30f);
+        Assert.True(granted);
+        Assert.False(run.Game.Pause.IsPaused);
     }
 
     [Fact]

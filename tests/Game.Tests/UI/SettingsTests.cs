@@ -130,7 +130,8 @@ public sealed class SettingsTests : IDisposable
         Tap(run, input, Key.Escape);
         Assert.False(screen.IsShown);
         run.Game.PlayButton!.Click();
-        run.Until(() => run.Levels.State == MatchState.Playing, 20f);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
+        run.Seconds(1);
         var playerInput = run.Game.Root.GetComponentInChildren<PlayerInputData>(includeInactive: true)!;
         input.Press(Key.Q);
         run.Frames(2);
@@ -173,8 +174,9 @@ public sealed class SettingsTests : IDisposable
         PadTap(run, input, GamepadButton.DpadDown);
         Assert.Same(run.Game.PlayButton, Engine.UI.UiNavigation.Focused);
         PadTap(run, input, GamepadButton.South);
-        Assert.NotEqual(MatchState.Idle, run.Levels.State);
-        Assert.False(run.Game.Menu.IsShown);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
+        Assert.Equal(MatchState.Playing, run.Levels.State);
     }
 
     private static string Caption(Engine.UI.Button button) => button.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Value;
