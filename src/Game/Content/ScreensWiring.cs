@@ -12,7 +12,6 @@ public static class ScreensWiring
         var menu = MainMenuScreen.Build(scene.Menu, scene.Levels);
         scene.PlayButton = menu.PlayButton;
         scene.ShopButton = menu.ShopButton;
-        scene.NextButton = ResultsView.Build(scene.Results).NextButton;
 
         var hudObject = new GameObject("Hud", scene.Root.Transform);
         var hud = MatchHud.Build(hudObject);

@@ -22,8 +22,6 @@ public static class UiTheme
     public static readonly Vector4 ShadowColor = new(0.05f, 0.06f, 0.15f, 0.35f);
     public static readonly Vector4 FieldColor = UiColor.Hex("#EEF1F7");
 
-    // Screens that fit a small window keep this much room to its edges.
-    public const float SCREEN_MARGIN = 24f;
     public const float CORNER_RADIUS = 28f;
     public const float TITLE_SIZE = 64f;
     public const float BODY_SIZE = 36f;
