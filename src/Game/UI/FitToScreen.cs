@@ -7,6 +7,9 @@ namespace PaintArena.UI;
 /// <summary>Shrinks a panel evenly when its canvas is smaller than the panel (a short or narrow window).</summary>
 public sealed class FitToScreen : Behaviour
 {
+    /// <summary>Room kept between a fitted panel and the window's edges, in canvas units.</summary>
+    public const float MARGIN = 24f;
+
     internal Vector2 _size;
     internal float _margin;
 
@@ -17,7 +20,7 @@ public sealed class FitToScreen : Behaviour
     {
         var fit = panel.AddComponent<FitToScreen>();
         fit._size = size;
-        fit._margin = UiTheme.SCREEN_MARGIN;
+        fit._margin = MARGIN;
         return fit;
     }
 
