@@ -239,6 +239,9 @@ public static class StructureContent
                 body.UseGravity = false;
                 body.AngularDrag = ShardAngularDrag;
                 body.Drag = ShardDrag;
+                // Off until the glass bursts: no shard (nor the simulation they need) costs anything before that.
+                body.Enabled = false;
+                shard.GetComponent<BoxCollider>()!.Enabled = false;
                 parts[r * ShardsPerRow + s] = shard.AddComponent<GlassPart>();
             }
         }
