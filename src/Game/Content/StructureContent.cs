@@ -21,6 +21,9 @@ public static class StructureContent
     public const int TowerPoolSize = 3;
     public const float TowerHitDelay = 0.4f;
 
+    /// <summary>Seconds the splash of a tower's burst takes to play its frames.</summary>
+    public const float BurstSplashDuration = 0.9f;
+
     /// <summary>Paint one unit moves: a third of a 60 fps frame, whatever the frame rate.</summary>
     public const float TowerHitPaint = 1f / 180f;
 
@@ -177,7 +180,7 @@ public static class StructureContent
             splashRenderer.CastShadows = false;
             var animator = splash.AddComponent<MeshAnimator>();
             animator._framedMesh = splashFrames;
-            animator._duration = 0.9f;
+            animator._duration = BurstSplashDuration;
 
             var tower = root.AddComponent<Tower>();
             tower._towerPaint = towerPaint;
