@@ -65,7 +65,7 @@ public sealed class GameController : MonoSingleton<GameController>
         _MainMenu?.Show();
     }
 
-    /// <summary>Writes the session's progress, with the tutorial marked done.</summary>
+    /// <summary>Writes the session's progress; the tutorial counts as done once it has been played through.</summary>
     public void SaveProgress()
     {
         if (_levelController == null)
@@ -75,7 +75,7 @@ public sealed class GameController : MonoSingleton<GameController>
 
         try
         {
-            _progress.SaveToFile(_levelController.LevelNumber, _levelController.LevelCount, _winCounter?.WinsCount ?? 0, _identity.Country, _identity.PlayerName, true);
+            _progress.SaveToFile(_levelController.LevelNumber, _levelController.LevelCount, _winCounter?.WinsCount ?? 0, _identity.Country, _identity.PlayerName, _levelController.IsTutorialDone);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
