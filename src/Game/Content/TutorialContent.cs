@@ -61,15 +61,15 @@ public static class TutorialContent
     public const float ArrowBobSpeed = 5f;
     public static readonly Engine.Rendering.Color ArrowColor = new(1f, 0.82f, 0.15f, 1f);
 
-    /// <summary>Where the floating hints stand, over the place each stage happens.</summary>
-    public static readonly Vector3 MoveHintAt = new(58f, 9.5f, -4f);
-    public static readonly Vector3 FightHintAt = new(30f, 10f, -4f);
-    public static readonly Vector3 SwimHintAt = new(11f, 10f, -4f);
-    public static readonly Vector3 FillTurretHintAt = new(-12f, 10f, -4f);
-    public static readonly Vector3 FillTowerHintAt = new(-45f, 12f, -4f);
+    /// <summary>Where the floating hints stand: beside the course (screen right is +z), ahead of the player, clear of the fight.</summary>
+    public static readonly Vector3 MoveHintAt = new(57f, 6f, 3.5f);
+    public static readonly Vector3 FightHintAt = new(38f, 7f, 4f);
+    public static readonly Vector3 SwimHintAt = new(15f, 7f, 4f);
+    public static readonly Vector3 FillTurretHintAt = new(-3f, 7f, 4f);
+    public static readonly Vector3 FillTowerHintAt = new(-29f, 8f, 4f);
 
     /// <summary>A floating hint's width in world units, and how fast it pops in and out (scale per real second).</summary>
-    public const float HintWorldWidth = 14f;
+    public const float HintWorldWidth = 10f;
     public const float HintPopSpeed = 4f;
     public const float HintCanvasWidth = 900f;
     public const float HintCanvasHeight = 150f;
@@ -82,7 +82,7 @@ public static class TutorialContent
     public const float LineTextSize = 44f;
 
     /// <summary>A control hint's caption, above its control, in canvas units.</summary>
-    public const float ControlHintAbove = 230f;
+    public const float ControlHintAbove = 150f;
     public const float ControlHintWidth = 260f;
     public const float ControlHintHeight = 80f;
     public const float ControlHintTextSize = 40f;

@@ -151,11 +151,11 @@ public static class TutorialWiring
         var renderer = arrow.AddComponent<MeshRenderer>();
         renderer.Mesh = GunModel.Build("PointerArrow",
         [
-            (new Vector3(0.45f, 1.8f, 0.45f), new Vector3(0f, 1.5f, 0f)),
-            (new Vector3(1.5f, 0.3f, 1.5f), new Vector3(0f, 0.45f, 0f)),
-            (new Vector3(1.05f, 0.3f, 1.05f), new Vector3(0f, 0.15f, 0f)),
-            (new Vector3(0.65f, 0.3f, 0.65f), new Vector3(0f, -0.15f, 0f)),
-            (new Vector3(0.3f, 0.3f, 0.3f), new Vector3(0f, -0.45f, 0f)),
+            (new Vector3(0.3f, 1.1f, 0.3f), new Vector3(0f, 0.95f, 0f)),
+            (new Vector3(1f, 0.2f, 1f), new Vector3(0f, 0.3f, 0f)),
+            (new Vector3(0.7f, 0.2f, 0.7f), new Vector3(0f, 0.1f, 0f)),
+            (new Vector3(0.45f, 0.2f, 0.45f), new Vector3(0f, -0.1f, 0f)),
+            (new Vector3(0.2f, 0.2f, 0.2f), new Vector3(0f, -0.3f, 0f)),
         ]);
         var material = new Material(Shader.Lit) { Name = "PointerArrow", Color = TutorialContent.ArrowColor };
         renderer.SharedMaterials = [material, material, material, material, material];

@@ -252,7 +252,7 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
 
     private void StageStarted(string name, int index)
     {
-        Log.Info("tutorial stage " + index + " (" + name + ")");
+        Log.Info("tutorial stage " + index + " (" + name + ") at " + Time.GameTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
         Levels?.TutorialStageStarted(name, index);
     }
 
