@@ -20,7 +20,8 @@ public sealed class DeviceLabel : Behaviour
 
     public string Value => _text?.Value ?? "";
 
-    protected override void OnEnable() => Refresh();
+    // A hint shown and hidden as its control is used rebuilds nothing unless the device or language changed.
+    protected override void OnEnable() => Update();
 
     protected override void Update()
     {
