@@ -29,7 +29,8 @@ public static class BotsMatchRuns
         int count = args.Length > 0 ? int.Parse(args[0]) : 20;
         int firstSeed = args.Length > 1 ? int.Parse(args[1]) : 1;
         var wins = new Dictionary<string, int>();
-        int ended = 0, marginOk = 0, sharesOk = 0;
+        int ended = 0, marginOk = 0, sharesOk = 0, burstMatches = 0, towerEnds = 0, standingSharesOk = 0;
+        var teamWins = new Dictionary<string, int>();
         float marginSum = 0f, lowestShare = 1f;
         float longestStill = 0f;
         string longestWhere = "";
@@ -44,22 +45,30 @@ public static class BotsMatchRuns
             marginSum += sorted[0] - sorted[1];
             lowestShare = MathF.Min(lowestShare, sorted[2]);
             sharesOk += shares.All(s => s >= 0.10f) ? 1 : 0;
+            burstMatches += result.TowersBurst.Length > 0 ? 1 : 0;
+            towerEnds += result.Reason is MatchEndReason.DestroyAllTowers or MatchEndReason.PlayerTowerDestroyed ? 1 : 0;
+            // Only the teams whose tower stood to the end kept painting: their shares are the ones that must stay up.
+            standingSharesOk += Enumerable.Range(0, 3).All(t => result.TowersBurst.Contains(((Team)t).ToString()) || shares[t] >= 0.10f) ? 1 : 0;
+            string teamWinner = result.Winner == "none" ? result.TeamWinner : result.Winner;
+            teamWins[teamWinner] = teamWins.GetValueOrDefault(teamWinner) + 1;
             if (result.LongestStill > longestStill)
             {
                 longestStill = result.LongestStill;
                 longestWhere = "seed " + seed + ": " + result.LongestWhere;
             }
 
-            Console.WriteLine($"seed {seed}: ended {result.Ended}, winner {result.Winner}, shares {string.Join(" ", shares.Select(s => s.ToString("0.000")))}, "
+            Console.WriteLine($"seed {seed}: ended {result.Ended} ({result.Reason}), winner {result.Winner}, towers burst [{string.Join(" ", result.TowersBurst)}], turrets captured {result.TurretsCaptured}, shares {string.Join(" ", shares.Select(s => s.ToString("0.000")))}, "
                 + $"longest still {result.LongestStill:0.00} s, goals {result.Goals} (refused {result.Refused}), fights {result.Fights}, swims {result.Swims}, deaths {result.Deaths}, "
                 + $"spread {result.Spread:0.0}, {result.MeanFrameMs:0.000} ms per frame; by team: {_teamLine}");
         }
 
         Console.WriteLine($"{ended}/{count} ended; wins {string.Join(", ", wins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}; "
             + $"margin <= 0.15 in {marginOk} (mean {marginSum / count:0.000}); lowest share {lowestShare:0.000}; every share >= 0.10 in {sharesOk}; longest still {longestStill:0.00} s ({longestWhere})");
+        Console.WriteLine($"towers burst in {burstMatches}/{count}; ended by a tower in {towerEnds}; every standing team's share >= 0.10 in {standingSharesOk}; "
+            + $"wins by team (a lost tower match counts for the last team standing or the best painter) {string.Join(", ", teamWins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}");
     }
 
-    private sealed record Result(bool Ended, string Winner, float[] Shares, float LongestStill, string LongestWhere, int Goals, int Refused, int Fights, int Swims, int Deaths, float Spread, double MeanFrameMs);
+    private sealed record Result(bool Ended, string Winner, string TeamWinner, string Reason, string[] TowersBurst, int TurretsCaptured, float[] Shares, float LongestStill, string LongestWhere, int Goals, int Refused, int Fights, int Swims, int Deaths, float Spread, double MeanFrameMs);
 
     private static Result PlayOne(int seed)
     {
@@ -95,8 +104,22 @@ public static class BotsMatchRuns
         int overlapFrames = 0;
         var lastPosition = new Dictionary<Bot, Vector3>();
         long frames = 0;
+        var lowestTower = new float[] { 1f, 1f, 1f };
+        var towerHits = new string[] { "", "", "" };
         while (record == null && frames < 60 * 400)
         {
+            if (game.Towers != null)
+            {
+                foreach (var tower in game.Towers.CurentTowers)
+                {
+                    if ((int)tower.Team < 3 && tower.TowerPaint != null)
+                    {
+                        towerHits[(int)tower.Team] = tower.EnemyHits + "e/" + tower.OwnHits + "o";
+                        lowestTower[(int)tower.Team] = MathF.Min(lowestTower[(int)tower.Team], tower.IsTowerAlive ? tower.TowerPaint.FillAmount : 0f);
+                    }
+                }
+            }
+
             watch.Start();
             loop.Frame(Frame);
             watch.Stop();
@@ -210,13 +233,38 @@ public static class BotsMatchRuns
             refused += bot.BotMover.GoalsRefused;
         }
 
-        _teamLine = "walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", fighting s " + string.Join("/", fighting3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam + $" walked {playerWalked:0} shooting s {playerShooting / 60} kills {game.Characters?.Controller.PlayerKills} deaths {game.Characters?.Controller.PlayerDeaths}"
+        _teamLine = "lowest tower paint " + string.Join("/", lowestTower.Select(f => f.ToString("0.00"))) + " hits " + string.Join(" ", towerHits) + ", walked " + string.Join("/", walked.Select(w => w.ToString("0"))) + ", deaths " + string.Join("/", fallen) + ", shooting s " + string.Join("/", shooting.Select(f => (f / 60).ToString())) + ", swimming s " + string.Join("/", swimming3.Select(f => (f / 60).ToString())) + ", fighting s " + string.Join("/", fighting3.Select(f => (f / 60).ToString())) + ", player " + game.Levels.CurrentPlayerTeam + $" walked {playerWalked:0} shooting s {playerShooting / 60} kills {game.Characters?.Controller.PlayerKills} deaths {game.Characters?.Controller.PlayerDeaths}"
             + $"; floor cells changing team {turnover.PerSecond:0.0} per second of {turnover.MeanPainted:0} painted; bodies overlapping {overlapFrames / 60f:0.0} pair-seconds";
-        return new Result(record != null, record?.Winner ?? "none", record?.Shares ?? [0, 0, 0], longest, where, goals, refused, fights, swims, deaths,
+        var finalShares = record?.Shares ?? [0, 0, 0];
+        string teamWinner = TeamWinner(record, finalShares);
+        return new Result(record != null, record?.Winner ?? "none", teamWinner, record?.Reason ?? "none", record?.TowersBurst ?? [], record?.TurretsCaptured ?? 0, finalShares, longest, where, goals, refused, fights, swims, deaths,
             spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
     }
 
     private static string _teamLine = "";
+
+    /// <summary>
+    /// The team that came out on top: the record's winner, or when the player's team fell with its tower (no
+    /// winner recorded) the best painter among the teams whose tower still stood.
+    /// </summary>
+    private static string TeamWinner(MatchRecord? record, float[] shares)
+    {
+        if (record == null || record.Winner != "none")
+        {
+            return record?.Winner ?? "none";
+        }
+
+        int best = -1;
+        for (int t = 0; t < 3; t++)
+        {
+            if (!record.TowersBurst.Contains(((Team)t).ToString()) && (best < 0 || shares[t] > shares[best]))
+            {
+                best = t;
+            }
+        }
+
+        return best < 0 ? "none" : ((Team)best).ToString();
+    }
 
     /// <summary>Pairs of bots on their feet whose bodies overlap (closer than two body radii on the ground).</summary>
     private static int OverlappingPairs(IReadOnlyList<Character> bots)

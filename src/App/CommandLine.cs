@@ -19,8 +19,9 @@ public sealed class CommandLine
           --timescale K           run the game K times faster (same rules)
           --screenshot FILE       write a PNG of the window ...
           --at SECONDS            ... at this time (default 1), then exit
-          --report FILE           write a JSON summary of the run
+          --report FILE           write a JSON summary of the run (into a folder that exists)
           --help                  show this text
+        Exit codes: 0 done, 1 failed, 2 wrong options, 3 the data folder is in use by another copy.
         """;
 
     public string? DataDir { get; private set; }

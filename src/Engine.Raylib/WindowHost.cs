@@ -70,10 +70,10 @@ public sealed class WindowHost
         SetWindowMinSize(320, 240);
         if (options.Fullscreen)
         {
-            ToggleFullscreen();
+            ToggleBorderlessWindowed();
         }
 
-        Display.Report(IsWindowFullscreen());
+        Display.Report(IsFullscreen());
 
         Application.IsHeadless = false;
         var context = new MainThreadContext();
@@ -115,15 +115,15 @@ public sealed class WindowHost
             // Read through the input system, which keeps taps shorter than a frame.
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F11))
             {
-                Display.RequestFullscreen(!IsWindowFullscreen());
+                Display.RequestFullscreen(!IsFullscreen());
             }
 
-            if (Display.TakeRequest(out bool fullscreen) && fullscreen != IsWindowFullscreen())
+            if (Display.TakeRequest(out bool fullscreen) && fullscreen != IsFullscreen())
             {
-                ToggleFullscreen();
+                ToggleBorderlessWindowed();
             }
 
-            Display.Report(IsWindowFullscreen());
+            Display.Report(IsFullscreen());
 
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F3))
             {
@@ -199,6 +199,10 @@ public sealed class WindowHost
         CloseWindow();
         return true;
     }
+
+    // A borderless window the size of the monitor rather than a video mode change: raylib's exclusive
+    // fullscreen kept the old window size for the interface and left the picture shifted on the way back.
+    private static bool IsFullscreen() => IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static void SyncGpu()
     {

@@ -6,6 +6,9 @@ namespace PaintArena.Engine.Services;
 /// </summary>
 public static class AtomicFile
 {
+    /// <summary>How many damaged copies of one file are kept; beyond it the oldest but the first are removed.</summary>
+    public const int MaxDamagedCopies = 8;
+
     private const string DamagedSuffix = ".damaged-";
 
     /// <summary>Test hook: runs after the temporary file is written and before the rename.</summary>
@@ -16,7 +19,10 @@ public static class AtomicFile
         string temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A leftover temporary file (or a link planted in its place) is removed, never opened: the new
+            // one is created afresh, so nothing outside the folder is ever written through it.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -33,9 +39,6 @@ public static class AtomicFile
     }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
-
-    /// <summary>How many damaged copies of one file are kept; beyond it the oldest but the first are removed.</summary>
-    public const int MaxDamagedCopies = 8;
 
     /// <summary>
     /// Moves a damaged file aside under a time-stamped name ("name.damaged-20260102T030405123Z") so that a later

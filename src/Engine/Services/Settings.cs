@@ -17,7 +17,7 @@ public static class Settings
     public const string FileName = "settings.json";
 
     private static readonly object Gate = new();
-    private static SortedDictionary<string, string>? _values;
+    private static Dictionary<string, string>? _values;
     private static string? _loadedFrom;
     private static bool _dirty;
 
@@ -125,7 +125,7 @@ public static class Settings
         }
     }
 
-    private static SortedDictionary<string, string> Load()
+    private static Dictionary<string, string> Load()
     {
         string path = DataFolder.File(FileName);
         if (_values != null && _loadedFrom == path)
@@ -134,7 +134,7 @@ public static class Settings
         }
 
         _loadedFrom = path;
-        _values = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        _values = new Dictionary<string, string>(StringComparer.Ordinal);
 
         // A file read whole needs no write back; a missing or damaged one is written at the next flush.
         _dirty = true;
@@ -142,13 +142,23 @@ public static class Settings
         {
             try
             {
-                var read = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJsonContext.Default.DictionaryStringJsonElement);
-                foreach (var (key, element) in read ?? [])
+                // One document for the whole file: a large file is read once, with no copy per value.
+                using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+                var root = document.RootElement;
+                if (root.ValueKind != JsonValueKind.Null)
                 {
-                    _values[key] = element.ValueKind == JsonValueKind.String ? element.GetString()! : element.GetRawText();
-                }
+                    if (root.ValueKind != JsonValueKind.Object)
+                    {
+                        throw new JsonException("the file is not a JSON object but " + root.ValueKind);
+                    }
 
-                _dirty = read == null;
+                    foreach (var member in root.EnumerateObject())
+                    {
+                        _values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.GetRawText();
+                    }
+
+                    _dirty = false;
+                }
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
             {
@@ -169,11 +179,19 @@ public static class Settings
         }
     }
 
-    private static void Save(SortedDictionary<string, string> values)
+    private static void Save(Dictionary<string, string> values)
     {
         try
         {
-            var copy = new Dictionary<string, string>(values, StringComparer.Ordinal);
+            // Written in key order, so the file reads as a sorted list.
+            string[] keys = [.. values.Keys];
+            Array.Sort(keys, StringComparer.Ordinal);
+            var copy = new Dictionary<string, string>(keys.Length, StringComparer.Ordinal);
+            foreach (string key in keys)
+            {
+                copy[key] = values[key];
+            }
+
             AtomicFile.WriteAllText(_loadedFrom!, JsonSerializer.Serialize(copy, SettingsJsonContext.Default.DictionaryStringString) + "\n");
             _dirty = false;
         }
@@ -186,5 +204,4 @@ public static class Settings
 
 [JsonSourceGenerationOptions(WriteIndented = true)]
 [JsonSerializable(typeof(Dictionary<string, string>))]
-[JsonSerializable(typeof(Dictionary<string, JsonElement>))]
 internal sealed partial class SettingsJsonContext : JsonSerializerContext;

@@ -171,11 +171,16 @@ public static class UiNavigation
             }
         }
 
+        // Buttons whose centres are within half a button's height share a row (the focused one is drawn a
+        // little larger, which must not move it to another row).
         Candidates.Sort(static (a, b) =>
         {
-            var pa = Centre(a);
-            var pb = Centre(b);
-            return MathF.Abs(pa.Y - pb.Y) > 1f ? pb.Y.CompareTo(pa.Y) : pa.X.CompareTo(pb.X);
+            var (minA, maxA) = Bounds(a);
+            var (minB, maxB) = Bounds(b);
+            var pa = (minA + maxA) * 0.5f;
+            var pb = (minB + maxB) * 0.5f;
+            float row = MathF.Min(maxA.Y - minA.Y, maxB.Y - minB.Y) * 0.5f;
+            return MathF.Abs(pa.Y - pb.Y) > row ? pb.Y.CompareTo(pa.Y) : pa.X.CompareTo(pb.X);
         });
     }
 

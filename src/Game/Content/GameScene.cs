@@ -64,6 +64,8 @@ public sealed class GameScene
 
     public UI.SettingsScreen? SettingsScreen { get; set; }
 
+    public UI.DeathBanner? DeathBanner { get; set; }
+
     public Engine.UI.Button? SettingsButton { get; set; }
 
     /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>

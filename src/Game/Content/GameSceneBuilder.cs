@@ -130,6 +130,7 @@ public static class GameSceneBuilder
         PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
+        ResultsWiring.Wire(scene, camera, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         TutorialWiring.Wire(scene);

@@ -41,6 +41,7 @@ public static class IdentityContent
         HideTime: 0.6f,
         MoveSpeed: 4f,
         PoolCount: 6,
+        MaxRows: 5,
         Unnamed: DefaultPlayerName);
 
     /// <summary>Above the heads-up bar.</summary>

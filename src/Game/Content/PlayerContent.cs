@@ -45,6 +45,11 @@ public static class PlayerContent
     public const float CameraObstacleRadius = 0.4f;
     public const float CameraMinDistance = 3f;
 
+    /// <summary>The view keeps the player's waist in sight, tilting up to 30 degrees more over a low wall, at 90 degrees a second.</summary>
+    public const float CameraSightHeight = 0.9f;
+    public const float CameraMaxRaise = 30f;
+    public const float CameraRaiseSpeed = 90f;
+
     /// <summary>The on-screen controls, in canvas units of a 1920 × 1080 reference: sticks rest this far in from their corner.</summary>
     public static readonly Vector2 MoveStickRest = new(260f, 250f);
     public static readonly Vector2 AimStickRest = new(-260f, 250f);

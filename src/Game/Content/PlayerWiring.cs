@@ -130,6 +130,9 @@ public static class PlayerWiring
         follow._focusHeight = PlayerContent.CameraFocusHeight;
         follow._obstacleRadius = PlayerContent.CameraObstacleRadius;
         follow._minDistance = PlayerContent.CameraMinDistance;
+        follow._sightHeight = PlayerContent.CameraSightHeight;
+        follow._maxRaise = PlayerContent.CameraMaxRaise;
+        follow._raiseSpeed = PlayerContent.CameraRaiseSpeed;
         follow._obstacleMask = Layers.Mask(ArenaBuilder.PlatformLayer, ArenaBuilder.EnvironmentLayer);
     }
 
@@ -142,6 +145,8 @@ public static class PlayerWiring
         follow.FollowDefault();
         follow._player = player;
         Apply(follow);
+        var levels = scene.Levels;
+        follow._waterLine = () => levels.CurrentLevel?.WaterLevel ?? float.NegativeInfinity;
         camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
         if (player?.PlayerMover.PlayerInputData?.PlayerInput?.Actions.FindAction(PlayerActions.ROTATE) is { } rotate)
         {

@@ -12,7 +12,6 @@ public static class ScreensWiring
         var menu = MainMenuScreen.Build(scene.Menu, scene.Levels);
         scene.PlayButton = menu.PlayButton;
         scene.ShopButton = menu.ShopButton;
-        scene.NextButton = ResultsView.Build(scene.Results).NextButton;
 
         var hudObject = new GameObject("Hud", scene.Root.Transform);
         var hud = MatchHud.Build(hudObject);
@@ -31,5 +30,12 @@ public static class ScreensWiring
         pause._settings = settings;
         pause._bindings = scene.Settings.Bindings;
         scene.PauseMenu = pause;
+
+        var banner = DeathBanner.Build(scene.Root.Transform);
+        var controller = scene.Characters?.Controller;
+        banner._player = controller?.Player as Player.Player;
+        var respawner = controller?._characterRespawner;
+        banner._pending = () => respawner?.PlayerToRespawn;
+        scene.DeathBanner = banner;
     }
 }

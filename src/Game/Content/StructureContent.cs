@@ -21,6 +21,9 @@ public static class StructureContent
     public const int TowerPoolSize = 3;
     public const float TowerHitDelay = 0.4f;
 
+    /// <summary>Seconds the splash of a tower's burst takes to play its frames.</summary>
+    public const float BurstSplashDuration = 0.9f;
+
     /// <summary>Paint one unit moves: a third of a 60 fps frame, whatever the frame rate.</summary>
     public const float TowerHitPaint = 1f / 180f;
 
@@ -37,8 +40,8 @@ public static class StructureContent
     public const float GlassSelectGlowPower = 1.23f;
     public const float GlassDefaultGlowPower = 2f;
     public const float BrokeDuration = 5f;
-    public const float DestroyForce = 11f;
-    public const float DestroyForceJitter = 3f;
+    public const float DestroyForce = 3.2f;
+    public const float DestroyForceJitter = 0.8f;
     public const float DestroyRadius = 7f;
 
     /// <summary>The explosion's centre in the glass object's space: low in the column, so shards fly up and out.</summary>
@@ -51,6 +54,8 @@ public static class StructureContent
     public const int ShardRows = 3;
     public const int ShardsPerRow = 6;
     public const float ShardMass = 0.4f;
+    public const float ShardDrag = 0.6f;
+    public const float ShardAngularDrag = 1.5f;
 
     // Turrets.
     public const int TurretPoolSize = 6;
@@ -174,7 +179,7 @@ public static class StructureContent
             splashRenderer.CastShadows = false;
             var animator = splash.AddComponent<MeshAnimator>();
             animator._framedMesh = splashFrames;
-            animator._duration = 0.9f;
+            animator._duration = BurstSplashDuration;
 
             var tower = root.AddComponent<Tower>();
             tower._towerPaint = towerPaint;
@@ -234,7 +239,8 @@ public static class StructureContent
                 body.Mass = ShardMass;
                 body.IsKinematic = true;
                 body.UseGravity = false;
-                body.AngularDrag = 0.4f;
+                body.AngularDrag = ShardAngularDrag;
+                body.Drag = ShardDrag;
                 parts[r * ShardsPerRow + s] = shard.AddComponent<GlassPart>();
             }
         }

@@ -75,7 +75,9 @@ public sealed class GameController : MonoSingleton<GameController>
 
         try
         {
-            _progress.SaveToFile(_levelController.LevelNumber, _levelController.LevelCount, _winCounter?.WinsCount ?? 0, _identity.Country, _identity.PlayerName, _levelController.IsTutorialDone);
+            // Until the player confirms a name the save keeps none, so a quit on the name entry asks again.
+            string name = _identity.IsNameChanged ? _identity.PlayerName : "";
+            _progress.SaveToFile(_levelController.LevelNumber, _levelController.LevelCount, _winCounter?.WinsCount ?? 0, _identity.Country, name, _levelController.IsTutorialDone);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -107,7 +109,10 @@ public sealed class GameController : MonoSingleton<GameController>
         var saved = ReadSave();
         if (saved != null)
         {
-            _identity.RestoreName(saved.Name);
+            if (!string.IsNullOrWhiteSpace(saved.Name))
+            {
+                _identity.RestoreName(saved.Name);
+            }
             _identity.SetFlag(saved.Country);
             _levelController?.SetLevelCount(saved.LevelCount);
             _levelController?.SetLevelNumber(saved.Level);

@@ -17,4 +17,7 @@ public interface IPlayerIdentity
     string Country { get; }
 
     string PlayerName { get; }
+
+    /// <summary>The player has a name: confirmed in the name entry, or restored from a save that held one.</summary>
+    bool IsNameChanged { get; }
 }

@@ -23,6 +23,9 @@ public sealed class Level : Component, ICharacterLevel
     internal Vector4 _shadowTiling = new(1, 1, 0, 0);
     internal object? _shadowTexture;
 
+    /// <summary>Content: the height of the arena's water surface.</summary>
+    internal float _waterLevel;
+
     private readonly List<PlayerPoint> _spawnPoints = [];
     private readonly List<TurretPoint> _turretPoints = [];
     private readonly List<BasePoint> _towerPoints = [];
@@ -41,6 +44,8 @@ public sealed class Level : Component, ICharacterLevel
     public Vector4 ShadowTiling => _shadowTiling;
 
     public object? ShadowTexture => _shadowTexture;
+
+    public float WaterLevel => _waterLevel;
 
     public IReadOnlyList<PlayerPoint> SpawnPoints => _spawnPoints;
 

@@ -80,6 +80,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
     /// <summary>The last shares reported in this match (zero until the first count).</summary>
     public ReadOnlySpan<float> LastShares => _lastShares;
 
+    /// <summary>The team that won the match that ended last; none when the player's team fell.</summary>
+    public Team Winner => _pendingWinner;
+
     public void SetLevelCount(int levelCount) => _levelCount = levelCount;
 
     public void SetLevelNumber(int levelNumber) => _levelNumber = levelNumber;
@@ -232,6 +235,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
         HideLevel();
         _winCounter?.IncreaseWinsCount();
         _pendingWinner = _currentPlayerTeam;
+        Settle();
         _winController?.ShowWinField();
         _sounds?.PlayVictirySound();
         FinishMatch(win: true, MatchEndReason.TutorialDone);
@@ -347,11 +351,12 @@ public sealed class LevelController : MonoSingleton<LevelController>
     private void PlayerTeamWin(bool timerLeft)
     {
         HideLevel();
+        _levelNumber = _levelNumber == int.MaxValue ? int.MaxValue : _levelNumber + 1;
+        _winCounter?.IncreaseWinsCount();
+        Settle();
         _winController?.ShowWinField();
         _sounds?.PlayVictirySound();
         _haptics?.VibrateVictory();
-        _levelNumber = _levelNumber == int.MaxValue ? int.MaxValue : _levelNumber + 1;
-        _winCounter?.IncreaseWinsCount();
         string reason = timerLeft ? MatchEndReason.MorePaint : MatchEndReason.DestroyAllTowers;
         FinishMatch(win: true, reason);
         SendLevelFinished(true, reason);
@@ -360,6 +365,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
     private void PlayerTeamLose(bool timerLeft)
     {
         HideLevel();
+        Settle();
         _winController?.ShowLoseField();
         _sounds?.PlayLoseSound();
         _haptics?.VibrateDefeat();
@@ -425,7 +431,6 @@ public sealed class LevelController : MonoSingleton<LevelController>
             TurretsCaptured = _turretSpawner?.CaptureCount ?? 0,
         };
         Log.Info("match over: " + (win ? "won" : "lost") + " (" + reason + "), level number " + _levelNumber + ", matches " + _levelCount);
-        _onResultDecided?.Invoke();
         _onMatchFinished?.Invoke(record);
     }
 
@@ -439,6 +444,12 @@ public sealed class LevelController : MonoSingleton<LevelController>
 
         return names;
     }
+
+    /// <summary>
+    /// The match's progress is saved before the results pay, so quitting on the results or the name entry
+    /// neither pays twice nor plays the tutorial again.
+    /// </summary>
+    private void Settle() => _onResultDecided?.Invoke();
 
     private void SendLevelFinished(bool win, string reason)
     {

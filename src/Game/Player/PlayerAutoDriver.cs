@@ -16,7 +16,7 @@ namespace PaintArena.Player;
 /// the on-screen sticks with fingers (taking turns between the three), so every frame goes through the
 /// input actions exactly as real input would.
 /// </summary>
-public sealed class PlayerAutoDriver : Behaviour
+public sealed partial class PlayerAutoDriver : Behaviour
 {
     public const float ENGAGE_DISTANCE = 26f;
     public const float SHOOT_DISTANCE = 11f;
@@ -107,7 +107,7 @@ public sealed class PlayerAutoDriver : Behaviour
     private void Decide(Player player, float dt, out Vector3 move, out Vector3 aim, out bool swim)
     {
         var position = player.Transform.Position;
-        var enemy = NearestEnemy(player, position, ENGAGE_DISTANCE, out float distance);
+        var enemy = NearestEnemy(player, position, EngageDistance(player), out float distance);
         Vector3 toEnemy = enemy != null ? Flat(enemy.GetTargetPosition() - position) : Vector3.Zero;
 
         var aimAt = Vector3.Zero;
@@ -116,7 +116,7 @@ public sealed class PlayerAutoDriver : Behaviour
         if (!guided)
         {
             _goalTime -= dt;
-            if (_goalTime <= 0f || Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 9f)
+            if (_goalTime <= 0f || Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 9f && !HoldsStructureGoal(player))
             {
                 PickGoal(player, position);
             }
@@ -141,7 +141,7 @@ public sealed class PlayerAutoDriver : Behaviour
         }
         else
         {
-            move = Flat(_goal - position);
+            move = Flat(Waypoint(position) - position);
         }
 
         // A wall in the way: take a side step for a moment.
@@ -208,7 +208,7 @@ public sealed class PlayerAutoDriver : Behaviour
             move = _detour;
         }
 
-        aim = enemy != null && distance < SHOOT_DISTANCE ? toEnemy : move;
+        aim = ChooseAim(player, position, enemy != null ? distance : float.PositiveInfinity, toEnemy, move);
         if (enemy == null && aimAt != Vector3.Zero && Vector3.DistanceSquared(Flat3(position), Flat3(aimAt)) < SHOOT_DISTANCE * SHOOT_DISTANCE)
         {
             aim = Flat(aimAt - position);
@@ -228,15 +228,9 @@ public sealed class PlayerAutoDriver : Behaviour
     {
         _goalTime = GameRandom.Range(6f, 11f);
         _goal = position;
-        var towers = TargetController.Towers;
-        if (towers.Count > 0 && GameRandom.Range(0f, 1f) < 0.5f)
+        if (PickStructureGoal(player, position))
         {
-            var tower = towers[GameRandom.Range(0, towers.Count)];
-            if (tower.GetTeam() != player.Team && tower.CanBeTargetForTeam(player.Team))
-            {
-                _goal = tower.GetTargetPosition();
-                return;
-            }
+            return;
         }
 
         // Mostly a roaming point, as a player out to paint the field would; otherwise an opponent to hunt.

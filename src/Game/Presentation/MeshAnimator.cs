@@ -14,7 +14,7 @@ public sealed class MeshAnimator : Behaviour
 
     // Content.
     internal FramedMesh? _framedMesh;
-    internal float _duration = 0.5f;
+    internal float _duration;
     internal bool _loop;
     internal Vector3 _defaultRotation;
     internal bool _enableRandomRotation;

@@ -14,8 +14,8 @@ public sealed class CharacterRotationField : Behaviour, IPointerDownHandler, IPo
     internal MenuCharacterRotator? _menuCharacterRotator;
 
     /// <summary>Content: where the strip sits across the screen (0 left, 1 right) in the menu and in the shop, over the character.</summary>
-    internal float _menuAnchorX = 0.5f;
-    internal float _shopAnchorX = 0.5f;
+    internal float _menuAnchorX;
+    internal float _shopAnchorX;
 
     public void SetMenuPosition() => Place(_menuAnchorX);
 

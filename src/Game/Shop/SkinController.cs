@@ -18,6 +18,9 @@ public sealed class SkinController : Component, ISkinSource
     private CharacterSkinID _currentSkin;
     private ShopItem[] _skins = [];
 
+    // Looks draw from their own source, seeded from the run's: a seed replays the same match whatever skins are on sale.
+    private Random _random = new(0);
+
     public CharacterSkinID CurrentSkin => _currentSkin;
 
     public IReadOnlyList<HeadShopItem> HeadSkins => _headSkins;
@@ -28,6 +31,7 @@ public sealed class SkinController : Component, ISkinSource
     public void Init()
     {
         _currentSkin = new CharacterSkinID(1, 1);
+        _random = new Random(GameRandom.CurrentSeed);
         InitSkins();
     }
 
@@ -78,8 +82,8 @@ public sealed class SkinController : Component, ISkinSource
     /// <summary>Any catalogue head and body, bought or not; a kind the catalogue lacks gives 0 (default body, no head).</summary>
     public CharacterSkinID GetRandomSkin()
     {
-        int head = _headSkins.Count == 0 ? 0 : _headSkins[GameRandom.Range(0, _headSkins.Count)].ItemID;
-        int body = _bodySkins.Count == 0 ? 0 : _bodySkins[GameRandom.Range(0, _bodySkins.Count)].ItemID;
+        int head = _headSkins.Count == 0 ? 0 : _headSkins[_random.Next(_headSkins.Count)].ItemID;
+        int body = _bodySkins.Count == 0 ? 0 : _bodySkins[_random.Next(_bodySkins.Count)].ItemID;
         return new CharacterSkinID(body, head);
     }
 }

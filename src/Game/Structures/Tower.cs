@@ -41,6 +41,8 @@ public sealed class Tower : Behaviour, ITowerHitTarget
     private bool _isPlayerTeam;
     private bool _isSelected;
     private float _nextHitTime;
+    private int _enemyHits;
+    private int _ownHits;
 
     public Team Team => _team;
 
@@ -60,6 +62,12 @@ public sealed class Tower : Behaviour, ITowerHitTarget
     public bool IsPlayerTeam => _isPlayerTeam;
 
     public bool IsSelected => _isSelected;
+
+    /// <summary>Units of other teams that reached it since it was placed (for reading matches).</summary>
+    public int EnemyHits => _enemyHits;
+
+    /// <summary>Units of its own team that reached it since it was placed.</summary>
+    public int OwnHits => _ownHits;
 
     /// <summary>The owner's fill as the hits tracked it (drives nothing but the two signals' bookkeeping).</summary>
     public float FillAmount => _fillAmount;
@@ -101,6 +109,8 @@ public sealed class Tower : Behaviour, ITowerHitTarget
         _isTowerAlive = true;
         _isInjured = false;
         _nextHitTime = 0f;
+        _enemyHits = 0;
+        _ownHits = 0;
     }
 
     /// <summary>Taken back to the pool: a swelling under way must not burst (and report) in a later match.</summary>
@@ -130,6 +140,7 @@ public sealed class Tower : Behaviour, ITowerHitTarget
 
         if (team == _team)
         {
+            _ownHits++;
             float step = _hitPaint;
             _fillAmount = MathF.Min(_fillAmount + step, 1f);
             _towerPaint.AddPaint(team, step);
@@ -143,6 +154,7 @@ public sealed class Tower : Behaviour, ITowerHitTarget
             return;
         }
 
+        _enemyHits++;
         if (!_isInjured)
         {
             _isInjured = true;

@@ -44,13 +44,14 @@ public sealed class TurretBulletCollisions : Behaviour
     public void Touch(Collider other)
     {
         var bullet = _turretBulet;
-        if (bullet == null || !bullet.InFlight || other.IsTrigger || IsOwnTurret(other))
+        int layer = other.Layer;
+        // Characters are hit through their hit volumes, which are triggers; any other trigger is no body to land on.
+        if (bullet == null || !bullet.InFlight || other.IsTrigger && layer != _characterLayer || IsOwnTurret(other))
         {
             return;
         }
 
         var position = _transform!.Position;
-        int layer = other.Layer;
         if (layer == _characterLayer)
         {
             var hit = CacheController.GetCharacterHitCollider(other.GameObject);

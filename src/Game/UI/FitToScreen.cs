@@ -7,10 +7,22 @@ namespace PaintArena.UI;
 /// <summary>Shrinks a panel evenly when its canvas is smaller than the panel (a short or narrow window).</summary>
 public sealed class FitToScreen : Behaviour
 {
+    /// <summary>Room kept between a fitted panel and the window's edges, in canvas units.</summary>
+    public const float MARGIN = 24f;
+
     internal Vector2 _size;
-    internal float _margin = 24f;
+    internal float _margin;
 
     public override bool RunsWhilePaused => true;
+
+    /// <summary>Fits a panel of a size to its canvas.</summary>
+    public static FitToScreen Add(GameObject panel, Vector2 size)
+    {
+        var fit = panel.AddComponent<FitToScreen>();
+        fit._size = size;
+        fit._margin = MARGIN;
+        return fit;
+    }
 
     protected override void LateUpdate() => Fit();
 

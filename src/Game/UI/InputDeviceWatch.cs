@@ -34,6 +34,13 @@ public sealed class InputDeviceWatch : Behaviour
         }
     }
 
+    /// <summary>Back to a fresh start: no device seen yet.</summary>
+    public static void Reset()
+    {
+        _current = InputDeviceKind.KeyboardAndMouse;
+        Version = 0;
+    }
+
     protected override void OnEnable()
     {
         _lastMouse = InputSystem.MousePosition;

@@ -21,6 +21,7 @@ public static class KillFeedView
         float HideTime,
         float MoveSpeed,
         int PoolCount,
+        int MaxRows,
         string Unnamed);
 
     private static readonly Vector4 NameColor = UiColor.White;
@@ -34,6 +35,7 @@ public static class KillFeedView
         var field = root.GameObject.AddComponent<KillInfoField>();
         field._moveSpeed = layout.MoveSpeed;
         field._rowSpacing = layout.RowSpacing;
+        field._maxRows = layout.MaxRows;
         field._charactersKillInfo = new ZentrixPool<KillInfo>(parent => Row<CharacterKillInfo>(parent, layout, withKiller: true), layout.PoolCount);
         field._turretsKillInfo = new ZentrixPool<KillInfo>(parent => Row<TurretKillInfo>(parent, layout, withKiller: false), layout.PoolCount);
         field.Init();

@@ -16,6 +16,9 @@ public sealed class KillInfoField : Behaviour, IKillFeed
     internal float _moveSpeed;
     internal float _rowSpacing;
 
+    /// <summary>Most rows shown at once: kills faster than rows can leave push the oldest out early.</summary>
+    internal int _maxRows;
+
     private readonly Queue<KillInfo> _infos = new(16);
     private readonly List<KillInfo> _rows = new(16);
     private KillInfo? _currentKillInfo;
@@ -24,6 +27,7 @@ public sealed class KillInfoField : Behaviour, IKillFeed
     private Action<KillInfo>? _onCharacterInfoHide;
     private Action<KillInfo>? _onTurretInfoHide;
     private bool _isInitialised;
+    private bool _warmed;
 
     public int Count => _infos.Count;
 
@@ -66,6 +70,24 @@ public sealed class KillInfoField : Behaviour, IKillFeed
 
     protected override void OnDisable() => Clear();
 
+    /// <summary>
+    /// Each row wakes once while the match screen opens, so the first kill of a match costs no set-up.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (_warmed)
+        {
+            return;
+        }
+
+        _warmed = true;
+        foreach (var row in _rows)
+        {
+            row.GameObject.SetActive(true);
+            row.GameObject.SetActive(false);
+        }
+    }
+
     protected override void Update()
     {
         if (!_isMove)
@@ -93,6 +115,13 @@ public sealed class KillInfoField : Behaviour, IKillFeed
         }
 
         Init();
+        if (_maxRows > 0 && _infos.Count >= _maxRows)
+        {
+            // Without a cap a burst of kills would stack rows down the screen and grow the pools for ever.
+            var oldest = _infos.Peek();
+            RowDone(oldest, oldest is TurretKillInfo ? _turretsKillInfo : _charactersKillInfo);
+        }
+
         var row = pool.RequestItem();
         row.GameObject.SetActive(true);
         row.Show(killer, dead);

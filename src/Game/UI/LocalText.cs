@@ -34,5 +34,27 @@ public sealed class LocalText
     public string Format(string first, string second)
         => Text.Replace("{0}", first, StringComparison.Ordinal).Replace("{1}", second, StringComparison.Ordinal);
 
+    /// <summary>Writes the text with "{0}" replaced into a buffer, making no string; returns the length written.</summary>
+    public int Write(Span<char> destination, ReadOnlySpan<char> value)
+    {
+        var text = Text.AsSpan();
+        int slot = text.IndexOf("{0}", StringComparison.Ordinal);
+        if (slot < 0)
+        {
+            return Copy(text, destination, 0);
+        }
+
+        int n = Copy(text[..slot], destination, 0);
+        n = Copy(value, destination, n);
+        return Copy(text[(slot + 3)..], destination, n);
+    }
+
     public override string ToString() => Text;
+
+    private static int Copy(ReadOnlySpan<char> source, Span<char> destination, int at)
+    {
+        int count = Math.Min(source.Length, destination.Length - at);
+        source[..count].CopyTo(destination[at..]);
+        return at + count;
+    }
 }

@@ -75,8 +75,7 @@ public sealed class SettingsScreen : Behaviour
 
         var panel = UiTheme.Panel(canvas.Transform, "Panel", UiTheme.PanelColor, 56);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 1040));
-        var fit = panel.GameObject.AddComponent<FitToScreen>();
-        fit._size = new Vector2(1240, 1040);
+        FitToScreen.Add(panel.GameObject, new Vector2(1240, 1040));
         screen._message = UiTheme.Label(panel.Transform, "Message", string.Empty, 32, UiColor.Hex("#5A6275"));
         screen._message.RectTransform.Anchor(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1160, 60));
 
@@ -351,7 +350,7 @@ public sealed class SettingsScreen : Behaviour
         RowLabel(page, name.Key, y, name, 40);
         var button = UiTheme.Button(page, name.Key + ".value", string.Empty, UiTheme.AccentColor, () => { next(); Refresh(); }, 36);
         button.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-70, y - 5), new Vector2(510, 80));
-        value = button.GetComponentInChildren<Text>()!;
+        value = button.GetComponentInChildren<Text>(includeInactive: true)!;
         return button;
     }
 
@@ -363,7 +362,7 @@ public sealed class SettingsScreen : Behaviour
         LocalLabel.Bind(label, name);
         var button = UiTheme.Button(page, name.Key + ".value", string.Empty, UiTheme.AccentColor, onClick, 32);
         button.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-70, y - 4), new Vector2(360, 64));
-        value = button.GetComponentInChildren<Text>()!;
+        value = button.GetComponentInChildren<Text>(includeInactive: true)!;
         return button;
     }
 

@@ -26,6 +26,13 @@ public static class TextTable
     public static readonly LocalText ResultsNext = Add("results.next", "Next", "下一步");
     public static readonly LocalText ResultsWinReward = Add("results.win_reward", "Win:  <sprite index= 0>", "赢:  <sprite index= 0>");
 
+    public static readonly LocalText ResultsWinner = Add("results.winner", "{0} team wins", "{0}队获胜");
+    public static readonly LocalText ResultsNoWinner = Add("results.no_winner", "Your tower fell", "你的塔被摧毁了");
+    public static readonly LocalText ResultsTotal = Add("results.total", "Total", "总计");
+    public static readonly LocalText TeamOrange = Add("team.orange", "Orange", "橙");
+    public static readonly LocalText TeamBlue = Add("team.blue", "Blue", "蓝");
+    public static readonly LocalText TeamGreen = Add("team.green", "Green", "绿");
+
     public static readonly LocalText ShopWinsPrice = Add("shop.wins_price", " wins ", " 赢 ");
     public static readonly LocalText ShopTitle = Add("shop.title", "Shop", "商店");
     public static readonly LocalText ShopClose = Add("shop.close", "Close", "关闭");
@@ -81,6 +88,7 @@ public static class TextTable
 
     public static readonly LocalText DeathKnockedOut = Add("death.knocked_out", "You were knocked out", "你被击倒了");
     public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
+    public static readonly LocalText DeathByTurret = Add("death.by_turret", "Knocked out by a turret", "你被炮塔击倒了");
     public static readonly LocalText DeathFell = Add("death.fell", "You fell", "你掉下去了");
     public static readonly LocalText DeathRespawn = Add("death.respawn", "Back in {0}", "{0} 秒后复活");
 

@@ -27,7 +27,7 @@ public sealed class InputFieldTests
         Assert.True(_field.IsFocused);
 
         // A control character and a character the font cannot draw are refused.
-        Type("Ann\u0007e 李赢");
+        Type("Ann\u0007e 龘赢");
         Assert.Equal("Anne 赢", _field.Value);
         Assert.Equal("Anne 赢", _field.TextComponent!.Value);
         Assert.False(_field.Placeholder!.Enabled);

@@ -76,6 +76,30 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Tab_walks_a_row_left_to_right_although_the_focused_button_is_drawn_larger()
+    {
+        var canvas = UiFixture.Canvas(new Vector2(1280, 720));
+        canvas.SortingOrder = 3;
+        var buttons = new List<Button>();
+        for (int i = 0; i < 3; i++)
+        {
+            // Anchored at their top right corner, so the focus scale moves their centres down and left.
+            var button = UiFixture.Button(canvas.Transform, "Row" + i, "Row" + i);
+            button.RectTransform.Anchor(new Vector2(1, 1), new Vector2(-40 - (2 - i) * 200, -40), new Vector2(180, 60));
+            buttons.Add(button);
+        }
+
+        var names = new List<string?>();
+        for (int i = 0; i < 4; i++)
+        {
+            Tap(Key.Tab);
+            names.Add(UiNavigation.Focused?.Name);
+        }
+
+        Assert.Equal(["Row0", "Row1", "Row2", "Row0"], names);
+    }
+
+    [Fact]
     public void A_disabled_button_is_skipped_and_a_typing_field_keeps_the_keys()
     {
         _shop.Interactable = false;

@@ -75,6 +75,7 @@ public sealed class PaletteTests
         Assert.Equal(PaletteContent.Hues(TeamPalette.BlueYellowSafe)[2], colors.GetPaintColor(Team.Team3));
         Assert.Equal(PaletteContent.Hues(TeamPalette.BlueYellowSafe)[0], colors.GetTowerColor(Team.Team1));
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         run.Frames(2);
         var segment = run.Game.Hud!.GameObject.Transform.Find("Share3")!.GameObject.GetComponent<Engine.UI.Image>()!;
         var hue = PaletteContent.Hues(TeamPalette.BlueYellowSafe)[2];

@@ -49,6 +49,69 @@ public sealed class FrameAllocationTests
     }
 
     [Fact]
+    public void KillsHealthOnTheTagsAndTheCountdownAllocateNothingPerFrame()
+    {
+        // The feed keeps taking rows (more than it can show), tags change their numbers and the big digits
+        // come and go, all inside the measured frames. Nobody really dies, so only these are measured.
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena }, seed: 2);
+        var canvas = new NullCanvasDevice();
+        var feed = run.Game.KillFeed!;
+        var hud = run.Game.Hud!;
+        try
+        {
+            run.Frames(1);
+            foreach (var team in run.Game.Characters!.Controller.CurrentCharacters.Values)
+            {
+                foreach (var character in team)
+                {
+                    character.CharacterHealt._healthAmount = 1e7f;
+                }
+            }
+
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
+            var bots = run.Game.Characters!.Controller.CurrentBots;
+            void Frame(int i)
+            {
+                var bot = bots[i % bots.Count];
+                if (i % 30 == 0)
+                {
+                    feed.AddCharacterKill(bots[(i / 30) % bots.Count], bot);
+                    feed.AddTurretKill(bot);
+                }
+
+                if (i % 20 == 0)
+                {
+                    bot.InfoBar!.SetHealth(i % 97, 100);
+                    hud.UpdateTime(9 - (i / 20) % 10);
+                }
+
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
+            }
+
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(MatchState.Playing, run.Levels.State);
+            Assert.True(feed.Count > 0);
+            Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of kills, tags and countdown");
+        }
+        finally
+        {
+            InputSystem.Device = new NullInputDevice();
+        }
+    }
+
+    [Fact]
     public void TheTutorialsHintsArrowAndSlowMotionAllocateNothingPerFrame()
     {
         var run = new GameRun(new GameSceneOptions { LoadTutorial = true }, seed: 1);

@@ -260,7 +260,10 @@ public sealed class MatchFlowTests
         Assert.Equal((1, 1, 1, true), (run.Levels.LevelNumber, run.Levels.LevelCount, run.Game.WinCounter.WinsCount, run.Levels.IsTutorialDone));
         Assert.Equal(new ProgressData(1, 1, 1, "default", "", true), store.Saved);
 
+        // The first results ask for the player's name before they close.
         run.Game.Results.Next();
+        Assert.True(run.Game.NameField!.IsShown);
+        run.Game.NameField.OkButtonClicked();
         run.Game.Menu.Play();
         Assert.Equal("Arena_1", run.Levels.CurrentLevel!.LevelName);
         fakes.Calls.Clear();

@@ -25,16 +25,20 @@ public sealed class ScreenTests
         run.Game.ShopButton.Click();
         Assert.True(shop.Controller.IsShown);
         run.Seconds(1f);
-        Assert.False(run.Game.PlayButton!.GameObject.ActiveSelf);
-        Assert.False(run.Game.ShopButton.GameObject.ActiveSelf);
+        // Hidden buttons have shrunk away and take no presses.
+        Assert.False(run.Game.PlayButton!.IsInteractable || run.Game.ShopButton.IsInteractable);
+        Assert.Equal(0f, run.Game.PlayButton.Transform.LocalScale.X, 3);
+        Assert.Equal(0f, run.Game.ShopButton.Transform.LocalScale.X, 3);
 
         shop.View.CloseButton.Click();
         run.Frames(1);
         Assert.True(shop.View.Mover.IsMoving);
-        Assert.False(run.Game.PlayButton.GameObject.ActiveSelf);
+        Assert.False(run.Game.PlayButton.IsInteractable);
+        Assert.Equal(0f, run.Game.PlayButton.Transform.LocalScale.X, 3);
         run.Until(() => !shop.View.Mover.IsMoving, 2f);
-        run.Frames(1);
-        Assert.True(run.Game.PlayButton.GameObject.ActiveSelf && run.Game.ShopButton.GameObject.ActiveSelf);
+        run.Seconds(HudContent.ButtonScaleDuration + 0.1f);
+        Assert.True(run.Game.PlayButton.IsInteractable && run.Game.ShopButton.IsInteractable);
+        Assert.Equal(1f, run.Game.PlayButton.Transform.LocalScale.X, 3);
         Assert.False(shop.Controller.IsShown);
     }
 

@@ -128,7 +128,47 @@ public sealed class GunAndCameraTests
         follow.FollowDefault();
         f.Frames(3);
         var atPlace = f.Player.Transform.Position + PlayerContent.CameraOffset;
-        Assert.Equal(pulled, Vector3.Distance(f.Camera.Transform.Position, atPlace) > 1f);
+        if (pulled)
+        {
+            Assert.True(Vector3.Distance(f.Camera.Transform.Position, atPlace) > 1f);
+        }
+        else
+        {
+            // Looked over, not dropped: the camera keeps its distance and rises rather than sinks.
+            float distance = Vector3.Distance(f.Camera.Transform.Position, f.Player.Transform.Position + new Vector3(0, PlayerContent.CameraFocusHeight, 0));
+            Assert.InRange(distance, PlayerContent.CameraOffset.Length() - 2f, PlayerContent.CameraOffset.Length() + 1f);
+            Assert.True(f.Camera.Transform.Position.Y >= atPlace.Y - 0.01f);
+        }
+
         Assert.False(Physics.CheckSphere(f.Camera.Transform.Position, 0.1f, follow._obstacleMask));
+    }
+
+    [Theory]
+    // A wall on the camera's side that would hide the player's body tilts the view up over it; an open
+    // floor or a wall on the far side leaves the view as it is.
+    [InlineData(0.9f, 2.5f, true)]
+    [InlineData(1.3f, 4f, true)]
+    [InlineData(-3f, 3f, false)]
+    [InlineData(null, 0f, false)]
+    public void A_low_wall_between_the_camera_and_the_player_tilts_the_view_over_it(float? wallX, float height, bool tilted)
+    {
+        var f = new PlayerFixture();
+        if (wallX is float x)
+        {
+            var wall = new GameObject("Wall") { Layer = Layers.Get("PaintableEnvironment") }.AddComponent<BoxCollider>();
+            wall.Size = new Vector3(0.6f, height, 40);
+            wall.Transform.Position = new Vector3(x, height * 0.5f, 0);
+        }
+
+        var follow = f.Camera.GameObject.AddComponent<CameraFollow>();
+        follow._defaultFollowTransform = f.Player.Transform;
+        PlayerWiring.Apply(follow);
+        follow._obstacleMask = Layers.Mask("PaintableEnvironment");
+        follow.FollowDefault();
+        f.Seconds(1f);
+        Assert.Equal(tilted, follow.Raise > 0f);
+        var sight = f.Player.Transform.Position + new Vector3(0, PlayerContent.CameraSightHeight, 0);
+        var toCamera = f.Camera.Transform.Position - sight;
+        Assert.False(Physics.Raycast(sight, Vector3.Normalize(toCamera), toCamera.Length(), follow._obstacleMask), "the wall still hides the player");
     }
 }

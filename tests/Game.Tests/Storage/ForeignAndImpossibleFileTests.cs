@@ -91,6 +91,29 @@ public sealed class ForeignAndImpossibleFileTests : IDisposable
         Assert.Empty(_folder.Errors);
     }
 
+    [Theory]
+    [InlineData("MoneySave.tmp")]
+    [InlineData("MoneySave")]
+    public void ALinkInTheSavesPlaceIsReplacedAndItsTargetNeverWritten(string linkName)
+    {
+        string outside = Path.Combine(_folder.Path, "..", "paintarena-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "keep me");
+        try
+        {
+            File.CreateSymbolicLink(_folder.File(linkName), outside);
+
+            Assert.True(ShopSave.SaveMoney(150));
+
+            Assert.Equal("keep me", File.ReadAllText(outside));
+            Assert.Null(new FileInfo(_folder.File("MoneySave")).LinkTarget);
+            Assert.Equal(150, ShopSave.LoadMoney());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
     [Fact]
     public void EveryDamagedCopyIsKeptUnderItsOwnNameUpToABound()
     {

@@ -69,6 +69,7 @@ public sealed class SoakTrial
         long growth = game.Memory[^1] - game.Memory[0];
         _output.WriteLine(matches + " matches; events produced " + produced.Count + ", stored " + stored.Count + ", lost " + lost + ", doubled " + doubled
             + " (" + resent + " received more than once after a lost reply); errors logged " + errors.Count
+            + "; longest frame " + game.Inner.Report.MaxFrameMs + " ms"
             + "; managed memory after each match " + string.Join(", ", game.Memory.Select(m => (m / 1024 / 1024) + " MB")));
 
         Assert.Equal(matches, game.Inner.Report.Matches.Count);

@@ -14,7 +14,7 @@ public sealed class KillFeedTests
     // The rows of the feed a unit apart as the Part lays them out: 18 apart, sliding at 4 per second.
     private static readonly KillFeedView.Layout Layout = new(
         Position: Vector2.Zero, RowHeight: 15.6f, RowSpacing: 18, Padding: 7, Gap: 2, FontSize: 12,
-        LifeTime: 3f, HideDuration: 0.5f, HideTime: 0.6f, MoveSpeed: 4f, PoolCount: 2, Unnamed: "Player");
+        LifeTime: 3f, HideDuration: 0.5f, HideTime: 0.6f, MoveSpeed: 4f, PoolCount: 2, MaxRows: 4, Unnamed: "Player");
 
     private readonly UiScene _scene = new();
     private readonly KillInfoField _feed;
@@ -122,6 +122,20 @@ public sealed class KillFeedTests
         var reference = UiTheme.Label(UiScene.Canvas().Transform, "Reference", KillInfo.SKULL_TAG + "Bob", 20);
         reference.Sprites = [SkullSprite.Skull];
         Assert.Equal(reference.PreferredWidth, text.PreferredWidth, 3);
+    }
+
+    [Fact]
+    public void ABurstOfKillsPushesTheOldestRowOutRatherThanGrowingTheStack()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            _feed.AddCharacterKill(_killer, _victim);
+            Seconds(0.1f);
+        }
+
+        Assert.Equal(4, _feed.Count);
+        Seconds(1f);
+        Assert.All(Heights(), h => Assert.InRange(h, -3 * 18f - 0.01f, 0.01f));
     }
 
     [Fact]

@@ -67,6 +67,7 @@ public sealed class LayoutTests : IDisposable
         run.Game.Settings.SetControls(OnScreenControlsMode.On);
         run.Frames(2);
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, 20f);
         run.Frames(3);
         AssertOnScreen(run, screen);
 
@@ -89,6 +90,7 @@ public sealed class LayoutTests : IDisposable
         InputSystem.Device = input;
         run.Frames(2);
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         run.Frames(2);
         var controls = run.Game.Root.GetComponentInChildren<OnScreenControls>(includeInactive: true)!;
         Assert.False(controls.IsShown);

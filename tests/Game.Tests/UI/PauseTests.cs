@@ -21,6 +21,7 @@ public sealed class PauseTests
         InputSystem.Device = _input;
         _run.Frames(2);
         _run.Game.PlayButton!.Click();
+        _run.Until(() => _run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         _run.Seconds(2);
         Assert.Equal(MatchState.Playing, _run.Levels.State);
     }
@@ -94,7 +95,7 @@ public sealed class PauseTests
 
         // The menu works as before: another match starts and runs.
         _run.Game.PlayButton!.Click();
-        _run.Seconds(1);
+        _run.Until(() => _run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         Assert.Equal(MatchState.Playing, _run.Levels.State);
     }
 

@@ -130,6 +130,7 @@ public sealed class SettingsTests : IDisposable
         Tap(run, input, Key.Escape);
         Assert.False(screen.IsShown);
         run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         run.Seconds(1);
         var playerInput = run.Game.Root.GetComponentInChildren<PlayerInputData>(includeInactive: true)!;
         input.Press(Key.Q);
@@ -139,6 +140,27 @@ public sealed class SettingsTests : IDisposable
         input.Press(Key.Space);
         run.Frames(2);
         Assert.False(playerInput.IsSwim);
+    }
+
+    [Fact]
+    public void The_screen_shows_each_value_and_a_click_changes_it_without_an_error()
+    {
+        using var log = new LogCapture();
+        var run = new GameRun(new GameSceneOptions { Progress = Saved() });
+        run.Frames(2);
+        var screen = run.Game.SettingsScreen!;
+        run.Game.SettingsButton!.Click();
+        run.Frames(1);
+        Assert.Equal("English", Caption(screen.LanguageButton));
+        Assert.Equal("Bright", Caption(screen.PaletteButton));
+        screen.LanguageButton.Click();
+        screen.PaletteButton.Click();
+        run.Frames(1);
+        Assert.Equal(Language.Chinese, GameSettings.Language);
+        Assert.Equal("简体中文", Caption(screen.LanguageButton));
+        Assert.Equal("红绿色盲友好", Caption(screen.PaletteButton));
+        Assert.Equal("设置", run.Game.SettingsButton.GetComponentInChildren<Engine.UI.Text>()!.Value);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -152,8 +174,12 @@ public sealed class SettingsTests : IDisposable
         PadTap(run, input, GamepadButton.DpadDown);
         Assert.Same(run.Game.PlayButton, Engine.UI.UiNavigation.Focused);
         PadTap(run, input, GamepadButton.South);
+        Assert.Equal(MatchState.LineUp, run.Levels.State);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
         Assert.Equal(MatchState.Playing, run.Levels.State);
     }
+
+    private static string Caption(Engine.UI.Button button) => button.GetComponentInChildren<Engine.UI.Text>(includeInactive: true)!.Value;
 
     private static MemoryProgressStore Saved()
     {

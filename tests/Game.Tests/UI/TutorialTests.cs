@@ -292,6 +292,20 @@ public sealed class TutorialTests
         Assert.True(t.Player.CharacterHealt.CurrentHealth < before);
     }
 
+    [Fact]
+    public void TheFingerShowsOnlyOnATouchScreen()
+    {
+        var t = new Tutorial();
+        var overlay = t.Controller._tutorialUI!;
+        InputDeviceWatch.Set(InputDeviceKind.Touch);
+        t.Run.Frames(2);
+        Assert.True(overlay.IsFingerShown);
+        InputDeviceWatch.Set(InputDeviceKind.KeyboardAndMouse);
+        t.Run.Frames(2);
+        Assert.False(overlay.IsFingerShown);
+        Assert.Equal("Move with W A S D", t.Controller._tutorialUI!._moveText!.Value);
+    }
+
     [Theory]
     [InlineData(InputDeviceKind.KeyboardAndMouse, "Move with W A S D", "Hold Space or Shift on your paint to swim, and move")]
     [InlineData(InputDeviceKind.Gamepad, "Move with the left stick", "Hold RB or RT on your paint to swim, and move")]

@@ -15,6 +15,9 @@ public static class CharacterAnimations
     public const string IDLE_STATE = "Idle";
     public const string RUN_STATE = "Run";
 
+    /// <summary>The standing clip, for poses that stand in for it (the results stage).</summary>
+    public const string IDLE_CLIP = "CharacterIdle";
+
     private static readonly Dictionary<CharacterBodySizes, AnimatorController> Cache = [];
 
     public static AnimatorController For(CharacterBodySizes sizes)
@@ -56,7 +59,7 @@ public static class CharacterAnimations
         var torso = s.TorsoCentre;
         var head = s.HeadCentre;
         var up = new Vector3(0, s.IdleBob, 0);
-        return new AnimationClip("CharacterIdle")
+        return new AnimationClip(IDLE_CLIP)
             .Position(Path(CharacterBody.TORSO), times, torso, torso + up, torso)
             .Position(Path(CharacterBody.HEAD), times, head, head + up * 1.4f, head)
             .Rotation(Path(CharacterBody.ARM_RIGHT), times, new Vector3(0, -s.ArmInwardDegrees, 0), new Vector3(-3, -s.ArmInwardDegrees, 0), new Vector3(0, -s.ArmInwardDegrees, 0))

@@ -24,6 +24,7 @@ public static class ArenaBuilder
         level._charactersPerTeam = layout.CharactersPerTeam;
         level._levelDuration = layout.DurationSeconds;
         level._levelName = layout.Name;
+        level._waterLevel = layout.WaterLevel;
         level._shadowTiling = layout.ShadowTiling;
 
         var surfaces = new GameObject("Surfaces", root.Transform);

@@ -12,6 +12,7 @@ public static class GameIcons
     private static Sprite? _kill;
     private static Sprite? _ad;
     private static Sprite? _trophy;
+    private static Sprite? _crown;
 
     public static Sprite Coin => _coin ??= Make("icons/coin", (x, y) =>
     {
@@ -50,6 +51,17 @@ public static class GameIcons
         bool stem = y >= 0.1f && y < 0.6f && MathF.Abs(x) < 0.12f;
         bool foot = y >= 0.6f && y < 0.85f && MathF.Abs(x) < 0.45f;
         return cup || stem || foot ? gold : default;
+    });
+
+    /// <summary>The best fighter's crown.</summary>
+    public static Sprite Crown => _crown ??= Make("icons/crown", (x, y) =>
+    {
+        var gold = new Vector4(1f, 0.8f, 0.15f, 1f);
+        bool band = y > 0.25f && y < 0.7f && MathF.Abs(x) < 0.8f;
+        float tooth = 1f - MathF.Abs(((x + 0.8f) / 0.8f % 1f) - 0.5f) * 2f;
+        bool teeth = y <= 0.25f && y > -0.7f && MathF.Abs(x) < 0.8f && (0.25f - y) < tooth * 0.95f;
+        bool jewel = Length(x, y - 0.47f) < 0.12f;
+        return jewel ? new Vector4(0.9f, 0.2f, 0.3f, 1f) : band || teeth ? gold : default;
     });
 
     private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);

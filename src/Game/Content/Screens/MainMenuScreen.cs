@@ -80,7 +80,12 @@ public sealed class MainMenuScreen : Behaviour
             return;
         }
 
-        ShopButton.Interactable = _menu.IsShopAvailable;
+        // Without a shop the button stays dead; with one, its animator decides when it takes presses.
+        if (!_menu.IsShopAvailable)
+        {
+            ShopButton.Interactable = false;
+        }
+
         Show(_money, _menu.Money, ref _shownMoney);
         Show(_wins, _menu.Wins, ref _shownWins);
         int level = _levels?.LevelNumber ?? 1;
