@@ -62,7 +62,7 @@ public static class TutorialContent
     public static readonly Engine.Rendering.Color ArrowColor = new(1f, 0.82f, 0.15f, 1f);
 
     /// <summary>Where the floating hints stand: beside the course (screen right is +z), ahead of the player, clear of the fight.</summary>
-    public static readonly Vector3 MoveHintAt = new(57f, 6f, 3.5f);
+    public static readonly Vector3 MoveHintAt = new(53f, 6f, 3.5f);
     public static readonly Vector3 FightHintAt = new(38f, 7f, 4f);
     public static readonly Vector3 SwimHintAt = new(15f, 7f, 4f);
     public static readonly Vector3 FillTurretHintAt = new(-3f, 7f, 4f);
