@@ -73,24 +73,22 @@ public sealed class AutoPilot : Behaviour
         float dt = Time.UnscaledDeltaTime;
         _menuTime = scene.Menu.IsShown ? _menuTime + dt : 0f;
         _resultsTime = scene.Results.IsShown ? _resultsTime + dt : 0f;
-
-        // The first results screen asks for a name: the offered one will do.
-        bool naming = scene.NameField?.IsShown ?? false;
-        _nameTime = naming ? _nameTime + dt : 0f;
-        if (_tapped == null && naming && _nameTime >= ButtonPause && scene.NameField != null)
-        {
-            _nameTime = 0f;
-            _resultsTime = 0f;
-            Tap(scene.NameField.OkButton, scene.NameField.OkButtonClicked);
-        }
-
         if (_tapped == null && _menuTime >= ButtonPause)
         {
             _menuTime = 0f;
             Tap(scene.PlayButton, scene.Menu.Play);
         }
 
-        if (_tapped == null && !naming && _resultsTime >= ButtonPause)
+        // The name entry over the results: keep the name offered and confirm it, as a hurried player would.
+        var nameField = scene.NameField;
+        bool naming = nameField != null && nameField.IsShown;
+        _nameTime = naming ? _nameTime + dt : 0f;
+        if (_tapped == null && naming && _nameTime >= ButtonPause)
+        {
+            _nameTime = 0f;
+            Tap(nameField!.OkButton, nameField.OkButtonClicked);
+        }
+        else if (_tapped == null && !naming && _resultsTime >= ButtonPause)
         {
             _resultsTime = 0f;
             Tap(scene.NextButton, scene.Results.Next);
