@@ -141,6 +141,11 @@ public static class GameSceneBuilder
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.
             scene.Root.AddComponent<AnalitycsStartUp>();
+            if (options.UseSaveFiles)
+            {
+                ServicesWiring.OpenAnalyticsLog();
+            }
+
             var analitycTimer = scene.Levels.GameObject.AddComponent<AnalitycTimer>();
             scene.Game._analytics = analitycTimer;
             scene.Levels._analitycTimer = analitycTimer;

@@ -4,9 +4,13 @@ namespace PaintArena.Services;
 
 /// <summary>
 /// Starts the analytics front (and with it the remote client's "initialization" event) in the scene's
-/// initialisation step, the moment the ads manager's start-up does it once that manager is in the scene.
+/// initialisation step, and completes the social service's start-up on the frames after.
 /// </summary>
 public sealed class AnalitycsStartUp : Behaviour
 {
+    public override bool RunsWhilePaused => true;
+
     protected override void Awake() => Analitycs.Init();
+
+    protected override void Update() => SocialEventService.Tick();
 }
