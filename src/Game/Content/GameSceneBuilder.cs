@@ -125,6 +125,7 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
+        ServicesWiring.Wire(scene, options);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);
