@@ -124,6 +124,7 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
+        ServicesWiring.Wire(scene, options);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);
@@ -141,6 +142,11 @@ public static class GameSceneBuilder
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.
             scene.Root.AddComponent<AnalitycsStartUp>();
+            if (options.UseSaveFiles)
+            {
+                ServicesWiring.OpenAnalyticsLog();
+            }
+
             var analitycTimer = scene.Levels.GameObject.AddComponent<AnalitycTimer>();
             scene.Game._analytics = analitycTimer;
             scene.Levels._analitycTimer = analitycTimer;

@@ -29,6 +29,12 @@ public sealed class GameSceneOptions
     /// <summary>Match events go to the analytics front (the app); off for tests.</summary>
     public bool ReportEvents { get; init; }
 
+    /// <summary>How the desktop ad service behaves; the "ads_mode" setting wins in the app. Tests: no ads.</summary>
+    public Services.AdsMode? AdsMode { get; init; }
+
+    /// <summary>Where haptic presets go; the debug log when not given.</summary>
+    public Services.IHapticsOutput? Haptics { get; init; }
+
     /// <summary>Extra parts to add to arena objects as they are built (tests, tools).</summary>
     public ArenaHooks? Hooks { get; init; }
 

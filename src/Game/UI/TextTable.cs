@@ -86,6 +86,14 @@ public static class TextTable
     public static readonly LocalText PauseToMenu = Add("pause.to_menu", "Back to menu", "返回主菜单");
     public static readonly LocalText PauseQuit = Add("pause.quit", "Quit game", "退出游戏");
 
+    public static readonly LocalText AdSimulatedTitle = Add("ads.simulated_title", "Simulated advertisement", "模拟广告");
+    public static readonly LocalText AdSimulatedNote = Add("ads.simulated_note", "Not a real ad: nothing is loaded from outside and nothing about you is collected.", "这不是真实广告：不加载任何外部内容，也不收集你的任何信息。");
+    public static readonly LocalText AdSponsor = Add("ads.sponsor", "Your game here", "这里是你的游戏");
+    public static readonly LocalText AdClosesIn = Add("ads.closes_in", "Closes in {0}", "{0} 秒后关闭");
+    public static readonly LocalText AdRewardIn = Add("ads.reward_in", "Reward in {0}", "{0} 秒后获得奖励");
+    public static readonly LocalText AdVisit = Add("ads.visit", "Learn more", "了解更多");
+    public static readonly LocalText AdSkip = Add("ads.skip", "Skip (no reward)", "跳过（无奖励）");
+
     public static readonly LocalText DeathKnockedOut = Add("death.knocked_out", "You were knocked out", "你被击倒了");
     public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
     public static readonly LocalText DeathByTurret = Add("death.by_turret", "Knocked out by a turret", "你被炮塔击倒了");

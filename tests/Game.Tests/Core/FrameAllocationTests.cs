@@ -91,4 +91,80 @@ public sealed class FrameAllocationTests
             InputSystem.Device = new NullInputDevice();
         }
     }
+
+    [Fact]
+    public void KillsDeathsAnalyticsAndHapticsAllocateNothingPerFrame()
+    {
+        // The player kills a bot now and then and dies now and then; every event goes through the front to
+        // the analytics log (its writer thread formats off the measured thread) and every preset is played.
+        var haptics = new PaintArena.Services.HapticsRecorder(4096);
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, Haptics = haptics }, seed: 3);
+        var canvas = new NullCanvasDevice();
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-alloc-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        using var log = new PaintArena.Services.AnalyticsFile(Path.Combine(folder, PaintArena.Services.AnalyticsFile.FILE_NAME), 1 << 20, 4096);
+        PaintArena.Services.AnalyticsSinks.Add(log);
+        try
+        {
+            var controller = run.Game.Characters!.Controller;
+            controller._analitycs = new PaintArena.Services.CharacterAnalytics();
+            var vibration = run.Game.Vibration!;
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
+            var player = controller.Player!;
+            var bots = controller.CurrentBots;
+            void Frame(int i)
+            {
+                if (i % 45 == 0)
+                {
+                    var bot = bots[(i / 45) % bots.Count];
+                    if (bot.GameObject.ActiveSelf && bot.Team != player.Team)
+                    {
+                        controller.OnBotDead(bot, PaintArena.Characters.TargetType.Enemy, player);
+                    }
+                }
+
+                if (i % 200 == 100 && player.GameObject.ActiveSelf)
+                {
+                    controller.OnPlayerDead(player, PaintArena.Characters.TargetType.Enemy, bots[0]);
+                }
+
+                if (i % 60 == 30)
+                {
+                    PaintArena.Services.Analitycs.PlayerFillTurret();
+                    PaintArena.Services.Analitycs.PlayerDestroyTower();
+                    vibration.VibrateTurret();
+                    vibration.VibrateExplosion();
+                    vibration.VibrateDive();
+                }
+
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
+            }
+
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long written = log.Written;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(MatchState.Playing, run.Levels.State);
+            Assert.True(log.WaitForWrites(TimeSpan.FromSeconds(10)));
+            Assert.True(log.Written > written + 20, "events reached the log: " + (log.Written - written));
+            Assert.True(haptics.Count > 40);
+            Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of kills, deaths, events and haptics");
+        }
+        finally
+        {
+            PaintArena.Services.AnalyticsSinks.Remove(log);
+            InputSystem.Device = new NullInputDevice();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
