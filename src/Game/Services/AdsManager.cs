@@ -263,7 +263,9 @@ public sealed class AdsManager : Behaviour, IInterstitialAds, IRewardedAds, IAdE
 
     protected override void Update()
     {
-        float delta = Time.UnscaledDeltaTime;
+        // Game time, not the wall clock: a sped-up run must meet its ads at the same moments of play, or
+        // the pauses they bring fall elsewhere and the same seed plays another match.
+        float delta = Time.DeltaTime;
         _time += delta;
         if (Tick(ref _interstitialRetryIn, delta))
         {
