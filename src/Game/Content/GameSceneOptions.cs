@@ -6,7 +6,7 @@ namespace PaintArena.Content;
 /// <summary>Content switches of the game scene and the services it is built on.</summary>
 public sealed class GameSceneOptions
 {
-    /// <summary>Off until the tutorial flow exists: a first launch then starts a regular match at once.</summary>
+    /// <summary>A first launch plays the tutorial; off, it starts a regular match at once (the game turns it on).</summary>
     public bool LoadTutorial { get; init; }
 
     public bool ClearSaveOnStart { get; init; }

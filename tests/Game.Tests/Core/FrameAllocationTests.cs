@@ -49,64 +49,45 @@ public sealed class FrameAllocationTests
     }
 
     [Fact]
-    public void KillsHealthOnTheTagsAndTheCountdownAllocateNothingPerFrame()
+    public void TheTutorialsHintsArrowAndSlowMotionAllocateNothingPerFrame()
     {
-        // The feed keeps taking rows (more than it can show), tags change their numbers and the big digits
-        // come and go, all inside the measured frames. Nobody really dies, so only these are measured.
-        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena }, seed: 2);
+        var run = new GameRun(new GameSceneOptions { LoadTutorial = true }, seed: 1);
         var canvas = new NullCanvasDevice();
-        var feed = run.Game.KillFeed!;
-        var hud = run.Game.Hud!;
         try
         {
             run.Frames(1);
-            foreach (var team in run.Game.Characters!.Controller.CurrentCharacters.Values)
+            var tutorial = (PaintArena.UI.TutorialController)run.Levels._tutorialController!;
+            var player = run.Game.Characters!.Controller.Player!;
+            player.Transform.Position = new System.Numerics.Vector3(45f, 4.48f, -4f);
+            for (int i = 0; i < 120; i++)
             {
-                foreach (var character in team)
-                {
-                    character.CharacterHealt._healthAmount = 1e7f;
-                }
-            }
-
-            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
-            var bots = run.Game.Characters!.Controller.CurrentBots;
-            void Frame(int i)
-            {
-                var bot = bots[i % bots.Count];
-                if (i % 30 == 0)
-                {
-                    feed.AddCharacterKill(bots[(i / 30) % bots.Count], bot);
-                    feed.AddTurretKill(bot);
-                }
-
-                if (i % 20 == 0)
-                {
-                    bot.InfoBar!.SetHealth(i % 97, 100);
-                    hud.UpdateTime(9 - (i / 20) % 10);
-                }
-
                 run.Frames(1);
                 CanvasSystem.Draw(canvas);
             }
 
-            for (int i = 0; i < 600; i++)
-            {
-                Frame(i);
-            }
-
+            // The kill ends the fight: hints pop, the arrow moves over the pipe, slow motion ramps down and back.
+            var bot = run.Game.Characters.Controller.CurrentBots[0];
+            // The first frames after it show the swim hints for the first time (their words are made and laid out once).
+            bot.HitCharacterByCharacter(10_000f, player);
+            run.Frames(3);
+            CanvasSystem.Draw(canvas);
+            Assert.Equal(3, tutorial.Stage);
+            Assert.True(tutorial.IsSlowMotion);
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 600; i++)
+            for (int i = 0; i < 180; i++)
             {
-                Frame(i);
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
             }
 
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(MatchState.Playing, run.Levels.State);
-            Assert.True(feed.Count > 0);
-            Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of kills, tags and countdown");
+            Assert.Equal(3, tutorial.Stage);
+            Assert.False(tutorial.IsSlowMotion);
+            Assert.True(bytes == 0, bytes + " bytes allocated over 180 tutorial frames");
         }
         finally
         {
+            Engine.Scene.Time.TimeScale = 1f;
             InputSystem.Device = new NullInputDevice();
         }
     }
