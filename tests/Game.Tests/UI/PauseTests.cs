@@ -115,8 +115,8 @@ public sealed class PauseTests
     {
         var store = new MemoryProgressStore();
         store.SaveToFile(2, 3, 5, "default", "Ada", true);
-        var run = new GameRun(new GameSceneOptions { Progress = store });
-        run.Frames(2);
+        var run = new GameRun(new GameSceneOptions { Progress = store, AdsMode = PaintArena.Services.AdsMode.Simulate });
+        run.Frames(10);
         run.Game.ShopButton!.Click();
         run.Frames(2);
         var ads = run.Game.ShopParts!.Ads;
