@@ -116,9 +116,10 @@ public sealed class PauseTests
         var store = new MemoryProgressStore();
         store.SaveToFile(2, 3, 5, "default", "Ada", true);
         var run = new GameRun(new GameSceneOptions { Progress = store, AdsMode = PaintArena.Services.AdsMode.Simulate });
-        run.Frames(10);
-        run.Game.ShopButton!.Click();
         run.Frames(2);
+        run.Game.ShopButton!.Click();
+        // The simulated service loads its rewarded ad a few frames after start.
+        run.Seconds(1);
         var ads = run.Game.ShopParts!.Ads;
         bool granted = false;
         Assert.True(ads.ShowRewardedAd(earned => granted = earned, "test"));
