@@ -263,10 +263,9 @@ public sealed class AdsManager : Behaviour, IInterstitialAds, IRewardedAds, IAdE
 
     protected override void Update()
     {
-        // Game time, not the wall clock: a sped-up run must meet its ads at the same moments of play, or
-        // the pauses they bring fall elsewhere and the same seed plays another match.
-        float delta = Time.DeltaTime;
-        _time += delta;
+        // The pause between interstitials is match time: a sped-up run meets its ads at the same moments.
+        _time += Time.DeltaTime;
+        float delta = Time.UnscaledDeltaTime;
         if (Tick(ref _interstitialRetryIn, delta))
         {
             _service?.LoadInterstitial(_InterstitialUnitId);
