@@ -10,6 +10,9 @@ public static class GameRandom
 {
     private static uint _s0, _s1, _s2, _s3;
 
+    // A stream of its own for looks (particles): however many effects play, the game's draws stay the same.
+    private static uint _effects = 1;
+
     static GameRandom() => Seed(12345);
 
     public static int CurrentSeed { get; private set; }
@@ -26,6 +29,19 @@ public static class GameRandom
         {
             _s0 = 1;
         }
+
+        _effects = (uint)SplitMix(ref x) | 1;
+    }
+
+    /// <summary>A draw for effects only, from a stream apart from the game's, so looks never change a match.</summary>
+    public static uint NextEffectsUInt()
+    {
+        uint x = _effects;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        _effects = x;
+        return x;
     }
 
     public static uint NextUInt()

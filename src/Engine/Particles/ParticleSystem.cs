@@ -236,7 +236,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected override void Awake()
     {
-        _random = GameRandom.NextUInt() | 1;
+        _random = GameRandom.NextEffectsUInt() | 1;
         EnsurePool();
     }
 

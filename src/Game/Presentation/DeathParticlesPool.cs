@@ -90,15 +90,33 @@ public sealed class DeathParticlesPool : Behaviour, IDeathEffects
             {
                 var particle = _paricleTemplate(Transform);
                 particle.Initialize(this);
-                ReturnParticle(particle);
+                particle.SetColor(Engine.Rendering.Color.White);
+                particle.GameObject.SetActive(true);
+                _particles.Push(particle);
             }
 
             if (_splashTemplate != null)
             {
                 var splash = _splashTemplate(Transform);
                 splash.Initialize(this);
-                ReturnSplash(splash);
+                splash.SetColor(Engine.Rendering.Color.White, Engine.Rendering.Color.White, 0f);
+                splash.GameObject.SetActive(true);
+                _splashes.Push(splash);
             }
+        }
+
+        // All woken and coloured at once now, then put away: the first deaths of a match make no material,
+        // no buffers and no room in the scene's live lists.
+        foreach (var particle in _particles)
+        {
+            particle.IsFree = true;
+            particle.GameObject.SetActive(false);
+        }
+
+        foreach (var splash in _splashes)
+        {
+            splash.IsFree = true;
+            splash.GameObject.SetActive(false);
         }
     }
 
