@@ -110,12 +110,23 @@ public static class Log
         lock (Gate)
         {
             listeners = _listeners;
-            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Tag(level) + " " + message;
-            _file?.WriteLine(line);
+            // Written in pieces, not as one joined string: a debug line mid-match must not allocate.
+            Span<char> stamp = stackalloc char[16];
+            DateTime.UtcNow.TryFormat(stamp, out int length, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            stamp = stamp[..length];
+            if (_file != null)
+            {
+                _file.Write(stamp);
+                _file.Write(' ');
+                _file.Write(Tag(level));
+                _file.Write(' ');
+                _file.WriteLine(message);
+            }
+
             // Errors always reach the console, whatever level was asked for.
             if (level >= ConsoleLevel || level >= LogLevel.Error)
             {
-                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(string.Concat(stamp, " ", Tag(level)) + " " + message);
             }
         }
 

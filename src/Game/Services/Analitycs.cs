@@ -18,6 +18,11 @@ public static class Analitycs
     private static YLevel _currentYLevel = new(0, 0, 0, "");
     private static YStage _currentYStage = new(0, 0, "");
 
+    // What a player does mid-match is reported with the level's parameters only, so those lines are built
+    // once per level start instead of on every kill or death.
+    private static readonly string[] PlayEvents = ["player_dead", "player_kill_enemy", "player_destroy_tower", PlayerFillTurretEvent];
+    private static readonly string[] _playLines = BuildPlayLines();
+
     /// <summary>The level given at the last level start.</summary>
     public static YLevel CurrentLevel => _currentYLevel;
 
@@ -34,6 +39,7 @@ public static class Analitycs
     public static void LevelStartedY(int levelIndex, int levelCount, int levelLoop, string levelName)
     {
         _currentYLevel = new YLevel(levelIndex, levelCount, levelLoop, levelName);
+        BuildPlayLines();
         SendEventToMetrics("level_start", LevelParameters(), flush: true);
         Vantelo.LevelStarted(levelCount);
     }
@@ -78,13 +84,13 @@ public static class Analitycs
         SendEventToMetrics("stage_finish", parameters, flush: true);
     }
 
-    public static void PlayerDead() => SendEventToMetrics("player_dead", LevelParameters());
+    public static void PlayerDead() => MetricsService.ReportLine(_playLines[0]);
 
-    public static void PlayerDestroyTower() => SendEventToMetrics("player_destroy_tower", LevelParameters());
+    public static void PlayerKillEnemy() => MetricsService.ReportLine(_playLines[1]);
 
-    public static void PlayerKillEnemy() => SendEventToMetrics("player_kill_enemy", LevelParameters());
+    public static void PlayerDestroyTower() => MetricsService.ReportLine(_playLines[2]);
 
-    public static void PlayerFillTurret() => SendEventToMetrics(PlayerFillTurretEvent, LevelParameters());
+    public static void PlayerFillTurret() => MetricsService.ReportLine(_playLines[3]);
 
     public static void NextButtonPressed() => ButtonPressed("next_button_pressed");
 
@@ -146,6 +152,18 @@ public static class Analitycs
     {
         _currentYLevel = new YLevel(0, 0, 0, "");
         _currentYStage = new YStage(0, 0, "");
+        BuildPlayLines();
+    }
+
+    private static string[] BuildPlayLines()
+    {
+        var lines = _playLines ?? new string[PlayEvents.Length];
+        for (int i = 0; i < PlayEvents.Length; i++)
+        {
+            lines[i] = MetricsService.Line(PlayEvents[i], LevelParameters(), flush: false);
+        }
+
+        return lines;
     }
 
     private static void ButtonPressed(string eventName)

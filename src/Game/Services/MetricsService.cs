@@ -11,7 +11,14 @@ namespace PaintArena.Services;
 internal static class MetricsService
 {
     public static void ReportEvent(string eventName, IReadOnlyDictionary<string, object> parameters, bool flush)
-        => Log.Debug("analytics " + eventName + " " + Describe(parameters) + (flush ? " (flushed)" : ""));
+        => Log.Debug(Line(eventName, parameters, flush));
+
+    /// <summary>The log line of an event, for events reported often enough to build theirs ahead.</summary>
+    public static string Line(string eventName, IReadOnlyDictionary<string, object> parameters, bool flush)
+        => "analytics " + eventName + " " + Describe(parameters) + (flush ? " (flushed)" : "");
+
+    /// <summary>Reports an event whose line was built ahead by <see cref="Line"/>.</summary>
+    public static void ReportLine(string line) => Log.Debug(line);
 
     /// <summary>"{a: 1, b: text}" in the parameters' order, for the log.</summary>
     public static string Describe(IEnumerable<KeyValuePair<string, object>> parameters)
