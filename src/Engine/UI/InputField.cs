@@ -141,18 +141,25 @@ public sealed class InputField : Behaviour
             for (int i = 0; i < typed.Length; i++)
             {
                 char c = typed[i];
-                if (char.IsControl(c) || (TextComponent != null && !char.IsSurrogate(c) && !TextComponent.Font.HasGlyph(c)))
+                bool pair = char.IsHighSurrogate(c) && i + 1 < typed.Length && char.IsLowSurrogate(typed[i + 1]);
+                int codepoint = pair ? char.ConvertToUtf32(c, typed[i + 1]) : c;
+                int width = pair ? 2 : 1;
+                if (char.IsControl(c) || (char.IsSurrogate(c) && !pair) || (TextComponent != null && !TextComponent.Font.HasGlyph(codepoint)))
                 {
+                    // Half of a pair is no character; a pair the font lacks goes as a whole.
+                    i += width - 1;
                     continue;
                 }
 
                 DeleteSelection();
-                if (MaxLength > 0 && _text.Length >= MaxLength)
+                if (MaxLength > 0 && _text.Length + width > MaxLength)
                 {
                     break;
                 }
 
-                _text.Insert(_caret, c);
+                _text.Insert(_caret, typed.Slice(i, width));
+                i += width - 1;
+                _caret += width - 1;
                 _caret++;
                 _anchor = _caret;
                 edited = true;

@@ -20,10 +20,13 @@ public sealed class AutoPilot : Behaviour
 
     internal GameScene? _scene;
 
+    private readonly AutoShopper _shopper = new();
+    private readonly Action<Button?, Action> _tap;
     private ScriptedInputDevice _input = new();
     private bool _inputChosen;
     private float _menuTime;
     private float _resultsTime;
+    private float _nameTime;
     private Button? _tapped;
     private int _tapFrames;
     private int _fallbacks;
@@ -31,7 +34,15 @@ public sealed class AutoPilot : Behaviour
     /// <summary>Buttons pressed through the on-screen button itself because the tap missed it.</summary>
     public int Fallbacks => _fallbacks;
 
+    public AutoPilot()
+    {
+        _tap = Tap;
+    }
+
     public ScriptedInputDevice Input => _input;
+
+    /// <summary>Items bought by the visits to the shop after each match.</summary>
+    public int ItemsBought => _shopper.Bought;
 
     // One scripted device for all of autoplay: a character driver that installed one first keeps it,
     // and the taps go through the same device.
@@ -70,6 +81,12 @@ public sealed class AutoPilot : Behaviour
         }
 
         float dt = Time.UnscaledDeltaTime;
+        if (_tapped == null && _shopper.Update(scene, dt, _tap))
+        {
+            _menuTime = 0f;
+            return;
+        }
+
         _menuTime = scene.Menu.IsShown ? _menuTime + dt : 0f;
         _resultsTime = scene.Results.IsShown ? _resultsTime + dt : 0f;
         if (_tapped == null && _menuTime >= ButtonPause)
@@ -78,10 +95,30 @@ public sealed class AutoPilot : Behaviour
             Tap(scene.PlayButton, scene.Menu.Play);
         }
 
-        if (_tapped == null && _resultsTime >= ButtonPause)
+        // The name entry over the results: keep the name offered and confirm it, as a hurried player would.
+        var nameField = scene.NameField;
+        bool naming = nameField != null && nameField.IsShown;
+        _nameTime = naming ? _nameTime + dt : 0f;
+        if (_tapped == null && naming && _nameTime >= ButtonPause)
+        {
+            _nameTime = 0f;
+            Tap(nameField!.OkButton, nameField.OkButtonClicked);
+        }
+        else if (_tapped == null && !naming && _resultsTime >= ButtonPause)
         {
             _resultsTime = 0f;
-            Tap(scene.NextButton, scene.Results.Next);
+
+            // The first results ask for a name: autoplay takes the one the field offers.
+            var nameField = scene.NameField;
+            if (nameField != null && nameField.IsShown)
+            {
+                Tap(nameField.OkButton, nameField.OkButtonClicked);
+            }
+            else
+            {
+                _shopper.MatchEnded();
+                Tap(scene.NextButton, scene.Results.Next);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Shop;
@@ -6,7 +7,8 @@ namespace PaintArena.Services;
 
 /// <summary>
 /// Rewarded ads until an ad service is wired: each request "plays" for a few seconds and then grants its
-/// reward. Only one plays at a time; a request while one plays is refused and changes nothing.
+/// reward. Only one plays at a time; a request while one plays is refused and changes nothing. The game
+/// is held (the shared pause) while one plays.
 /// </summary>
 public sealed class StandInRewardedAds : Behaviour, IRewardedAds
 {
@@ -15,6 +17,8 @@ public sealed class StandInRewardedAds : Behaviour, IRewardedAds
     private Action<bool>? _onRewardComplete;
     private float _timeLeft;
     private bool _isShowing;
+
+    public override bool RunsWhilePaused => true;
 
     public bool IsShowing => _isShowing;
 
@@ -31,8 +35,11 @@ public sealed class StandInRewardedAds : Behaviour, IRewardedAds
         _isShowing = true;
         _timeLeft = _duration;
         _onRewardComplete = onRewardComplete;
+        Pause()?.Hold(PauseReasons.Ad);
         return true;
     }
+
+    private static GamePause? Pause() => GamePause.HasInstance ? GamePause.Instance : null;
 
     protected override void Update()
     {
@@ -49,6 +56,7 @@ public sealed class StandInRewardedAds : Behaviour, IRewardedAds
         }
 
         _isShowing = false;
+        Pause()?.Release(PauseReasons.Ad);
         var callback = _onRewardComplete;
         _onRewardComplete = null;
         callback?.Invoke(true);

@@ -99,6 +99,12 @@ public sealed class PaintArenaGame : IGame
         {
             Report.Money = _scene.Wallet.Money;
             Report.Wins = _scene.WinCounter.WinsCount;
+            var shop = _scene.ShopParts;
+            if (shop != null)
+            {
+                Report.SkinsOwned = shop.Controller.Purchases.Count;
+                Report.Skin = new SkinRecord { Body = shop.Controller.CurrentSkin.BodySkinID, Head = shop.Controller.CurrentSkin.HeadSkinID };
+            }
         }
 
         try

@@ -26,6 +26,11 @@ public sealed class RunReport
 
     [JsonPropertyName("wins")] public int Wins { get; set; }
 
+    /// <summary>Shop items the player owns at the end of the run.</summary>
+    [JsonPropertyName("skinsOwned")] public int SkinsOwned { get; set; }
+
+    [JsonPropertyName("skin")] public SkinRecord Skin { get; set; } = new();
+
     public void AddFrame(double milliseconds)
     {
         Frames++;

@@ -28,6 +28,9 @@ public sealed class DeathBanner : Behaviour
     private int _shownSeconds = -1;
     private int _shownLanguage = -1;
 
+    // It only shows the state: a change of language in the pause menu reaches it at once.
+    public override bool RunsWhilePaused => true;
+
     public bool IsShown => _view != null && _view.ActiveSelf;
 
     public string TitleText => _title?.Value ?? string.Empty;

@@ -63,7 +63,8 @@ public sealed class InfoBar : Behaviour, IInfoBar
         _tag.SetColors(ToVector(info.NameColor), ToVector(info.BarColor));
         if (_ring?.SharedMaterial != null)
         {
-            _ring.SharedMaterial.Color = info.NameColor with { A = _ringAlpha };
+            _ring.SharedMaterial.Color = new Engine.Rendering.Color(1, 1, 1, _ringAlpha);
+            PlayerRing.Tint(_ring, info.BarColor);
         }
     }
 

@@ -26,23 +26,54 @@ public static class PlayerRing
             Blend = BlendMode.Alpha,
             DepthWrite = false,
             Cull = CullMode.Off,
-            Color = new Color(1, 1, 1, 0.8f),
+            Color = new Color(1, 1, 1, 1f),
         };
         return renderer;
     }
 
-    /// <summary>Three circles of vertices: clear inside, solid in the middle, clear outside.</summary>
+    /// <summary>
+    /// Tints the ring: the team's colour with a thin white edge inside, so it reads even on the team's own
+    /// paint. The material stays white; the colours live in the ring's own mesh.
+    /// </summary>
+    public static void Tint(MeshRenderer ring, Color team)
+    {
+        var mesh = ring.Mesh;
+        if (mesh == null)
+        {
+            return;
+        }
+
+        var colors = mesh.Colors;
+        int stride = SEGMENTS + 1;
+        for (int r = 0; r < CIRCLES; r++)
+        {
+            var tint = r == 1 ? new Color(1, 1, 1, Alphas[r]) : team with { A = Alphas[r] };
+            for (int s = 0; s < stride; s++)
+            {
+                colors[r * stride + s] = tint;
+            }
+        }
+
+        mesh.SetColors(colors);
+    }
+
+    private const int CIRCLES = 4;
+
+    // Clear inside, a white edge, the solid band, clear outside.
+    private static readonly float[] Alphas = [0f, 1f, 1f, 0f];
+
+    /// <summary>Four circles of vertices from the inner to the outer radius.</summary>
     internal static Mesh Mesh(float innerRadius, float outerRadius)
     {
-        float middle = (innerRadius + outerRadius) * 0.5f;
-        float[] radii = [innerRadius, middle, outerRadius];
-        float[] alphas = [0f, 1f, 0f];
+        float width = outerRadius - innerRadius;
+        float[] radii = [innerRadius, innerRadius + width * 0.18f, innerRadius + width * 0.5f, outerRadius];
+        float[] alphas = Alphas;
         int stride = SEGMENTS + 1;
-        var vertices = new Vector3[3 * stride];
+        var vertices = new Vector3[CIRCLES * stride];
         var normals = new Vector3[vertices.Length];
         var uvs = new Vector2[vertices.Length];
         var colors = new Color[vertices.Length];
-        for (int r = 0; r < 3; r++)
+        for (int r = 0; r < CIRCLES; r++)
         {
             for (int s = 0; s <= SEGMENTS; s++)
             {
@@ -50,14 +81,14 @@ public static class PlayerRing
                 int i = r * stride + s;
                 vertices[i] = new Vector3(MathF.Sin(a) * radii[r], 0, MathF.Cos(a) * radii[r]);
                 normals[i] = Vector3.UnitY;
-                uvs[i] = new Vector2(s / (float)SEGMENTS, r * 0.5f);
+                uvs[i] = new Vector2(s / (float)SEGMENTS, r / (float)(CIRCLES - 1));
                 colors[i] = new Color(1, 1, 1, alphas[r]);
             }
         }
 
-        var triangles = new int[2 * SEGMENTS * 6];
+        var triangles = new int[(CIRCLES - 1) * SEGMENTS * 6];
         int t = 0;
-        for (int r = 0; r < 2; r++)
+        for (int r = 0; r < CIRCLES - 1; r++)
         {
             for (int s = 0; s < SEGMENTS; s++)
             {

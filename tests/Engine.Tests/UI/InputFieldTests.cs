@@ -106,6 +106,23 @@ public sealed class InputFieldTests
         Assert.Equal("Bartholo", _field.Value);
     }
 
+    [Fact]
+    public void A_surrogate_pair_goes_in_whole_or_not_at_all()
+    {
+        _field.Focus();
+        Type("a\U0001F600b");
+        Assert.Equal("ab", _field.Value);
+
+        // Without a text widget there is no font to ask: the pair fits whole or is refused whole.
+        _field.TextComponent = null;
+        _field.Value = "abcdef";
+        Type("\U0001F600");
+        Assert.Equal("abcdef\U0001F600", _field.Value);
+        _field.Value = "abcdefg";
+        Type("\U0001F600\uD800");
+        Assert.Equal("abcdefg", _field.Value);
+    }
+
     private void Type(string text)
     {
         _fixture.Input.Type(text);

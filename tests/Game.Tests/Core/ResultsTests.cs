@@ -19,14 +19,14 @@ public sealed class ResultsTests
     private static GameRun FirstLaunch(MemoryProgressStore progress, IShopStore shop)
     {
         var run = new GameRun(new GameSceneOptions { Progress = progress, ShopStore = shop });
-        run.Frames(1);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         return run;
     }
 
     /// <summary>Plays on until the player's team is the last one left: a win two seconds later.</summary>
     private static void WinWithKills(GameRun run, int playerKills, params int[] mateKills)
     {
-        Assert.Equal(MatchState.Playing, run.Levels.State);
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         var controller = run.Game.Characters!.Controller;
         var team = controller.GetPlayerTeam();
         for (int k = 0; k < playerKills; k++)
@@ -125,6 +125,7 @@ public sealed class ResultsTests
         var ads = new RecordingAds();
         again.Game.Results._adsManager = ads;
         again.Game.PlayButton!.Click();
+        again.Until(() => again.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
         WinWithKills(again, 0);
         Assert.Equal(220, again.Game.Wallet.Money);
         again.Game.NextButton!.Click();

@@ -67,9 +67,12 @@ public sealed class RunReportTests
 
         int wins = root.GetProperty("matches").EnumerateArray().Count(m => m.GetProperty("win").GetBoolean());
         Assert.Equal(wins, root.GetProperty("wins").GetInt32());
-        // Every match paid its reward: 100 for a win and 10 for each of the player's kills.
+        // Every match paid its reward: 100 for a win and 10 for each of the player's kills; autoplay spends
+        // some of it in the shop after each match, on the items it then owns.
         int kills = root.GetProperty("matches").EnumerateArray().Sum(m => m.GetProperty("kills").GetInt32());
-        Assert.Equal(wins * 100 + kills * 10, root.GetProperty("money").GetInt32());
+        int money = root.GetProperty("money").GetInt32();
+        int owned = root.GetProperty("skinsOwned").GetInt32();
+        Assert.True(owned > 0 ? money < wins * 100 + kills * 10 : money == wins * 100 + kills * 10, money + " money, " + owned + " items");
         Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 2 * 122);
     }
 

@@ -67,7 +67,6 @@ public sealed class LayoutTests : IDisposable
         run.Game.Settings.SetControls(OnScreenControlsMode.On);
         run.Frames(2);
         run.Game.PlayButton!.Click();
-        run.Until(() => run.Levels.State == MatchState.Playing, 20f);
         run.Frames(3);
         AssertOnScreen(run, screen);
 

@@ -111,6 +111,24 @@ public sealed class PauseTests
     }
 
     [Fact]
+    public void The_stand_in_ad_in_the_shop_holds_the_same_pause_while_it_plays_and_lets_go_when_it_ends()
+    {
+        var store = new MemoryProgressStore();
+        store.SaveToFile(2, 3, 5, "default", "Ada", true);
+        var run = new GameRun(new GameSceneOptions { Progress = store });
+        run.Frames(2);
+        run.Game.ShopButton!.Click();
+        run.Frames(2);
+        var ads = run.Game.ShopParts!.Ads;
+        bool granted = false;
+        Assert.True(ads.ShowRewardedAd(earned => granted = earned, "test"));
+        Assert.Equal(PauseReasons.Ad, run.Game.Pause.Reasons);
+        run.Until(() => !ads.IsShowing, 30f);
+        Assert.True(granted);
+        Assert.False(run.Game.Pause.IsPaused);
+    }
+
+    [Fact]
     public void Esc_in_the_settings_over_the_pause_menu_closes_only_the_settings()
     {
         Tap(Key.Escape);

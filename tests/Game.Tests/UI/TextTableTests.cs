@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using PaintArena.Content;
+using PaintArena.Core;
 using PaintArena.Engine.UI;
 using PaintArena.Game.Tests.Core;
 using PaintArena.Shop;
@@ -80,13 +81,58 @@ public sealed class TextTableTests : IDisposable
         Assert.Equal("开始", run.Game.PlayButton!.GetComponentInChildren<Text>()!.Value);
     }
 
+    [Fact]
+    public void The_settings_pages_the_pause_menu_and_the_death_banner_speak_the_table_in_both_languages()
+    {
+        var store = new MemoryProgressStore();
+        store.SaveToFile(2, 3, 5, "default", "Ada", true);
+        Localization.Use(Language.English);
+        var input = new Engine.Input.ScriptedInputDevice();
+        var run = new GameRun(new GameSceneOptions { Progress = store });
+        Engine.Input.InputSystem.Device = input;
+        run.Frames(2);
+        run.Game.PlayButton!.Click();
+        run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd + 1);
+        input.Tap(Engine.Input.Key.Escape);
+        run.Frames(2);
+        Assert.True(run.Game.PauseMenu!.IsShown);
+        run.Game.PauseMenu.SettingsButton.Click();
+        foreach (var language in new[] { Language.English, Language.Chinese })
+        {
+            Localization.Use(language);
+            run.Game.SettingsScreen!.Back();
+            run.Game.PauseMenu.SettingsButton.Click();
+            run.Frames(1);
+            AssertOnlyTableTexts(run, language);
+            run.Game.SettingsScreen.ShowKeysPage();
+            run.Frames(1);
+            AssertOnlyTableTexts(run, language);
+        }
+
+        Localization.Use(Language.English);
+        run.Game.SettingsScreen!.Close();
+        run.Game.PauseMenu.Resume();
+        var player = run.Game.Characters!.Controller.Player!;
+        player.Drown();
+        run.Frames(2);
+        Assert.True(run.Game.DeathBanner!.IsShown);
+        AssertOnlyTableTexts(run, Language.English, atLeast: 2);
+    }
+
+    // Keys and gamepad buttons are shown by the names on the keys.
+    private static readonly HashSet<string> KeyCaps =
+    [
+        .. Enum.GetNames<Engine.Input.Key>(),
+        .. Enum.GetValues<Engine.Input.GamepadButton>().Select(SettingsScreen.ButtonName),
+    ];
+
     private static string Slots(string text) => string.Join(" ", Placeholder.Matches(text).Select(m => m.Value));
 
     // Texts made of digits, clocks and signs only (money, the timer) need no translation; names are not ours.
-    private static void AssertOnlyTableTexts(GameRun run, Language language)
+    private static void AssertOnlyTableTexts(GameRun run, Language language, int atLeast = 6)
     {
         var patterns = TextTable.All
-            .Select(t => new Regex("^" + Regex.Escape(t.In(language)).Replace(@"\{0}", ".+", StringComparison.Ordinal) + "$", RegexOptions.Singleline))
+            .Select(t => new Regex("^" + Regex.Escape(t.In(language)).Replace(@"\{0}", ".+", StringComparison.Ordinal).Replace(@"\{1}", ".+", StringComparison.Ordinal) + "$", RegexOptions.Singleline))
             .ToList();
         var texts = new List<Text>();
         run.Game.Root.GetComponentsInChildren(texts, includeInactive: true);
@@ -94,7 +140,7 @@ public sealed class TextTableTests : IDisposable
         foreach (var text in texts)
         {
             string value = text.Value;
-            if (!text.GameObject.ActiveInHierarchy || text.GetComponentInParent<WorldTag>() != null || !value.Any(char.IsLetter))
+            if (!text.GameObject.ActiveInHierarchy || text.GetComponentInParent<WorldTag>() != null || !value.Any(char.IsLetter) || KeyCaps.Contains(value))
             {
                 continue;
             }
@@ -103,6 +149,6 @@ public sealed class TextTableTests : IDisposable
             Assert.True(patterns.Any(p => p.IsMatch(value)), "\"" + value + "\" on " + text.GameObject.Name + " is not in the text table in " + language);
         }
 
-        Assert.True(checkedTexts >= 6, "only " + checkedTexts + " texts found on the screens");
+        Assert.True(checkedTexts >= atLeast, "only " + checkedTexts + " texts found on the screens");
     }
 }
