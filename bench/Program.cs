@@ -6,6 +6,7 @@ using BenchmarkDotNet.Running;
 // `dotnet run -c Release --project bench -- match` runs one whole headless match;
 // `dotnet run -c Release --project bench -- bots-matches [count] [first seed]` watches the bots over many matches;
 // `dotnet run -c Release --project bench -- bots-frames [frames]` times frames of 9, 18 and 27 bots.
+// `dotnet run -c Release --project bench -- structures-frames [frames]` times three towers and six firing turrets.
 if (args.Length > 0 && args[0] == "match")
 {
     PaintArena.Benchmarks.MatchRuns.Run(args[1..]);
@@ -21,6 +22,12 @@ if (args.Length > 1 && args[0] == "frames" && args[1] == "alloc")
 if (args.Length > 0 && args[0] == "bots-frames")
 {
     PaintArena.Benchmarks.BotsFrameRuns.Run(args[1..]);
+    return;
+}
+
+if (args.Length > 0 && args[0] == "structures-frames")
+{
+    PaintArena.Benchmarks.StructuresFrameRuns.Run(args[1..]);
     return;
 }
 

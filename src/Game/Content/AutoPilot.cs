@@ -26,7 +26,6 @@ public sealed class AutoPilot : Behaviour
     private bool _inputChosen;
     private float _menuTime;
     private float _resultsTime;
-    private float _nameTime;
     private Button? _tapped;
     private int _tapFrames;
     private int _fallbacks;
@@ -95,16 +94,7 @@ public sealed class AutoPilot : Behaviour
             Tap(scene.PlayButton, scene.Menu.Play);
         }
 
-        // The name entry over the results: keep the name offered and confirm it, as a hurried player would.
-        var nameField = scene.NameField;
-        bool naming = nameField != null && nameField.IsShown;
-        _nameTime = naming ? _nameTime + dt : 0f;
-        if (_tapped == null && naming && _nameTime >= ButtonPause)
-        {
-            _nameTime = 0f;
-            Tap(nameField!.OkButton, nameField.OkButtonClicked);
-        }
-        else if (_tapped == null && !naming && _resultsTime >= ButtonPause)
+        if (_tapped == null && _resultsTime >= ButtonPause)
         {
             _resultsTime = 0f;
 

@@ -50,7 +50,7 @@ public static class StructureContent
     public const float TowerRadius = 2f;
     public const float TowerGlassHeight = 5.6f;
     public const float PlinthHeight = 0.9f;
-    public const float SwellBulge = 0.9f;
+    public const float SwellBulge = 1.4f;
     public const int ShardRows = 3;
     public const int ShardsPerRow = 6;
     public const float ShardMass = 0.4f;
@@ -103,10 +103,11 @@ public static class StructureContent
     {
         int made = 0;
         var plinth = StructureMeshes.Column("Tower plinth", TowerRadius + 0.45f, PlinthHeight, 1, 32);
-        var trim = StructureMeshes.Column("Tower trim", TowerRadius + 0.3f, 0.45f, 1, 32);
+        // The team's band round the top of the plinth: it stays, with the plinth, when the glass bursts.
+        var trim = StructureMeshes.Column("Tower trim", TowerRadius + 0.55f, 0.3f, 1, 32);
         var bodyMesh = StructureMeshes.Join("Tower body",
             (plinth, Matrix4x4.CreateTranslation(0f, PlinthHeight * 0.5f, 0f)),
-            (trim, Matrix4x4.CreateTranslation(0f, PlinthHeight + TowerGlassHeight + 0.2f, 0f)));
+            (trim, Matrix4x4.CreateTranslation(0f, PlinthHeight - 0.1f, 0f)));
         var glassMesh = StructureMeshes.Column("Tower glass", TowerRadius, TowerGlassHeight, 10, 32);
         StructureMeshes.AddSwelling(glassMesh, SwellBulge);
         var paintMesh = StructureMeshes.Column("Tower paint", TowerRadius - 0.15f, TowerGlassHeight - 0.3f, 10, 32);
@@ -149,7 +150,7 @@ public static class StructureContent
             wobble._speed = WobbleSpeed;
 
             var flag = Child(root, "Flag", towerLayer);
-            flag.Transform.LocalPosition = new Vector3(0f, PlinthHeight + TowerGlassHeight + 0.4f, 0f);
+            flag.Transform.LocalPosition = new Vector3(0f, PlinthHeight + TowerGlassHeight, 0f);
             var pole = Child(flag, "Pole", towerLayer);
             pole.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
             var poleRenderer = pole.AddComponent<MeshRenderer>();
@@ -241,6 +242,9 @@ public static class StructureContent
                 body.UseGravity = false;
                 body.AngularDrag = ShardAngularDrag;
                 body.Drag = ShardDrag;
+                // Off until the glass bursts: no shard (nor the simulation they need) costs anything before that.
+                body.Enabled = false;
+                shard.GetComponent<BoxCollider>()!.Enabled = false;
                 parts[r * ShardsPerRow + s] = shard.AddComponent<GlassPart>();
             }
         }

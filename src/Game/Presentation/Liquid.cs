@@ -6,7 +6,7 @@ namespace PaintArena.Presentation;
 
 /// <summary>
 /// The material side of a liquid in a vessel: its world position, its height and how far its surface is
-/// tilted. A derived component decides the tilt; this one only hands it to the renderer's own block.
+/// tilted. A derived component decides the tilt; this one only hands it to the renderer's own material.
 /// </summary>
 public abstract class Liquid : Behaviour
 {
@@ -18,8 +18,8 @@ public abstract class Liquid : Behaviour
     // Content: the liquid's renderer (the own object's when not set).
     internal Renderer? _meshRenderer;
 
-    private readonly MaterialPropertyBlock _block = new();
     private Transform? _transform;
+    private Material? _material;
 
     protected float _wobbleAmountX;
     protected float _wobbleAmountZ;
@@ -31,6 +31,8 @@ public abstract class Liquid : Behaviour
     protected override void Awake()
     {
         _meshRenderer ??= GameObject.GetComponent<Renderer>();
+        // The renderer's own copy of its material: written in place every frame, nothing copied.
+        _material = _meshRenderer?.Material;
         _transform = Transform;
         _wobbleAmountX = 0f;
         _wobbleAmountZ = 0f;
@@ -39,18 +41,16 @@ public abstract class Liquid : Behaviour
     protected void UpdateProps()
     {
         var renderer = _meshRenderer;
-        if (renderer == null || _transform == null)
+        var material = _material;
+        if (renderer == null || material == null || _transform == null)
         {
             return;
         }
 
-        // Other parameters of the same block (layer colours) stay: read it back before writing ours.
-        renderer.GetPropertyBlock(_block);
         var p = _transform.Position;
-        _block.SetVector(PositionId, new Vector4(p, 0f));
-        _block.SetFloat(BoundsId, renderer.Bounds.Size.Y);
-        _block.SetFloat(WobbleXId, _wobbleAmountX);
-        _block.SetFloat(WobbleZId, _wobbleAmountZ);
-        renderer.SetPropertyBlock(_block);
+        material.SetVector(PositionId, new Vector4(p, 0f));
+        material.SetFloat(BoundsId, renderer.Bounds.Size.Y);
+        material.SetFloat(WobbleXId, _wobbleAmountX);
+        material.SetFloat(WobbleZId, _wobbleAmountZ);
     }
 }

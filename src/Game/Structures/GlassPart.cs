@@ -10,6 +10,7 @@ namespace PaintArena.Structures;
 public sealed class GlassPart : Behaviour
 {
     private Rigidbody? _rigidbody;
+    private Collider? _collider;
     private Renderer? _meshRenderer;
     private Vector3 _defaultPosition;
     private Quaternion _defaultRotation;
@@ -22,6 +23,8 @@ public sealed class GlassPart : Behaviour
     public void Init()
     {
         _rigidbody = GameObject.GetComponent<Rigidbody>();
+        _collider = GameObject.GetComponent<Collider>();
+        SetCollider(false);
         _meshRenderer = GameObject.GetComponent<Renderer>();
         _transform = Transform;
         if (_meshRenderer != null)
@@ -33,6 +36,8 @@ public sealed class GlassPart : Behaviour
         {
             _rigidbody.IsKinematic = true;
             _rigidbody.UseGravity = false;
+            // Out of the simulation while the glass stands: a whole tower's shards cost nothing until it bursts.
+            _rigidbody.Enabled = false;
         }
 
         _defaultPosition = _transform.LocalPosition;
@@ -52,8 +57,10 @@ public sealed class GlassPart : Behaviour
             _rigidbody.AngularVelocity = Vector3.Zero;
             _rigidbody.IsKinematic = true;
             _rigidbody.UseGravity = false;
+            _rigidbody.Enabled = false;
         }
 
+        SetCollider(false);
         _transform?.SetLocalPositionAndRotation(_defaultPosition, _defaultRotation);
     }
 
@@ -70,6 +77,8 @@ public sealed class GlassPart : Behaviour
             return;
         }
 
+        SetCollider(true);
+        _rigidbody.Enabled = true;
         _rigidbody.IsKinematic = false;
         _rigidbody.UseGravity = true;
         _rigidbody.WakeUp();
@@ -77,5 +86,13 @@ public sealed class GlassPart : Behaviour
         var random = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f)) * spin;
         _rigidbody.AddTorque(random, ForceMode.VelocityChange);
         _rigidbody.AddExplosionForce(force + GameRandom.Range(-jitter, jitter), position, radius, 0f, ForceMode.Impulse);
+    }
+
+    private void SetCollider(bool enabled)
+    {
+        if (_collider != null)
+        {
+            _collider.Enabled = enabled;
+        }
     }
 }
