@@ -116,17 +116,13 @@ public static class Log
             stamp = stamp[..length];
             if (_file != null)
             {
-                _file.Write(stamp);
-                _file.Write(' ');
-                _file.Write(Tag(level));
-                _file.Write(' ');
-                _file.WriteLine(message);
+                WriteLine(_file, stamp, level, message);
             }
 
             // Errors always reach the console, whatever level was asked for.
             if (level >= ConsoleLevel || level >= LogLevel.Error)
             {
-                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(string.Concat(stamp, " ", Tag(level)) + " " + message);
+                WriteLine(level >= LogLevel.Warning ? Console.Error : Console.Out, stamp, level, message);
             }
         }
 
@@ -134,6 +130,15 @@ public static class Log
         {
             listener(level, message);
         }
+    }
+
+    private static void WriteLine(TextWriter writer, ReadOnlySpan<char> stamp, LogLevel level, string message)
+    {
+        writer.Write(stamp);
+        writer.Write(' ');
+        writer.Write(Tag(level));
+        writer.Write(' ');
+        writer.WriteLine(message);
     }
 
     private static string Tag(LogLevel level) => level switch
