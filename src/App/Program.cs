@@ -151,6 +151,7 @@ namespace PaintArena.App
             }
             finally
             {
+                PaintArena.Content.ServicesWiring.CloseAnalyticsLog();
                 Settings.Flush();
                 Log.CloseFile();
             }

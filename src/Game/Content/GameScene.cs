@@ -71,6 +71,13 @@ public sealed class GameScene
     /// <summary>The shop, its catalogue and the menu's stage, once wired.</summary>
     public ShopParts? ShopParts { get; set; }
 
+    /// <summary>The ads manager, the desktop ad service behind it and the haptics.</summary>
+    public Services.AdsManager? Ads { get; set; }
+
+    public Services.SimulatedAdService? AdService { get; set; }
+
+    public Services.VibrationController? Vibration { get; set; }
+
     public Structures.TowerSpawner? Towers { get; set; }
 
     public Structures.TurretSpawner? Turrets { get; set; }

@@ -116,8 +116,7 @@ public static class GameSceneBuilder
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
     /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
-    /// it), <c>_tutorialController</c> (ITutorial, then switch <see cref="GameSceneOptions.LoadTutorial"/> on),
-    /// <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
+    /// it), <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
@@ -125,6 +124,7 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
+        ServicesWiring.Wire(scene, options);
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);
@@ -134,6 +134,7 @@ public static class GameSceneBuilder
         ResultsWiring.Wire(scene, camera, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
+        TutorialWiring.Wire(scene);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;
@@ -141,6 +142,11 @@ public static class GameSceneBuilder
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.
             scene.Root.AddComponent<AnalitycsStartUp>();
+            if (options.UseSaveFiles)
+            {
+                ServicesWiring.OpenAnalyticsLog();
+            }
+
             var analitycTimer = scene.Levels.GameObject.AddComponent<AnalitycTimer>();
             scene.Game._analytics = analitycTimer;
             scene.Levels._analitycTimer = analitycTimer;

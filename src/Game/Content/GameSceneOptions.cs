@@ -6,7 +6,7 @@ namespace PaintArena.Content;
 /// <summary>Content switches of the game scene and the services it is built on.</summary>
 public sealed class GameSceneOptions
 {
-    /// <summary>Off until the tutorial flow exists: a first launch then starts a regular match at once.</summary>
+    /// <summary>A first launch plays the tutorial; off, it starts a regular match at once (the game turns it on).</summary>
     public bool LoadTutorial { get; init; }
 
     public bool ClearSaveOnStart { get; init; }
@@ -28,6 +28,12 @@ public sealed class GameSceneOptions
 
     /// <summary>Match events go to the analytics front (the app); off for tests.</summary>
     public bool ReportEvents { get; init; }
+
+    /// <summary>How the desktop ad service behaves; the "ads_mode" setting wins in the app. Tests: no ads.</summary>
+    public Services.AdsMode? AdsMode { get; init; }
+
+    /// <summary>Where haptic presets go; the debug log when not given.</summary>
+    public Services.IHapticsOutput? Haptics { get; init; }
 
     /// <summary>Extra parts to add to arena objects as they are built (tests, tools).</summary>
     public ArenaHooks? Hooks { get; init; }

@@ -178,6 +178,7 @@ public static class PlayerWiring
         driver._deviceSeconds = PlayerContent.AutoplayDeviceSeconds;
         var levels = scene.Levels;
         driver._roamPoints = () => levels.CurrentLevel?.MovePoints;
+        driver._guide = levels._tutorialController as IAutoplayGuide;
         var controls = player._controls;
         if (controls != null)
         {

@@ -18,7 +18,7 @@ public sealed class ShopParts
 
     public required ShopPurchaseData PurchaseData { get; init; }
 
-    public required StandInRewardedAds Ads { get; init; }
+    public required IRewardedAds Ads { get; init; }
 
     public required ShopView View { get; init; }
 

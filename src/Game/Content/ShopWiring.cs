@@ -20,7 +20,7 @@ public static class ShopWiring
         var menuObject = scene.Menu.GameObject;
         var holder = new GameObject("Shop", menuObject.Transform);
         var sounds = holder.AddComponent<ShopSounds>();
-        var ads = holder.AddComponent(new StandInRewardedAds { _duration = ShopContent.StandInAdSeconds });
+        IRewardedAds ads = scene.Ads != null ? scene.Ads : NullAdsManager.Instance;
         var catalogue = ShopCatalogue.Build();
         var stage = MenuStage.Build(menuObject.Transform, mainCamera);
         var view = ShopView.Build(menuObject, catalogue, sounds, MenuStage.MenuCharacterScreenX, MenuStage.ShopCharacterScreenX);

@@ -65,7 +65,7 @@ public sealed class GameController : MonoSingleton<GameController>
         _MainMenu?.Show();
     }
 
-    /// <summary>Writes the session's progress, with the tutorial marked done.</summary>
+    /// <summary>Writes the session's progress; the tutorial counts as done once it has been played through.</summary>
     public void SaveProgress()
     {
         if (_levelController == null)
@@ -77,7 +77,7 @@ public sealed class GameController : MonoSingleton<GameController>
         {
             // Until the player confirms a name the save keeps none, so a quit on the name entry asks again.
             string name = _identity.IsNameChanged ? _identity.PlayerName : "";
-            _progress.SaveToFile(_levelController.LevelNumber, _levelController.LevelCount, _winCounter?.WinsCount ?? 0, _identity.Country, name, true);
+            _progress.SaveToFile(_levelController.LevelNumber, _levelController.LevelCount, _winCounter?.WinsCount ?? 0, _identity.Country, name, _levelController.IsTutorialDone);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -20,6 +20,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
     public const string TutorialLevelName = "Tutorial";
     public const string ArenaLevelName = "Arena_1";
 
+    /// <summary>The tutorial's name in the run report, as the command line names it.</summary>
+    public const string TutorialReportName = "tutorial";
+
     // Content.
     internal IMatchPaint? _paintableController;
     internal IMatchCharacters? _charactersController;
@@ -415,7 +418,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
         var record = new MatchRecord
         {
             Seed = GameRandom.CurrentSeed,
-            Level = _isCurrentLevelTutorial ? TutorialLevelName : _currentLevel?.LevelName ?? "",
+            Level = _isCurrentLevelTutorial ? TutorialReportName : _currentLevel?.LevelName ?? "",
             PlayerTeam = _currentPlayerTeam.ToString(),
             Winner = _pendingWinner == Team.Neutral ? "none" : _pendingWinner.ToString(),
             Win = win,

@@ -38,6 +38,9 @@ public sealed partial class PlayerAutoDriver : Behaviour
     internal RectTransform? _swimButton;
     internal float _deviceSeconds;
 
+    /// <summary>Content: a guide to follow while it has a goal (the tutorial); none for regular play.</summary>
+    internal IAutoplayGuide? _guide;
+
     /// <summary>The running level's roaming points (none: goals are opponents only).</summary>
     internal Func<IReadOnlyList<MovePoint>?>? _roamPoints;
 
@@ -107,10 +110,16 @@ public sealed partial class PlayerAutoDriver : Behaviour
         var enemy = NearestEnemy(player, position, EngageDistance(player), out float distance);
         Vector3 toEnemy = enemy != null ? Flat(enemy.GetTargetPosition() - position) : Vector3.Zero;
 
-        _goalTime -= dt;
-        if (_goalTime <= 0f || Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 9f && !HoldsStructureGoal(player))
+        var aimAt = Vector3.Zero;
+        bool guidedSwim = false;
+        bool guided = _guide != null && _guide.TryGetGoal(position, out _goal, out aimAt, out guidedSwim);
+        if (!guided)
         {
-            PickGoal(player, position);
+            _goalTime -= dt;
+            if (_goalTime <= 0f || Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 9f && !HoldsStructureGoal(player))
+            {
+                PickGoal(player, position);
+            }
         }
 
         if (enemy != null)
@@ -124,6 +133,11 @@ public sealed partial class PlayerAutoDriver : Behaviour
 
             var side = new Vector3(-toEnemy.Z, 0f, toEnemy.X) * _strafeSign;
             move = distance > KEEP_DISTANCE ? VectorMath.NormalizedOrZero(toEnemy + side * 0.4f) : side;
+        }
+        else if (guided && Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 2f)
+        {
+            // At the guide's place: stand and paint what it points at.
+            move = Vector3.Zero;
         }
         else
         {
@@ -195,11 +209,15 @@ public sealed partial class PlayerAutoDriver : Behaviour
         }
 
         aim = ChooseAim(player, position, enemy != null ? distance : float.PositiveInfinity, toEnemy, move);
+        if (enemy == null && aimAt != Vector3.Zero && Vector3.DistanceSquared(Flat3(position), Flat3(aimAt)) < SHOOT_DISTANCE * SHOOT_DISTANCE)
+        {
+            aim = Flat(aimAt - position);
+        }
 
         bool onOwnPaint = player.GroundDetector?.PaintablePlatform is { } platform && platform.CanSwimOnPoint(player.Team, position);
         bool hurt = player.CharacterHealt.CurrentHealth < player.CharacterHealt.Health * LOW_HEALTH;
         _swimTime = (_swimTime + dt) % 8f;
-        swim = onOwnPaint && move != Vector3.Zero && (hurt || enemy == null && _swimTime > 5.5f);
+        swim = guided ? guidedSwim && onOwnPaint : onOwnPaint && move != Vector3.Zero && (hurt || enemy == null && _swimTime > 5.5f);
         if (swim)
         {
             aim = Vector3.Zero;

@@ -158,7 +158,7 @@ public sealed class CameraFollow : Behaviour
         {
             // A low wall between the camera and the player: look down more steeply, over it, until it clears.
             float wanted = SightRaise(feet + new Vector3(0f, _sightHeight, 0f), focus, position);
-            float step = _raiseSpeed * Time.UnscaledDeltaTime;
+            float step = _raiseSpeed * Time.DeltaTime;
             _raise = _raise < wanted ? MathF.Min(_raise + step, wanted) : MathF.Max(_raise - step, wanted);
             position = Tilted(focus, position, _raise);
         }

@@ -65,7 +65,7 @@ public sealed class ViewCamera : Behaviour
         }
 
         // Eased toward the wanted place, but placed at once when a match starts.
-        float k = _placed ? 1f - MathF.Exp(-Smoothing * Time.UnscaledDeltaTime) : 1f;
+        float k = _placed ? 1f - MathF.Exp(-Smoothing * Time.DeltaTime) : 1f;
         Transform.Position = Vector3.Lerp(Transform.Position, position, k);
         Transform.Rotation = Rotation.LookRotation(target - Transform.Position);
         _placed = true;

@@ -1,3 +1,4 @@
+using PaintArena.Engine.Services;
 using PaintArena.Remote;
 
 namespace PaintArena.Services;
@@ -5,26 +6,27 @@ namespace PaintArena.Services;
 /// <summary>
 /// The one front through which the game reports what happens. Each call reports one named event with
 /// its parameters to the analytics service; the level, button and ad-result calls also send the matching
-/// remote-configuration event. Fire-and-forget: nothing waits for a result.
+/// remote-configuration event. Fire-and-forget: nothing waits for a result, and nothing here throws.
 /// </summary>
 /// <remarks>
-/// The outside analytics, social and attribution services are stand-ins in this build that only log.
+/// Every call fills one reused event (main thread only), so reporting in a playing frame allocates nothing.
 /// </remarks>
 public static class Analitycs
 {
     /// <summary>The event a player's first hit on a neutral turret reports.</summary>
     public const string PlayerFillTurretEvent = "player_fill_turret";
 
+    private static readonly AnalyticsEvent Scratch = new();
+    private static readonly Queue<AnalyticsEvent> socialEvents = new();
+
     private static YLevel _currentYLevel = new(0, 0, 0, "");
     private static YStage _currentYStage = new(0, 0, "");
 
-    // What a player does mid-match is reported with the level's parameters only, so those lines are built
-    // once per level start instead of on every kill or death.
-    private static readonly string[] PlayEvents = ["player_dead", "player_kill_enemy", "player_destroy_tower", PlayerFillTurretEvent];
-    private static readonly string[] _playLines = BuildPlayLines();
-
     /// <summary>The level given at the last level start.</summary>
     public static YLevel CurrentLevel => _currentYLevel;
+
+    /// <summary>Social sends waiting for that service to be ready.</summary>
+    public static int QueuedSocialEvents => socialEvents.Count;
 
     /// <summary>Once per run, at the ads manager's start-up.</summary>
     public static void Init()
@@ -32,26 +34,41 @@ public static class Analitycs
         Vantelo.Initialize();
         if (SocialEventService.IsInitialized)
         {
-            SocialEventService.ActivateApp();
+            SocialEventService.ActivateApp(Scratch);
+        }
+        else
+        {
+            SocialEventService.Initialize(SocialInitCallback);
+        }
+    }
+
+    public static void SocialInitCallback()
+    {
+        if (!SocialEventService.IsInitialized)
+        {
+            Log.Warning("social app events: initialisation failed; " + socialEvents.Count + " queued events stay queued");
+            return;
+        }
+
+        SocialEventService.ActivateApp(Scratch);
+        while (socialEvents.Count > 0)
+        {
+            SocialEventService.LogAppEvent(socialEvents.Dequeue());
         }
     }
 
     public static void LevelStartedY(int levelIndex, int levelCount, int levelLoop, string levelName)
     {
         _currentYLevel = new YLevel(levelIndex, levelCount, levelLoop, levelName);
-        BuildPlayLines();
-        SendEventToMetrics("level_start", LevelParameters(), flush: true);
+        Metrics("level_start", flush: true);
         Vantelo.LevelStarted(levelCount);
     }
 
     /// <summary>A level's end; <paramref name="time"/> in seconds, reported with its fraction dropped.</summary>
     public static void LevelFinishedY(float time, bool win, string reason)
     {
-        var parameters = LevelParameters();
-        parameters["time"] = (int)time;
-        parameters["result"] = win ? "win" : "lose";
-        parameters["reason"] = reason;
-        SendEventToMetrics("level_finish", parameters, flush: true);
+        var e = Level("level_finish").Add("time", (int)time).Add("result", win ? "win" : "lose").Add("reason", reason);
+        MetricsService.ReportEvent(e, flush: true);
         if (win)
         {
             Vantelo.levelWin(_currentYLevel.LevelCount);
@@ -65,32 +82,29 @@ public static class Analitycs
     public static void StageStartedY(int stageIndex, int stageCount, string stageName)
     {
         _currentYStage = new YStage(stageIndex, stageCount, stageName);
-        var parameters = LevelParameters();
-        parameters["stage_number"] = stageIndex;
-        parameters["stage_count"] = stageCount;
-        parameters["stage_name"] = stageName;
-        SendEventToMetrics("stage_start", parameters, flush: true);
+        var e = Level("stage_start").Add("stage_number", stageIndex).Add("stage_count", stageCount).Add("stage_name", stageName);
+        MetricsService.ReportEvent(e, flush: true);
     }
 
     /// <summary>A tutorial stage is done; <paramref name="time"/> in seconds, reported with its fraction dropped.</summary>
     public static void StageFinishedY(float time)
     {
-        var parameters = LevelParameters();
-        parameters["stage_number"] = _currentYStage.StageIndex;
-        parameters["stage_count"] = _currentYStage.StageCount;
-        parameters["stage_name"] = _currentYStage.StageName;
-        parameters["time"] = (int)time;
-        parameters["result"] = "done";
-        SendEventToMetrics("stage_finish", parameters, flush: true);
+        var e = Level("stage_finish")
+            .Add("stage_number", _currentYStage.StageIndex)
+            .Add("stage_count", _currentYStage.StageCount)
+            .Add("stage_name", _currentYStage.StageName)
+            .Add("time", (int)time)
+            .Add("result", "done");
+        MetricsService.ReportEvent(e, flush: true);
     }
 
-    public static void PlayerDead() => MetricsService.ReportLine(_playLines[0]);
+    public static void PlayerDead() => Metrics("player_dead", flush: false);
 
-    public static void PlayerKillEnemy() => MetricsService.ReportLine(_playLines[1]);
+    public static void PlayerDestroyTower() => Metrics("player_destroy_tower", flush: false);
 
-    public static void PlayerDestroyTower() => MetricsService.ReportLine(_playLines[2]);
+    public static void PlayerKillEnemy() => Metrics("player_kill_enemy", flush: false);
 
-    public static void PlayerFillTurret() => MetricsService.ReportLine(_playLines[3]);
+    public static void PlayerFillTurret() => Metrics(PlayerFillTurretEvent, flush: false);
 
     public static void NextButtonPressed() => ButtonPressed("next_button_pressed");
 
@@ -99,26 +113,24 @@ public static class Analitycs
     public static void BattleButtonPressed() => ButtonPressed("battle_button_pressed");
 
     public static void SkinUnlocked(string type, string name, string rarity, string unlockType)
-        => SendEventToMetrics("skin_unlock", new OrderedDictionary<string, object>(StringComparer.Ordinal)
-        {
-            ["skin_type"] = type,
-            ["skin_name"] = name,
-            ["skin_rarity"] = rarity,
-            ["unlock_type"] = unlockType,
-        }, flush: true);
+    {
+        var e = Scratch.Begin(AnalyticsService.Metrics, "skin_unlock")
+            .Add("skin_type", type).Add("skin_name", name).Add("skin_rarity", rarity).Add("unlock_type", unlockType);
+        MetricsService.ReportEvent(e, flush: true);
+    }
 
     /// <summary>An ad is about to be shown (true) or is not ready (false).</summary>
     public static void VideoAdsAvailable(string adType, bool result, bool connection, string placement)
-        => SendEventToMetrics("video_ads_available", AdParameters(adType, placement, result ? "success" : "not_available", connection), flush: true);
+        => MetricsService.ReportEvent(Ad("video_ads_available", adType, placement, result ? "success" : "not_available", connection), flush: true);
 
     /// <summary>An ad was displayed (true) or failed to display (false).</summary>
     public static void VideoAdsStarted(string adType, bool result, bool connection, string placement)
-        => SendEventToMetrics("video_ads_started", AdParameters(adType, placement, result ? "start" : "cancel", connection), flush: true);
+        => MetricsService.ReportEvent(Ad("video_ads_started", adType, placement, result ? "start" : "cancel", connection), flush: true);
 
     /// <summary>An interstitial was clicked (true) or closed without a click (false).</summary>
     public static void VideoAdsWatch(string adType, bool result, bool connection, string placement)
     {
-        SendEventToMetrics("video_ads_watch", AdWatchParameters(adType, placement, result ? "clicked" : "watched", connection), flush: true);
+        MetricsService.ReportEvent(AdWatch(adType, placement, result ? "clicked" : "watched", connection), flush: true);
         if (result)
         {
             Vantelo.InterstitialWatched(_currentYLevel.LevelIndex);
@@ -128,7 +140,7 @@ public static class Analitycs
     /// <summary>A rewarded ad closed, with whether its reward was earned.</summary>
     public static void RewardAdsWatch(string adType, bool result, bool connection, string placement)
     {
-        SendEventToMetrics("video_ads_watch", AdWatchParameters(adType, placement, result ? "watched" : "canceled", connection), flush: true);
+        MetricsService.ReportEvent(AdWatch(adType, placement, result ? "watched" : "canceled", connection), flush: true);
         if (result)
         {
             Vantelo.RewardedWathed(_currentYLevel.LevelIndex);
@@ -136,65 +148,88 @@ public static class Analitycs
     }
 
     public static void SendGameDifficulty()
-        => SendEventToMetrics("game_difficulty", new OrderedDictionary<string, object>(StringComparer.Ordinal) { ["difficulty"] = "Hard" }, flush: true);
+        => MetricsService.ReportEvent(Scratch.Begin(AnalyticsService.Metrics, "game_difficulty").Add("difficulty", "Hard"), flush: true);
 
-    public static void SendEventToMetrics(string eventName, OrderedDictionary<string, object> parameters, bool flush = false)
-        => MetricsService.ReportEvent(eventName, parameters, flush);
+    public static void SendEventToMetrics(string eventName, IEnumerable<KeyValuePair<string, object>> parameters)
+        => MetricsService.ReportEvent(Fill(new AnalyticsEvent().Begin(AnalyticsService.Metrics, eventName), parameters), flush: false);
 
-    public static void SendEventToSocial(string eventName, OrderedDictionary<string, object> parameters)
-        => SocialEventService.LogAppEvent(eventName, parameters);
+    /// <summary>Logs the app event now when the social service is ready, else queues exactly this send.</summary>
+    public static void SendEventToSocial(string eventName, IEnumerable<KeyValuePair<string, object>> parameters)
+    {
+        var e = Fill(new AnalyticsEvent().Begin(AnalyticsService.Social, eventName), parameters);
+        if (SocialEventService.IsInitialized)
+        {
+            SocialEventService.LogAppEvent(e);
+        }
+        else
+        {
+            socialEvents.Enqueue(e);
+        }
+    }
 
-    public static void SendEventToAttribution(string eventName, Dictionary<string, string> parameters)
-        => AttributionService.TrackEvent(eventName, parameters);
+    public static void SendEventToAttribution(string eventName, IReadOnlyDictionary<string, string> parameters)
+    {
+        var e = new AnalyticsEvent().Begin(AnalyticsService.Attribution, eventName);
+        foreach (var (key, value) in parameters)
+        {
+            e.Add(key, value);
+        }
+
+        AttributionService.TrackEvent(e);
+    }
 
     /// <summary>Back to the state of a fresh run (tests).</summary>
     internal static void Reset()
     {
         _currentYLevel = new YLevel(0, 0, 0, "");
         _currentYStage = new YStage(0, 0, "");
-        BuildPlayLines();
-    }
-
-    private static string[] BuildPlayLines()
-    {
-        var lines = _playLines ?? new string[PlayEvents.Length];
-        for (int i = 0; i < PlayEvents.Length; i++)
-        {
-            lines[i] = MetricsService.Line(PlayEvents[i], LevelParameters(), flush: false);
-        }
-
-        return lines;
+        socialEvents.Clear();
+        SocialEventService.Reset();
     }
 
     private static void ButtonPressed(string eventName)
     {
-        SendEventToMetrics(eventName, LevelParameters());
+        Metrics(eventName, flush: false);
         Vantelo.ReportEvent(eventName);
     }
 
-    private static OrderedDictionary<string, object> LevelParameters() => new(StringComparer.Ordinal)
-    {
-        ["level_number"] = _currentYLevel.LevelIndex,
-        ["level_count"] = _currentYLevel.LevelCount,
-        ["level_loop"] = _currentYLevel.LevelLoop,
-        ["level_name"] = _currentYLevel.LevelName,
-    };
+    private static void Metrics(string eventName, bool flush) => MetricsService.ReportEvent(Level(eventName), flush);
 
-    private static OrderedDictionary<string, object> AdParameters(string adType, string placement, string result, bool connection) => new(StringComparer.Ordinal)
-    {
-        ["ad_type"] = adType,
-        ["placement"] = placement,
-        ["result"] = result,
-        ["connection"] = connection,
-    };
+    private static AnalyticsEvent Level(string eventName) => Scratch.Begin(AnalyticsService.Metrics, eventName)
+        .Add("level_number", _currentYLevel.LevelIndex)
+        .Add("level_count", _currentYLevel.LevelCount)
+        .Add("level_loop", _currentYLevel.LevelLoop)
+        .Add("level_name", _currentYLevel.LevelName);
 
-    private static OrderedDictionary<string, object> AdWatchParameters(string adType, string placement, string result, bool connection)
+    private static AnalyticsEvent Ad(string eventName, string adType, string placement, string result, bool connection)
+        => Scratch.Begin(AnalyticsService.Metrics, eventName)
+            .Add("ad_type", adType).Add("placement", placement).Add("result", result).Add("connection", connection);
+
+    private static AnalyticsEvent AdWatch(string adType, string placement, string result, bool connection)
+        => Ad("video_ads_watch", adType, placement, result, connection)
+            .Add("level_number", _currentYLevel.LevelIndex)
+            .Add("level_count", _currentYLevel.LevelCount)
+            .Add("level_loop", _currentYLevel.LevelLoop);
+
+    private static AnalyticsEvent Fill(AnalyticsEvent e, IEnumerable<KeyValuePair<string, object>> parameters)
     {
-        var parameters = AdParameters(adType, placement, result, connection);
-        parameters["level_number"] = _currentYLevel.LevelIndex;
-        parameters["level_count"] = _currentYLevel.LevelCount;
-        parameters["level_loop"] = _currentYLevel.LevelLoop;
-        return parameters;
+        foreach (var (key, value) in parameters)
+        {
+            switch (value)
+            {
+                case int number:
+                    e.Add(key, number);
+                    break;
+                case bool flag:
+                    e.Add(key, flag);
+                    break;
+                default:
+                    e.Add(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+                    break;
+            }
+        }
+
+        return e;
     }
 
     /// <summary>A level as reported with its events.</summary>

@@ -3,10 +3,12 @@ using PaintArena.Engine.Scene;
 namespace PaintArena.Services;
 
 /// <summary>
-/// Starts the analytics front (and with it the remote client's "initialization" event) in the scene's
-/// initialisation step, the moment the ads manager's start-up does it once that manager is in the scene.
+/// Completes the social service's start-up on the frame after the ads manager began it (its
+/// initialisation starts the analytics front).
 /// </summary>
 public sealed class AnalitycsStartUp : Behaviour
 {
-    protected override void Awake() => Analitycs.Init();
+    public override bool RunsWhilePaused => true;
+
+    protected override void Update() => SocialEventService.Tick();
 }

@@ -1,10 +1,7 @@
-using PaintArena.Engine.Services;
-
 namespace PaintArena.Services;
 
-/// <summary>Stand-in for the install attribution service: it only logs what it would send.</summary>
+/// <summary>The install attribution service, kept local in this build: its events go to the sinks.</summary>
 internal static class AttributionService
 {
-    public static void TrackEvent(string eventName, IReadOnlyDictionary<string, string> parameters)
-        => Log.Debug("attribution event " + eventName + " (" + parameters.Count + " parameters)");
+    public static void TrackEvent(AnalyticsEvent analyticsEvent) => AnalyticsSinks.Write(analyticsEvent);
 }

@@ -139,7 +139,11 @@ public sealed class TowerSpawner : Behaviour, IMatchTowers
 
         if (_isTutorial)
         {
-            _towerDestroyderInTutorial?.Invoke();
+            // Only an enemy tower finishes the tutorial; the player's own falling must not win it.
+            if (tower.Team != _playerTeam)
+            {
+                _towerDestroyderInTutorial?.Invoke();
+            }
         }
         else
         {

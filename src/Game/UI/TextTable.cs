@@ -86,6 +86,14 @@ public static class TextTable
     public static readonly LocalText PauseToMenu = Add("pause.to_menu", "Back to menu", "返回主菜单");
     public static readonly LocalText PauseQuit = Add("pause.quit", "Quit game", "退出游戏");
 
+    public static readonly LocalText AdSimulatedTitle = Add("ads.simulated_title", "Simulated advertisement", "模拟广告");
+    public static readonly LocalText AdSimulatedNote = Add("ads.simulated_note", "Not a real ad: nothing is loaded from outside and nothing about you is collected.", "这不是真实广告：不加载任何外部内容，也不收集你的任何信息。");
+    public static readonly LocalText AdSponsor = Add("ads.sponsor", "Your game here", "这里是你的游戏");
+    public static readonly LocalText AdClosesIn = Add("ads.closes_in", "Closes in {0}", "{0} 秒后关闭");
+    public static readonly LocalText AdRewardIn = Add("ads.reward_in", "Reward in {0}", "{0} 秒后获得奖励");
+    public static readonly LocalText AdVisit = Add("ads.visit", "Learn more", "了解更多");
+    public static readonly LocalText AdSkip = Add("ads.skip", "Skip (no reward)", "跳过（无奖励）");
+
     public static readonly LocalText DeathKnockedOut = Add("death.knocked_out", "You were knocked out", "你被击倒了");
     public static readonly LocalText DeathKnockedOutBy = Add("death.knocked_out_by", "Knocked out by {0}", "你被 {0} 击倒了");
     public static readonly LocalText DeathByTurret = Add("death.by_turret", "Knocked out by a turret", "你被炮塔击倒了");
@@ -131,6 +139,27 @@ public static class TextTable
     public static readonly LocalText KeysSet = Add("keys.set", "{0}: {1}", "{0}：{1}");
     public static readonly LocalText KeysReset = Add("keys.reset", "Reset to defaults", "恢复默认");
     public static readonly LocalText KeysWereReset = Add("keys.were_reset", "Keys and buttons are back to their defaults", "按键已恢复默认");
+
+    public static readonly LocalText TutorialMoveHint = Add("tutorial.move", "Run this way!", "往这边跑！");
+    public static readonly LocalText TutorialFightHint = Add("tutorial.fight", "Knock out the enemy!", "击倒敌人！");
+    public static readonly LocalText TutorialSwimHint = Add("tutorial.swim", "Swim through the pipe!", "游过管道！");
+    public static readonly LocalText TutorialFillTurretHint = Add("tutorial.fill_turret", "Fill the turret with your paint!", "用你的颜料填满炮塔！");
+    public static readonly LocalText TutorialFillTowerHint = Add("tutorial.fill_tower", "Fill the enemy tower to burst it!", "填满敌方高塔，让它爆炸！");
+    public static readonly LocalText TutorialMoveKeys = Add("tutorial.move_keys", "Move with {0}", "用 {0} 移动");
+    public static readonly LocalText TutorialMovePad = Add("tutorial.move_pad", "Move with the {0} stick", "用{0}摇杆移动");
+    public static readonly LocalText TutorialMoveTouch = Add("tutorial.move_touch", "Drag on the left side to move", "在屏幕左侧拖动来移动");
+    public static readonly LocalText TutorialAimKeys = Add("tutorial.aim_keys", "Hold the left mouse button toward the enemy to shoot", "朝敌人按住鼠标左键射击");
+    public static readonly LocalText TutorialAimPad = Add("tutorial.aim_pad", "Push the {0} stick toward the enemy to shoot", "朝敌人推动{0}摇杆射击");
+    public static readonly LocalText TutorialAimTouch = Add("tutorial.aim_touch", "Drag on the right side toward the enemy to shoot", "在屏幕右侧朝敌人拖动来射击");
+    public static readonly LocalText TutorialSwimKeys = Add("tutorial.swim_keys", "Hold {0} on your paint to swim, and move", "在你的颜料上按住 {0} 游泳并移动");
+    public static readonly LocalText TutorialSwimPad = Add("tutorial.swim_pad", "Hold {0} on your paint to swim, and move", "在你的颜料上按住 {0} 游泳并移动");
+    public static readonly LocalText TutorialSwimTouch = Add("tutorial.swim_touch", "Hold SWIM on your paint, and move", "在你的颜料上按住“游泳”并移动");
+    public static readonly LocalText TutorialFillTurret = Add("tutorial.fill_turret_line", "Shoot the turret until it takes your colour", "射击炮塔，直到它变成你的颜色");
+    public static readonly LocalText TutorialFillTower = Add("tutorial.fill_tower_line", "Cover the enemy tower in your paint", "用你的颜料覆盖敌方高塔");
+    public static readonly LocalText TutorialLeft = Add("tutorial.left", "left", "左");
+    public static readonly LocalText TutorialRight = Add("tutorial.right", "right", "右");
+    public static readonly LocalText TutorialOr = Add("tutorial.or", "{0} or {1}", "{0} 或 {1}");
+    public static readonly LocalText TutorialMouse = Add("tutorial.mouse", "Hold mouse", "按住鼠标");
 
     /// <summary>Every text, in the order above.</summary>
     public static IReadOnlyList<LocalText> All => Entries;

@@ -47,4 +47,124 @@ public sealed class FrameAllocationTests
             InputSystem.Device = new NullInputDevice();
         }
     }
+
+    [Fact]
+    public void TheTutorialsHintsArrowAndSlowMotionAllocateNothingPerFrame()
+    {
+        var run = new GameRun(new GameSceneOptions { LoadTutorial = true }, seed: 1);
+        var canvas = new NullCanvasDevice();
+        try
+        {
+            run.Frames(1);
+            var tutorial = (PaintArena.UI.TutorialController)run.Levels._tutorialController!;
+            var player = run.Game.Characters!.Controller.Player!;
+            player.Transform.Position = new System.Numerics.Vector3(45f, 4.48f, -4f);
+            for (int i = 0; i < 120; i++)
+            {
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
+            }
+
+            // The kill ends the fight: hints pop, the arrow moves over the pipe, slow motion ramps down and back.
+            var bot = run.Game.Characters.Controller.CurrentBots[0];
+            // The first frames after it show the swim hints for the first time (their words are made and laid out once).
+            bot.HitCharacterByCharacter(10_000f, player);
+            run.Frames(3);
+            CanvasSystem.Draw(canvas);
+            Assert.Equal(3, tutorial.Stage);
+            Assert.True(tutorial.IsSlowMotion);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 180; i++)
+            {
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(3, tutorial.Stage);
+            Assert.False(tutorial.IsSlowMotion);
+            Assert.True(bytes == 0, bytes + " bytes allocated over 180 tutorial frames");
+        }
+        finally
+        {
+            Engine.Scene.Time.TimeScale = 1f;
+            InputSystem.Device = new NullInputDevice();
+        }
+    }
+
+    [Fact]
+    public void KillsDeathsAnalyticsAndHapticsAllocateNothingPerFrame()
+    {
+        // The player kills a bot now and then and dies now and then; every event goes through the front to
+        // the analytics log (its writer thread formats off the measured thread) and every preset is played.
+        var haptics = new PaintArena.Services.HapticsRecorder(4096);
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, Haptics = haptics }, seed: 3);
+        var canvas = new NullCanvasDevice();
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-alloc-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        using var log = new PaintArena.Services.AnalyticsFile(Path.Combine(folder, PaintArena.Services.AnalyticsFile.FILE_NAME), 1 << 20, 4096);
+        PaintArena.Services.AnalyticsSinks.Add(log);
+        try
+        {
+            var controller = run.Game.Characters!.Controller;
+            controller._analitycs = new PaintArena.Services.CharacterAnalytics();
+            var vibration = run.Game.Vibration!;
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
+            var player = controller.Player!;
+            var bots = controller.CurrentBots;
+            void Frame(int i)
+            {
+                if (i % 45 == 0)
+                {
+                    var bot = bots[(i / 45) % bots.Count];
+                    if (bot.GameObject.ActiveSelf && bot.Team != player.Team)
+                    {
+                        controller.OnBotDead(bot, PaintArena.Characters.TargetType.Enemy, player);
+                    }
+                }
+
+                if (i % 200 == 100 && player.GameObject.ActiveSelf)
+                {
+                    controller.OnPlayerDead(player, PaintArena.Characters.TargetType.Enemy, bots[0]);
+                }
+
+                if (i % 60 == 30)
+                {
+                    PaintArena.Services.Analitycs.PlayerFillTurret();
+                    PaintArena.Services.Analitycs.PlayerDestroyTower();
+                    vibration.VibrateTurret();
+                    vibration.VibrateExplosion();
+                    vibration.VibrateDive();
+                }
+
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
+            }
+
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long written = log.Written;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(MatchState.Playing, run.Levels.State);
+            Assert.True(log.WaitForWrites(TimeSpan.FromSeconds(10)));
+            Assert.True(log.Written > written + 20, "events reached the log: " + (log.Written - written));
+            Assert.True(haptics.Count > 40);
+            Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of kills, deaths, events and haptics");
+        }
+        finally
+        {
+            PaintArena.Services.AnalyticsSinks.Remove(log);
+            InputSystem.Device = new NullInputDevice();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -50,9 +50,12 @@ public sealed class RunReportTests
         var (first, second) = (runs[0], runs[1]);
         Assert.Equal(WithoutTimings(first), WithoutTimings(second));
 
+        // A first launch: the tutorial, then a regular match.
         var root = first.RootElement;
         Assert.Equal(2, root.GetProperty("matches").GetArrayLength());
-        foreach (var match in root.GetProperty("matches").EnumerateArray())
+        var tutorial = root.GetProperty("matches")[0];
+        Assert.Equal(("tutorial", MatchEndReason.TutorialDone, true), (tutorial.GetProperty("level").GetString(), tutorial.GetProperty("reason").GetString(), tutorial.GetProperty("win").GetBoolean()));
+        foreach (var match in root.GetProperty("matches").EnumerateArray().Skip(1))
         {
             Assert.Equal(11, match.GetProperty("seed").GetInt32());
             Assert.Equal("Arena_1", match.GetProperty("level").GetString());
@@ -73,7 +76,7 @@ public sealed class RunReportTests
         int money = root.GetProperty("money").GetInt32();
         int owned = root.GetProperty("skinsOwned").GetInt32();
         Assert.True(owned > 0 ? money < wins * 100 + kills * 10 : money == wins * 100 + kills * 10, money + " money, " + owned + " items");
-        Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 2 * 122);
+        Assert.True(root.GetProperty("simulatedSeconds").GetDouble() >= 122);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Remote;
+using PaintArena.Game.Tests.Support;
 using PaintArena.Remote;
 using PaintArena.Services;
 
@@ -14,13 +15,12 @@ public sealed class AnalitycsTests
     private static List<(string Id, long? Value, string? Result)> Queued() =>
         [.. VanteloCache.QueuedTexts().Select(JsonConverter.ConvertJsonToDictionary).Select(e => ((string)e["event_id"]!, (long?)e.GetValueOrDefault("event_value"), (string?)e.GetValueOrDefault("event_result")))];
 
-    private static string Metrics(RemoteTestBed bed, string eventName)
-        => Assert.Single(bed.LogLines, l => l.Level == LogLevel.Debug && l.Message.StartsWith("analytics " + eventName + " ", StringComparison.Ordinal)).Message;
 
     [Fact]
     public void AMatchReportsItsStartAndEndWithTheStartsCount()
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
 
         Analitycs.Init();
         Analitycs.BattleButtonPressed();
@@ -37,17 +37,18 @@ public sealed class AnalitycsTests
                 ("next_button_pressed", null, null), ("shop_button_pressed", null, null), ("level", 3, "start"), ("level", 3, "lose"),
             ],
             Queued());
-        Assert.Contains("{level_number: 1, level_count: 2, level_loop: 1, level_name: Arena_1, time: 83, result: win, reason: more_paint} (flushed)", bed.LogLines.Select(l => l.Message).First(m => m.StartsWith("analytics level_finish", StringComparison.Ordinal)));
+        Assert.Contains("{level_number: 1, level_count: 2, level_loop: 1, level_name: Arena_1, time: 83, result: win, reason: more_paint} (flushed)", analytics.Records.First(r => r.Name == "level_finish").Describe());
     }
 
     [Fact]
     public void AnAdEventBeforeAnyLevelCarriesZeros()
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
 
         Analitycs.VideoAdsWatch("interstitial", result: false, connection: true, "After_level");
 
-        Assert.Equal("analytics video_ads_watch {ad_type: interstitial, placement: After_level, result: watched, connection: true, level_number: 0, level_count: 0, level_loop: 0} (flushed)", Metrics(bed, "video_ads_watch"));
+        Assert.Equal("analytics video_ads_watch {ad_type: interstitial, placement: After_level, result: watched, connection: true, level_number: 0, level_count: 0, level_loop: 0} (flushed)", analytics.Metrics("video_ads_watch"));
         Assert.Empty(Queued());
     }
 
@@ -59,6 +60,7 @@ public sealed class AnalitycsTests
     public void OnlyAClickedInterstitialOrAnEarnedRewardReachesTheRemoteService(bool rewarded, bool result, string reported, string? remoteEvent)
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
         Analitycs.LevelStartedY(1, 4, 1, "Arena_1");
 
         if (rewarded)
@@ -70,7 +72,7 @@ public sealed class AnalitycsTests
             Analitycs.VideoAdsWatch("interstitial", result, connection: false, "After_death");
         }
 
-        Assert.Contains("result: " + reported + ",", Metrics(bed, "video_ads_watch"));
+        Assert.Contains("result: " + reported + ",", analytics.Metrics("video_ads_watch"));
         var queued = Queued();
         Assert.Equal(remoteEvent == null ? 1 : 2, queued.Count);
         if (remoteEvent != null)
@@ -83,6 +85,7 @@ public sealed class AnalitycsTests
     public void TheTimerCountsFramesWhileEnabledAndTheStageTimeRestartsWhenRead()
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
         var timer = new GameObject("Flow").AddComponent<AnalitycTimer>();
         var loop = new GameLoop(Scene.Active, bed.Context);
         Time.TimeScale = 1f;
@@ -106,6 +109,7 @@ public sealed class AnalitycsTests
     public void StageEventsCarryTheLevelAndTheStageGivenAtItsStart()
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
         IMatchAnalytics front = new GameObject("Flow").AddComponent<AnalitycTimer>();
 
         front.LevelStartedY(0, 1, 1, "Tutorial");
@@ -113,8 +117,8 @@ public sealed class AnalitycsTests
         front.StageFinishedY(7.9f);
         front.LevelFinishedY(30.2f, true, "tutorial_done");
 
-        Assert.Equal("analytics stage_start {level_number: 0, level_count: 1, level_loop: 1, level_name: Tutorial, stage_number: 2, stage_count: 2, stage_name: Swim} (flushed)", Metrics(bed, "stage_start"));
-        Assert.Equal("analytics stage_finish {level_number: 0, level_count: 1, level_loop: 1, level_name: Tutorial, stage_number: 2, stage_count: 2, stage_name: Swim, time: 7, result: done} (flushed)", Metrics(bed, "stage_finish"));
+        Assert.Equal("analytics stage_start {level_number: 0, level_count: 1, level_loop: 1, level_name: Tutorial, stage_number: 2, stage_count: 2, stage_name: Swim} (flushed)", analytics.Metrics("stage_start"));
+        Assert.Equal("analytics stage_finish {level_number: 0, level_count: 1, level_loop: 1, level_name: Tutorial, stage_number: 2, stage_count: 2, stage_name: Swim, time: 7, result: done} (flushed)", analytics.Metrics("stage_finish"));
         Assert.Equal([("level", 1, "start"), ("level", 1, "win")], Queued());
     }
 
@@ -126,6 +130,7 @@ public sealed class AnalitycsTests
     public void PlayerActionsCarryTheLevelAndSendNoRemoteEvent(string eventName)
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
         Analitycs.LevelStartedY(1, 6, 1, "Arena_1");
         ICharacterAnalytics characters = new CharacterAnalytics();
         Action report = eventName switch
@@ -138,7 +143,7 @@ public sealed class AnalitycsTests
 
         report();
 
-        Assert.Equal("analytics " + eventName + " {level_number: 1, level_count: 6, level_loop: 1, level_name: Arena_1}", Metrics(bed, eventName));
+        Assert.Equal("analytics " + eventName + " {level_number: 1, level_count: 6, level_loop: 1, level_name: Arena_1}", analytics.Metrics(eventName));
         Assert.Single(Queued());
     }
 
@@ -146,14 +151,15 @@ public sealed class AnalitycsTests
     public void AdAndShopEventsNameTheirResults()
     {
         using var bed = new RemoteTestBed();
+        using var analytics = new RecordedAnalytics();
 
         Analitycs.VideoAdsAvailable("rewarded", false, true, "on_buy_skin");
         Analitycs.VideoAdsStarted("interstitial", true, false, "After_level");
         Analitycs.SkinUnlocked("body", "Knight", "rare", "money");
 
-        Assert.Equal("analytics video_ads_available {ad_type: rewarded, placement: on_buy_skin, result: not_available, connection: true} (flushed)", Metrics(bed, "video_ads_available"));
-        Assert.Equal("analytics video_ads_started {ad_type: interstitial, placement: After_level, result: start, connection: false} (flushed)", Metrics(bed, "video_ads_started"));
-        Assert.Equal("analytics skin_unlock {skin_type: body, skin_name: Knight, skin_rarity: rare, unlock_type: money} (flushed)", Metrics(bed, "skin_unlock"));
+        Assert.Equal("analytics video_ads_available {ad_type: rewarded, placement: on_buy_skin, result: not_available, connection: true} (flushed)", analytics.Metrics("video_ads_available"));
+        Assert.Equal("analytics video_ads_started {ad_type: interstitial, placement: After_level, result: start, connection: false} (flushed)", analytics.Metrics("video_ads_started"));
+        Assert.Equal("analytics skin_unlock {skin_type: body, skin_name: Knight, skin_rarity: rare, unlock_type: money} (flushed)", analytics.Metrics("skin_unlock"));
         Assert.Empty(Queued());
     }
 }

@@ -152,19 +152,6 @@ public sealed class ShopPurchaseTests
     }
 
     [Fact]
-    public void TheStandInAdRefusesASecondRequestWhileOneShowsAndGrantsTheFirstOnce()
-    {
-        var shop = new ShopFixture();
-        var ads = shop.Shop.Ads;
-        int granted = 0;
-        Assert.True(ads.ShowRewardedAd(earned => granted += earned ? 1 : 0, RewardSlotPurchase.PLACEMENT));
-        Assert.False(ads.ShowRewardedAd(_ => granted += 100, RewardSlotPurchase.PLACEMENT));
-        shop.Run.Seconds(ads._duration + 0.5f);
-        Assert.Equal(1, granted);
-        Assert.False(ads.IsShowing);
-    }
-
-    [Fact]
     public void AnAdWatchedForAnItemWithoutAnEntryStillCounts()
     {
         var shop = new ShopFixture();

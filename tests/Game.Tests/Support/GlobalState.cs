@@ -26,6 +26,7 @@ public static class GlobalState
         CacheController.ClearAll();
         GameRandom.Seed(seed);
         InputSystem.Reset(input);
+        PaintArena.UI.InputDeviceWatch.Reset();
         return SceneType.Active;
     }
 }

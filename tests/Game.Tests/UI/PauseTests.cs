@@ -115,10 +115,11 @@ public sealed class PauseTests
     {
         var store = new MemoryProgressStore();
         store.SaveToFile(2, 3, 5, "default", "Ada", true);
-        var run = new GameRun(new GameSceneOptions { Progress = store });
+        var run = new GameRun(new GameSceneOptions { Progress = store, AdsMode = PaintArena.Services.AdsMode.Simulate });
         run.Frames(2);
         run.Game.ShopButton!.Click();
-        run.Frames(2);
+        // The simulated service loads its rewarded ad a few frames after start.
+        run.Seconds(1);
         var ads = run.Game.ShopParts!.Ads;
         bool granted = false;
         Assert.True(ads.ShowRewardedAd(earned => granted = earned, "test"));

@@ -11,8 +11,5 @@ public static class ShopContent
     public const int TrialMoney = 5000;
     public const int TrialWins = 20;
 
-    /// <summary>How long the stand-in rewarded ad plays before it grants its reward.</summary>
-    public const float StandInAdSeconds = 2.5f;
-
     /// <summary>Play and Shop buttons: how long they take to pop in or shrink away, and how far they overshoot.</summary>
 }
