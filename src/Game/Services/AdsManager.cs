@@ -263,8 +263,9 @@ public sealed class AdsManager : Behaviour, IInterstitialAds, IRewardedAds, IAdE
 
     protected override void Update()
     {
+        // The pause between interstitials is match time: a sped-up run meets its ads at the same moments.
+        _time += Time.DeltaTime;
         float delta = Time.UnscaledDeltaTime;
-        _time += delta;
         if (Tick(ref _interstitialRetryIn, delta))
         {
             _service?.LoadInterstitial(_InterstitialUnitId);
