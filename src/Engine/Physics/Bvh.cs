@@ -22,13 +22,23 @@ internal sealed class Bvh
 {
     private const int LeafSize = 2;
 
-    private Node[] _nodes = new Node[16];
-    private int[] _items = new int[8];
-    private Bounds[] _bounds = new Bounds[8];
-    private Vector3[] _centres = new Vector3[8];
-    private int[] _leafOf = new int[8];
-    private int[] _parents = new int[16];
+    private Node[] _nodes;
+    private int[] _items;
+    private Bounds[] _bounds;
+    private Vector3[] _centres;
+    private int[] _leafOf;
+    private int[] _parents;
     private int _nodeCount;
+
+    public Bvh(int capacity = 8)
+    {
+        _items = new int[capacity];
+        _bounds = new Bounds[capacity];
+        _centres = new Vector3[capacity];
+        _leafOf = new int[capacity];
+        _nodes = new Node[capacity * 2];
+        _parents = new int[capacity * 2];
+    }
 
     public int Count { get; private set; }
 

@@ -15,13 +15,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Steps without moving after which a collider joins the static tree.</summary>
     internal const int PromoteAfterSteps = 30;
 
-    private readonly List<Collider> _static = [];
-    private readonly List<Collider> _dynamic = [];
-    private readonly Bvh _staticTree = new();
-    private readonly Bvh _dynamicTree = new();
-    private Collider[] _staticItems = new Collider[16];
-    private Collider[] _dynamicItems = new Collider[16];
-    private Bounds[] _boundsScratch = new Bounds[16];
+    // Room made up front for a match's colliders, so a new peak of shots in flight mid-match grows nothing.
+    internal const int PreparedColliders = 1024;
+
+    private readonly List<Collider> _static = new(PreparedColliders);
+    private readonly List<Collider> _dynamic = new(PreparedColliders);
+    private readonly Bvh _staticTree = new(PreparedColliders);
+    private readonly Bvh _dynamicTree = new(PreparedColliders);
+    private Collider[] _staticItems = new Collider[PreparedColliders];
+    private Collider[] _dynamicItems = new Collider[PreparedColliders];
+    private Bounds[] _boundsScratch = new Bounds[PreparedColliders];
     private readonly int[] _layerMasks = new int[Layers.Count];
     private bool _staticDirty;
     private bool _dynamicDirty;

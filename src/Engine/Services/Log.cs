@@ -110,12 +110,19 @@ public static class Log
         lock (Gate)
         {
             listeners = _listeners;
-            string line = DateTime.UtcNow.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Tag(level) + " " + message;
-            _file?.WriteLine(line);
+            // Written in pieces, not as one joined string: a debug line mid-match must not allocate.
+            Span<char> stamp = stackalloc char[16];
+            DateTime.UtcNow.TryFormat(stamp, out int length, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            stamp = stamp[..length];
+            if (_file != null)
+            {
+                WriteLine(_file, stamp, level, message);
+            }
+
             // Errors always reach the console, whatever level was asked for.
             if (level >= ConsoleLevel || level >= LogLevel.Error)
             {
-                (level >= LogLevel.Warning ? Console.Error : Console.Out).WriteLine(line);
+                WriteLine(level >= LogLevel.Warning ? Console.Error : Console.Out, stamp, level, message);
             }
         }
 
@@ -123,6 +130,15 @@ public static class Log
         {
             listener(level, message);
         }
+    }
+
+    private static void WriteLine(TextWriter writer, ReadOnlySpan<char> stamp, LogLevel level, string message)
+    {
+        writer.Write(stamp);
+        writer.Write(' ');
+        writer.Write(Tag(level));
+        writer.Write(' ');
+        writer.WriteLine(message);
     }
 
     private static string Tag(LogLevel level) => level switch

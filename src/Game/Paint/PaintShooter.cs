@@ -45,6 +45,8 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
 
     public Team Team { get; set; } = Team.Neutral;
 
+    private string? _emptyMessage;
+
     public Character? Owner => _owner;
 
     public bool IsShoot => _isShoot;
@@ -109,6 +111,8 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
 
         _paintPool.GeneratePaint(this);
         _unitsList = new UnitsList();
+        // Made now: the first skipped shot comes mid-match.
+        _emptyMessage = "gun " + GameObject.Name + " skipped a shot: all " + _paintPool.Amount + " units are in flight";
         _unitsList.Initialize(this);
         _paintPour = _pourSource?.GeneratePaint(_unitsList, _transform);
         _moveSystem ??= GetComponent<PaintMoveSystem>() ?? GameObject.AddComponent<PaintMoveSystem>();
@@ -271,7 +275,7 @@ public sealed class PaintShooter : Behaviour, IPaintShooter
             if (!_reportedEmpty)
             {
                 _reportedEmpty = true;
-                Log.Warning("gun " + GameObject.Name + " skipped a shot: all " + _paintPool.Amount + " units are in flight");
+                Log.Warning(_emptyMessage ?? "");
             }
 
             return;

@@ -42,6 +42,7 @@ public sealed class ColorPainter : Behaviour
         {
             var shader = i < _paintShaders.Length ? _paintShaders[i] : Shader.Find("paint_brush" + (i + 1));
             materials[i] = PaintPasses.Make(shader, "Paint " + (i + 1));
+            CombineDraw.Prepare(materials[i], i + 1);
         }
 
         PaintMaterials = materials;

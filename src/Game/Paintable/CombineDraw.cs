@@ -123,4 +123,17 @@ public sealed class CombineDraw
     }
 
     internal Material? LastMaterial => _paintMaterial;
+
+    /// <summary>Gives a batch material every slot it will be set, so a first pass of that size allocates nothing mid-match.</summary>
+    internal static void Prepare(Material material, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            material.SetVector(PositionIds[i], Vector4.Zero);
+            material.SetFloat(RadiusIds[i], 0f);
+            material.SetVector(ColorIds[i], Vector4.Zero);
+        }
+
+        material.SetTexture(Shader.PropertyToID("_MainTex"), null);
+    }
 }

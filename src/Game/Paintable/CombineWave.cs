@@ -138,6 +138,19 @@ public sealed class CombineWave
 
     internal Material? LastMaterial => _waveMaterial;
 
+    /// <summary>Gives a batch material every slot it will be set, so a first pass of that size allocates nothing mid-match.</summary>
+    internal static void Prepare(Material material, int count)
+    {
+        material.SetTexture(Shader.PropertyToID("_MainTex"), null);
+        material.SetTexture(Shader.PropertyToID("_MaskTex"), null);
+        material.SetFloat(Shader.PropertyToID("_Radius"), 0f);
+        for (int i = 0; i < count; i++)
+        {
+            material.SetVector(PositionIds[i], Vector4.Zero);
+            material.SetVector(PreviousPositionIds[i], Vector4.Zero);
+        }
+    }
+
     private void Render(Material material)
     {
         var target = _paintable.GetWaves(2);

@@ -32,10 +32,12 @@ public sealed class WavePainter : Behaviour
         {
             var shader = i < _waveShaders.Length ? _waveShaders[i] : Shader.Find("paint_wave" + (i + 1));
             materials[i] = PaintPasses.Make(shader, "Wave " + (i + 1));
+            CombineWave.Prepare(materials[i], i + 1);
         }
 
         WaveMaterials = materials;
         WaveUpdaterMaterial = PaintPasses.Make(_waveUpdaterShader ?? Shader.Find("paint_wave_fade"), "Wave updater");
+        WaveUpdaterMaterial.SetTexture(Shader.PropertyToID("_MainTex"), null);
         _paintManager = paintManager;
         _camera = Camera.Main;
         _command = new CommandList("CommmandBuffer - WavePainter");
