@@ -14,8 +14,9 @@ public sealed class PaintArenaGame : IGame
 {
     private readonly RunOptions _options;
     private readonly Action<GameScene>? _developerViews;
-    private long _allocatedAtStart;
-    private long _framesMeasured;
+    private long _allocatedBefore;
+    private long _allocatedWhilePlaying;
+    private bool _wasPlaying;
     private Devices? _devices;
     private GameScene? _scene;
     private double _simulatedSeconds;
@@ -53,17 +54,28 @@ public sealed class PaintArenaGame : IGame
 
         // The keys start-up read for the first time are listed in the settings file in one write.
         Settings.Flush();
-        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _gameTimeAtStart = Time.GameTimeExact;
     }
 
     public void AfterFrame(double frameMilliseconds)
     {
-        Report.AddFrame(frameMilliseconds);
+        // A playing frame began and ended in play, so level builds and the screens around a match stay out of
+        // the playing figures.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        bool isPlaying = _scene != null && _scene.Levels.State == MatchState.Playing;
+        bool playing = isPlaying && _wasPlaying;
+        if (playing)
+        {
+            _allocatedWhilePlaying += allocated - _allocatedBefore;
+        }
+
+        _allocatedBefore = allocated;
+        _wasPlaying = isPlaying;
+        Report.AddFrame(frameMilliseconds, playing);
         // The game clock, not this frame's delta: a sped-up frame is run as several steps.
         _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
         Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
-        _framesMeasured++;
     }
 
     private void OnMatchFinished(MatchRecord match)
@@ -90,9 +102,9 @@ public sealed class PaintArenaGame : IGame
 
     public void Stop()
     {
-        if (_framesMeasured > 0)
+        if (Report.PlayingFrames > 0)
         {
-            Report.AllocatedBytesPerFrame = Math.Round((GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart) / (double)_framesMeasured, 2);
+            Report.AllocatedBytesPerFrame = Math.Round(_allocatedWhilePlaying / (double)Report.PlayingFrames, 2);
         }
 
         if (_scene != null)

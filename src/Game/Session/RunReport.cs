@@ -18,8 +18,13 @@ public sealed class RunReport
 
     [JsonPropertyName("meanFrameMs")] public double MeanFrameMs => Frames == 0 ? 0 : Math.Round(_frameMillisecondsTotal / Frames, 4);
 
+    /// <summary>Frames that began and ended in play: the frames the two figures below are read over.</summary>
+    [JsonPropertyName("playingFrames")] public long PlayingFrames { get; set; }
+
+    /// <summary>The slowest playing frame; level builds, menus and results are not counted.</summary>
     [JsonPropertyName("maxFrameMs")] public double MaxFrameMs { get; set; }
 
+    /// <summary>Bytes allocated per playing frame; level builds, menus and results are not counted.</summary>
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
 
     [JsonPropertyName("money")] public long Money { get; set; }
@@ -31,11 +36,15 @@ public sealed class RunReport
 
     [JsonPropertyName("skin")] public SkinRecord Skin { get; set; } = new();
 
-    public void AddFrame(double milliseconds)
+    public void AddFrame(double milliseconds, bool playing)
     {
         Frames++;
         _frameMillisecondsTotal += milliseconds;
-        MaxFrameMs = Math.Max(MaxFrameMs, Math.Round(milliseconds, 4));
+        if (playing)
+        {
+            PlayingFrames++;
+            MaxFrameMs = Math.Max(MaxFrameMs, Math.Round(milliseconds, 4));
+        }
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, RunReportJsonContext.Default.RunReport);

@@ -68,6 +68,10 @@ public sealed class RunReportTests
             Assert.True(root.TryGetProperty(key, out _), key);
         }
 
+        // The playing figures leave out the level builds, the menu and the results around each match.
+        long playing = root.GetProperty("playingFrames").GetInt64();
+        Assert.InRange(playing, 1, root.GetProperty("frames").GetInt64() - 1);
+
         int wins = root.GetProperty("matches").EnumerateArray().Count(m => m.GetProperty("win").GetBoolean());
         Assert.Equal(wins, root.GetProperty("wins").GetInt32());
         // Every match paid its reward: 100 for a win and 10 for each of the player's kills; autoplay spends
