@@ -44,11 +44,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         var root = canvas.Transform;
 
         // Full-screen and opaque enough to take every pointer: the ad is modal.
-        var shade = Widgets.Rect(root, "Shade");
-        shade.Stretch();
-        var shadeImage = shade.GameObject.AddComponent<Image>();
-        shadeImage.Sprite = UiSprites.White;
-        shadeImage.Color = new Vector4(0.03f, 0.04f, 0.09f, 0.92f);
+        UiTheme.Shade(root, new Vector4(0.03f, 0.04f, 0.09f, 0.92f));
 
         var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 48);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 760));

@@ -136,11 +136,7 @@ public sealed class NameField : Behaviour
         var canvas = Widgets.Canvas("NameCanvas", referenceResolution, 0.5f, sortingOrder);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var root = canvas.Transform;
-        var shade = Widgets.Rect(root, "Shade");
-        shade.Stretch();
-        var shadeImage = shade.GameObject.AddComponent<Image>();
-        shadeImage.Sprite = UiSprites.White;
-        shadeImage.Color = new Vector4(0.05f, 0.07f, 0.15f, 0.55f);
+        UiTheme.Shade(root, new Vector4(0.05f, 0.07f, 0.15f, 0.55f));
 
         var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 48);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(860, 470));

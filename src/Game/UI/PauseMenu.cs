@@ -45,11 +45,7 @@ public sealed class PauseMenu : Behaviour
         var canvas = Widgets.Canvas("PauseCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
         var root = canvas.Transform;
-        var shade = Widgets.Rect(root, "Shade");
-        shade.Stretch();
-        var shadeImage = shade.GameObject.AddComponent<Image>();
-        shadeImage.Sprite = UiSprites.White;
-        shadeImage.Color = new Vector4(0.05f, 0.07f, 0.15f, 0.55f);
+        UiTheme.Shade(root, new Vector4(0.05f, 0.07f, 0.15f, 0.55f));
 
         var panel = UiTheme.Panel(root, "Panel", UiTheme.PanelColor, 56);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 690));

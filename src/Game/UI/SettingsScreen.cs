@@ -67,11 +67,7 @@ public sealed class SettingsScreen : Behaviour
         screen._settings = settings;
         var canvas = Widgets.Canvas("SettingsCanvas", new Vector2(1920, 1080), 0.5f, SORTING_ORDER);
         canvas.Transform.SetParent(owner.Transform, worldPositionStays: false);
-        var shade = Widgets.Rect(canvas.Transform, "Shade");
-        shade.Stretch();
-        var shadeImage = shade.GameObject.AddComponent<Image>();
-        shadeImage.Sprite = UiSprites.White;
-        shadeImage.Color = new Vector4(0.05f, 0.07f, 0.15f, 0.6f);
+        UiTheme.Shade(canvas.Transform, new Vector4(0.05f, 0.07f, 0.15f, 0.6f));
 
         var panel = UiTheme.Panel(canvas.Transform, "Panel", UiTheme.PanelColor, 56);
         panel.RectTransform.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1240, 1040));

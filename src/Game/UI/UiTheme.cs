@@ -27,6 +27,17 @@ public static class UiTheme
     public const float BODY_SIZE = 36f;
     public const float BUTTON_TEXT_SIZE = 42f;
 
+    /// <summary>A full-screen tint behind a modal screen; it also takes every pointer meant for what lies under it.</summary>
+    public static Image Shade(Transform parent, Vector4 color)
+    {
+        var shade = Widgets.Rect(parent, "Shade");
+        shade.Stretch();
+        var image = shade.GameObject.AddComponent<Image>();
+        image.Sprite = UiSprites.White;
+        image.Color = color;
+        return image;
+    }
+
     /// <summary>A rounded panel with a soft shadow.</summary>
     public static Image Panel(Transform parent, string name, Vector4? color = null, float radius = CORNER_RADIUS, bool shadow = true)
     {
