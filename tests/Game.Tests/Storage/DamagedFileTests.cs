@@ -17,7 +17,7 @@ public sealed class DamagedFileTests : IDisposable
     [MemberData(nameof(FileNames))]
     public void EveryTruncationGivesTheDefaultsAndKeepsTheCopy(string name)
     {
-        WriteSample(name);
+        SaveSamples.Write(name);
         string sample = Load(name);
         Assert.NotEqual(Defaults(name), sample);
         byte[] whole = File.ReadAllBytes(_folder.File(name));
@@ -62,36 +62,6 @@ public sealed class DamagedFileTests : IDisposable
                 Assert.Equal(Defaults(name), loaded);
                 Assert.Equal(stored, _folder.NewestKept(name));
             }
-        }
-    }
-
-    private static void WriteSample(string name)
-    {
-        switch (name)
-        {
-            case "saving":
-                SaveController.SaveToFile(4, 9, 3, "JP", "Mika 🎨", true);
-                break;
-            case "MoneySave":
-                ShopSave.SaveMoney(1234567);
-                break;
-            case "SkinSave":
-                ShopSave.SaveCurrentSkin(new CharacterSkinID(3, 17));
-                break;
-            case "PurchasesSave":
-                ShopSave.SaveShopPurchases([5, 12, 3]);
-                break;
-            case "RewardsSave":
-                ShopSave.SaveRewardsWatched(new Dictionary<int, int> { [7] = 2, [9] = 0 });
-                break;
-            default:
-                var store = KeyValueStore.Open(name);
-                store.SetDouble("player_speed", 1.5);
-                store.SetString("cohort", "control");
-                store.SetBool("FirstStart", false);
-                store.SetInt("n", -3);
-                store.Save();
-                break;
         }
     }
 

@@ -69,7 +69,7 @@ public sealed class ParserFuzzTrial
     {
         using var folder = new TempDataFolder();
         var random = new Random(name.Length * 7919);
-        WriteSample(name);
+        SaveSamples.Write(name);
         byte[] good = File.ReadAllBytes(folder.File(name));
         int flips = TrialSize.Pick(400, 20_000), keptAside = 0;
         for (int i = 0; i < flips; i++)
@@ -139,35 +139,6 @@ public sealed class ParserFuzzTrial
                 random.NextBytes(noise);
                 yield return Encoding.UTF8.GetString(noise);
             }
-        }
-    }
-
-    private static void WriteSample(string name)
-    {
-        switch (name)
-        {
-            case "saving":
-                SaveController.SaveToFile(4, 9, 3, "JP", "Mika 🎨", true);
-                break;
-            case "MoneySave":
-                ShopSave.SaveMoney(1234567);
-                break;
-            case "SkinSave":
-                ShopSave.SaveCurrentSkin(new CharacterSkinID(3, 17));
-                break;
-            case "PurchasesSave":
-                ShopSave.SaveShopPurchases([5, 12, 3]);
-                break;
-            case "RewardsSave":
-                ShopSave.SaveRewardsWatched(new Dictionary<int, int> { [7] = 2, [9] = 0 });
-                break;
-            default:
-                var store = KeyValueStore.Open(name);
-                store.SetDouble("player_speed", 1.5);
-                store.SetString("cohort", "control");
-                store.SetInt("n", -3);
-                store.Save();
-                break;
         }
     }
 
