@@ -7,9 +7,7 @@ namespace PaintArena.Structures;
 /// <summary>The tower's looks: team colour on the body's trim and the flag, the outline, and the highlight while the player aims at it.</summary>
 public sealed class TowerRender : Behaviour
 {
-    private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
     private static readonly int SecondOutlineSizeId = Shader.PropertyToID("_OutlineScale2");
-    private static readonly int SecondOutlineColorId = Shader.PropertyToID("_OutlineColor2");
     private static readonly int GlowColorId = Shader.PropertyToID("_GlowColor");
     private static readonly int GlowPowerId = Shader.PropertyToID("_GlowPower");
     private static readonly int ColorId = Shader.PropertyToID("_Color");
@@ -36,17 +34,7 @@ public sealed class TowerRender : Behaviour
         _flag = _flagRenderer?.Material;
         _flagHandle = _flagHandleRenderer?.Material;
         _glass = _glassRenderer?.Material;
-        var colors = ColorContainer.HasInstance ? ColorContainer.Instance : null;
-        var outline = colors?.GetDeafultOutlineColor() ?? Color.Black;
-        var second = colors?.GetSecondOutlineColor() ?? Color.White;
-        for (int i = 0; i < _body.Length && i < 2; i++)
-        {
-            _body[i].SetColor(OutlineColorId, outline);
-            _body[i].SetColor(SecondOutlineColorId, second);
-        }
-
-        _flagHandle?.SetColor(OutlineColorId, outline);
-        _flagHandle?.SetColor(SecondOutlineColorId, second);
+        StructureOutline.Apply(_body, _flagHandle);
         SetUnSelected();
     }
 

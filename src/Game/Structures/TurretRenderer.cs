@@ -10,9 +10,7 @@ public sealed class TurretRenderer : Behaviour
     private static readonly int ColorId = Shader.PropertyToID("_Color");
     private static readonly int UpColorId = Shader.PropertyToID("_UpColor");
     private static readonly int EdgeColorId = Shader.PropertyToID("_EdgrColor");
-    private static readonly int OutlineColorId = Shader.PropertyToID("_OutlineColor");
     private static readonly int SecondOutlineSizeId = Shader.PropertyToID("_OutlineScale2");
-    private static readonly int SecondOutlineColorId = Shader.PropertyToID("_OutlineColor2");
     private static readonly int GlowColorId = Shader.PropertyToID("_GlowColor");
     private static readonly int GlowPowerId = Shader.PropertyToID("_GlowPower");
 
@@ -36,17 +34,7 @@ public sealed class TurretRenderer : Behaviour
         _body = _mainRenderer?.Materials ?? [];
         _paint = _paintRenderer?.Material;
         _stand = _nijkaRenderer?.Material;
-        var colors = ColorContainer.HasInstance ? ColorContainer.Instance : null;
-        var outline = colors?.GetDeafultOutlineColor() ?? Color.Black;
-        var second = colors?.GetSecondOutlineColor() ?? Color.White;
-        for (int i = 0; i < _body.Length && i < 2; i++)
-        {
-            _body[i].SetColor(OutlineColorId, outline);
-            _body[i].SetColor(SecondOutlineColorId, second);
-        }
-
-        _stand?.SetColor(OutlineColorId, outline);
-        _stand?.SetColor(SecondOutlineColorId, second);
+        StructureOutline.Apply(_body, _stand);
         SetUnSelected();
     }
 
