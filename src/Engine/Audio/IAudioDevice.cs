@@ -15,6 +15,12 @@ public interface IAudioDevice
 
     void Play(int voice);
 
+    /// <summary>
+    /// Plays a voice from a point inside its clip, in seconds at pitch 1. Meant for loops, so that voices of
+    /// one clip do not sound in step; a device may round the point to one of a few places in the clip.
+    /// </summary>
+    void PlayFrom(int voice, float seconds);
+
     void Stop(int voice);
 
     bool IsPlaying(int voice);

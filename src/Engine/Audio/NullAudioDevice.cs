@@ -50,6 +50,17 @@ public sealed class NullAudioDevice : IAudioDevice
         }
     }
 
+    public void PlayFrom(int voice, float seconds)
+    {
+        if (Valid(voice))
+        {
+            var v = _voices[voice];
+            v.Started = Time.UnscaledTime - Math.Clamp(seconds, 0f, v.Clip!.Length) / Math.Max(0.01f, v.Pitch);
+            v.Playing = true;
+            _voices[voice] = v;
+        }
+    }
+
     public void Stop(int voice)
     {
         if (Valid(voice))
