@@ -21,8 +21,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<int, Sound> _sounds = [];
     private readonly Dictionary<int, Sound> _phases = [];
     private readonly HashSet<int> _failed = [];
-    private readonly List<VoiceSlot?> _voices = [];
-    private readonly Stack<int> _free = new();
+    private readonly List<VoiceSlot?> _voices = new(IAudioDevice.ExpectedVoices);
+    private readonly Stack<int> _free = new(IAudioDevice.ExpectedVoices);
     private readonly Dictionary<int, (Sound[] Voices, int Next)> _oneShots = [];
 
     private RaylibAudioDevice()

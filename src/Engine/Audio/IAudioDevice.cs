@@ -6,6 +6,9 @@ namespace PaintArena.Engine.Audio;
 /// </summary>
 public interface IAudioDevice
 {
+    /// <summary>Voices a device makes room for up front (more are made as needed).</summary>
+    const int ExpectedVoices = 128;
+
     bool IsNull { get; }
 
     /// <summary>A voice for a clip, or −1 when the clip cannot be loaded (logged once by the device).</summary>

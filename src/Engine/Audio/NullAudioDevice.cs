@@ -8,8 +8,9 @@ namespace PaintArena.Engine.Audio;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly List<Voice> _voices = [];
-    private readonly Stack<int> _free = new();
+    // Sized for a whole match's sources, so a source's first sound in the middle of play allocates nothing.
+    private readonly List<Voice> _voices = new(IAudioDevice.ExpectedVoices);
+    private readonly Stack<int> _free = new(IAudioDevice.ExpectedVoices);
 
     public bool IsNull => true;
 

@@ -55,6 +55,8 @@ public static class SoundContent
     public static SoundController Build(Transform parent)
     {
         var holder = new GameObject("Sounds", parent);
+        // Woken only once every value is set, whatever the parent's state.
+        holder.SetActive(false);
         for (int i = 0; i < FlatSources; i++)
         {
             holder.AddComponent<AudioSource>().SpatialBlend = 0f;
@@ -85,6 +87,7 @@ public static class SoundContent
         sounds._botCapacity = BotCapacity;
         sounds.ShootingSounds = LoadAll(ShootingClips);
         sounds._posSources = new ZentrixPool<SoundPosSource>(PositionalVoice, PositionalSources);
+        holder.SetActive(true);
         return sounds;
     }
 
