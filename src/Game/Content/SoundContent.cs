@@ -48,9 +48,16 @@ public static class SoundContent
 
     public const int BotCapacity = 16;
 
-    /// <summary>Positional voices are full up to this distance from the camera and fade as min/distance beyond it.</summary>
-    public const float MinDistance = 6f;
-    public const float MaxDistance = 80f;
+    /// <summary>
+    /// Positional voices are full up to this distance from the camera and fade as min/distance beyond it, down
+    /// to min/max. The camera stands about 20 away from the player: what happens there is heard at 0.6, and a
+    /// dozen guns and turrets across the arena together stay below clipping.
+    /// </summary>
+    public const float MinDistance = 12f;
+    public const float MaxDistance = 120f;
+
+    /// <summary>Set to 1, every sound started is logged (to line a recording up with the match).</summary>
+    public const string TraceVariable = "PAINTARENA_SOUND_TRACE";
 
     public static SoundController Build(Transform parent)
     {
@@ -85,6 +92,7 @@ public static class SoundContent
         sounds._playerShootVolume = PlayerShootVolume;
         sounds._botShootVolume = BotShootVolume;
         sounds._botCapacity = BotCapacity;
+        sounds._trace = Environment.GetEnvironmentVariable(TraceVariable) == "1";
         sounds.ShootingSounds = LoadAll(ShootingClips);
         sounds._posSources = new ZentrixPool<SoundPosSource>(PositionalVoice, PositionalSources);
         holder.SetActive(true);

@@ -50,6 +50,9 @@ public sealed class SoundController : Behaviour, IGameSounds, IShopSounds, IPrep
     /// <summary>Content: how many bots may shoot at once before the map of their gun sounds grows.</summary>
     internal int _botCapacity;
 
+    /// <summary>A developer switch: log every sound started, to line a recording up with the game's moments.</summary>
+    internal bool _trace;
+
     private Dictionary<Bot, SoundPosSource> _botShootingSources = [];
     private AudioSource? _playerShootingSource;
     private AudioSource? _playerSwimSource;
@@ -225,6 +228,11 @@ public sealed class SoundController : Behaviour, IGameSounds, IShopSounds, IPrep
             _audioSources.Add(source);
         }
 
+        if (_trace)
+        {
+            Log.Info("sound " + clip.Name + (loop ? " loop" : "") + " flat");
+        }
+
         source.Clip = clip;
         source.Volume = _volume * volume;
         source.Loop = loop;
@@ -238,6 +246,11 @@ public sealed class SoundController : Behaviour, IGameSounds, IShopSounds, IPrep
         if (clip == null || _posSources == null)
         {
             return null;
+        }
+
+        if (_trace)
+        {
+            Log.Info("sound " + clip.Name + (loop ? " loop" : "") + " at " + position);
         }
 
         var source = _posSources.RequestItem();
