@@ -120,7 +120,8 @@ public static class GameSceneBuilder
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
-        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform);
+        bool traceSounds = options.UseSaveFiles && Engine.Services.Settings.GetBool(SoundContent.TraceSetting, false);
+        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform, traceSounds);
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;
         scene.Game._progress = scene.Progress;

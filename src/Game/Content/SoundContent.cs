@@ -56,10 +56,10 @@ public static class SoundContent
     public const float MinDistance = 12f;
     public const float MaxDistance = 120f;
 
-    /// <summary>Set to 1, every sound started is logged (to line a recording up with the match).</summary>
-    public const string TraceVariable = "PAINTARENA_SOUND_TRACE";
+    /// <summary>The setting that, at 1, logs every sound started (to line a recording up with the match).</summary>
+    public const string TraceSetting = "sound_trace";
 
-    public static SoundController Build(Transform parent)
+    public static SoundController Build(Transform parent, bool trace = false)
     {
         var holder = new GameObject("Sounds", parent);
         // Woken only once every value is set, whatever the parent's state.
@@ -92,7 +92,7 @@ public static class SoundContent
         sounds._playerShootVolume = PlayerShootVolume;
         sounds._botShootVolume = BotShootVolume;
         sounds._botCapacity = BotCapacity;
-        sounds._trace = Environment.GetEnvironmentVariable(TraceVariable) == "1";
+        sounds._trace = trace;
         sounds.ShootingSounds = LoadAll(ShootingClips);
         sounds._posSources = new ZentrixPool<SoundPosSource>(PositionalVoice, PositionalSources);
         holder.SetActive(true);

@@ -10,12 +10,12 @@ using PaintArena.Presentation.Cameras;
 
 namespace PaintArena.Game.Tests.Presentation;
 
-public sealed class CameraShakeTests
+public sealed class CameraTests
 {
     private readonly Transform _followed;
     private readonly CameraShake _shake;
 
-    public CameraShakeTests()
+    public CameraTests()
     {
         GlobalState.Reset();
         var root = new GameObject("Camera rig");
@@ -164,5 +164,38 @@ public sealed class CameraShakeTests
         Assert.True(moved > 0.05f);
         run.Seconds(1f);
         Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void TheCaptureCamerasWakeInTheirOrderAndTheDepthPictureIsTheDepthCamerasTarget()
+    {
+        var order = new List<string>();
+        var owner = new GameObject("Cameras");
+        owner.SetActive(false);
+        var controller = owner.AddComponent<CamearsController>();
+        GameObject Capture(string name)
+        {
+            var capture = new GameObject(name);
+            capture.SetActive(false);
+            capture.AddComponent(new WakeRecorder { Order = order });
+            return capture;
+        }
+
+        controller._cameraToPlaneTexture = Capture("texture");
+        var depth = Capture("depth").AddComponent<Camera>();
+        depth.TargetTexture = new RenderTexture(4, 4, 24);
+        controller._depthCamera = depth;
+        controller._cameraPlane = Capture("plane");
+
+        owner.SetActive(true);
+        Assert.Equal(["plane", "depth", "texture"], order);
+        Assert.Same(depth.TargetTexture, CamearsController.Instance!.GetDepthTexture());
+    }
+
+    private sealed class WakeRecorder : Behaviour
+    {
+        public List<string> Order = [];
+
+        protected override void Awake() => Order.Add(GameObject.Name);
     }
 }
