@@ -74,7 +74,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
     }
 
-    public void Play(int voice) => PlayFrom(voice, 0f);
+    // Plays the voice as it stands: a loop coming round again keeps the place it was started from.
+    public void Play(int voice)
+    {
+        if (Voice(voice) is Sound sound)
+        {
+            PlaySound(sound);
+        }
+    }
 
     public void PlayFrom(int voice, float seconds)
     {

@@ -98,7 +98,7 @@ public sealed class AudioSource : Behaviour
         var device = AudioSystem.Device;
         Apply(device);
         device.Stop(_voice);
-        device.Play(_voice);
+        device.PlayFrom(_voice, 0f);
         _playing = true;
     }
 

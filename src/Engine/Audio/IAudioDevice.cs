@@ -16,6 +16,7 @@ public interface IAudioDevice
 
     void ReleaseVoice(int voice);
 
+    /// <summary>Plays the voice again as it stands: a loop coming round.</summary>
     void Play(int voice);
 
     /// <summary>
