@@ -24,7 +24,7 @@ public sealed class MatchSoundTests : IDisposable
         foreach (var bot in bots.OfType<PaintArena.Bots.Bot>())
         {
             Assert.True(sounds.TryGetBotShootingSource(bot, out var loop), bot.Name + " shoots silently");
-            Assert.Same(bot.Transform, loop.Transform.Parent);
+            Assert.True(System.Numerics.Vector3.Distance(bot.Transform.Position, loop.Transform.Position) < 1f, bot.Name + " is heard away from where it is");
             Assert.True(loop.Source!.IsPlaying);
         }
 

@@ -75,17 +75,26 @@ public sealed class SoundControllerTests : IDisposable
         int free = FreeVoices;
         _sounds.PlayBotShootingSound(bot);
         Assert.True(_sounds.TryGetBotShootingSource(bot, out var loop));
-        Assert.Same(bot.Transform, loop.Transform.Parent);
         Assert.True(loop.IsLoop && loop.Source!.IsPlaying);
 
+        bot.Transform.Position = new Vector3(5, 0, 7);
         Seconds(3f);
         Assert.True(loop.IsPlay);
+        Assert.Equal(bot.Transform.Position, loop.Transform.Position);
         Assert.Equal(free - 1, FreeVoices);
+
+        // A bot out of play is not heard while its loop waits for the stop.
+        bot.GameObject.SetActive(false);
+        Frames(1);
+        Assert.True(loop.Source.Mute);
+        bot.GameObject.SetActive(true);
 
         _sounds.StopBotShootingSound(bot);
         Assert.Equal(free, FreeVoices);
-        Assert.Same(_sounds.Transform, loop.Transform.Parent);
         Assert.Equal(0, _sounds.ShootingBots);
+        bot.Transform.Position = Vector3.Zero;
+        Frames(1);
+        Assert.Equal(new Vector3(5, 0, 7), loop.Transform.Position);
 
         // The pool hands items out oldest first: cycle until the loop's item serves a tower hit.
         SoundPosSource hit;

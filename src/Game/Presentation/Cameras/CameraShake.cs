@@ -153,13 +153,14 @@ public sealed class CameraShake : Behaviour, ICameraShake
         StartShake(preset.Duration);
     }
 
+    // Drawn from the effects stream: a shake never changes how a match plays out.
     private void NewDestination()
     {
         float a = _currentAmplitude;
         _destinationPoint = new Vector3(
-            _xAxis ? GameRandom.Range(-a, a) : 0f,
-            _yAxis ? GameRandom.Range(-a, a) : 0f,
-            _zAxis ? GameRandom.Range(-a, a) : 0f);
+            _xAxis ? GameRandom.EffectsRange(-a, a) : 0f,
+            _yAxis ? GameRandom.EffectsRange(-a, a) : 0f,
+            _zAxis ? GameRandom.EffectsRange(-a, a) : 0f);
         _moveOffset = _destinationPoint;
         _time = 0f;
     }

@@ -278,7 +278,7 @@ public sealed class SoundController : Behaviour, IGameSounds, IShopSounds, IPrep
         }
     }
 
-    private void InitPosSource(SoundPosSource source) => source.Init(ReturnPosSource, Transform);
+    private void InitPosSource(SoundPosSource source) => source.Init(ReturnPosSource);
 
     private void ReturnPosSource(SoundPosSource source) => _posSources?.ReturnItem(source);
 
@@ -299,6 +299,6 @@ public sealed class SoundController : Behaviour, IGameSounds, IShopSounds, IPrep
             return null;
         }
 
-        return ShootingSounds[GameRandom.Range(0, ShootingSounds.Length)];
+        return ShootingSounds[GameRandom.EffectsRange(0, ShootingSounds.Length)];
     }
 }

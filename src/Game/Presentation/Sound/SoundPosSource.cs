@@ -7,17 +7,19 @@ namespace PaintArena.Presentation.Sound;
 
 /// <summary>
 /// One pooled positional voice: plays a clip at a point or riding on a moving object, and hands itself
-/// back to its pool when a one-shot's clip length has passed or when it is stopped.
+/// back to its pool when a one-shot's clip length has passed or when it is stopped. It rides by following
+/// the object's place each frame rather than joining its children: a character's first respawn must not
+/// grow its child list in the middle of play.
 /// </summary>
 public sealed class SoundPosSource : Behaviour
 {
     private AudioSource? _source;
     private Transform? _transform;
-    private Transform? _defaultParent;
     private double _endTime;
     private bool _isPlay;
     private bool _loop;
     private bool _hasParent;
+    private Transform? _parent;
     private Action<SoundPosSource>? _onComplete;
 
     public bool IsPlay => _isPlay;
@@ -27,10 +29,9 @@ public sealed class SoundPosSource : Behaviour
     public AudioSource? Source => _source;
 
     /// <summary>Set once when the pool makes the item.</summary>
-    public void Init(Action<SoundPosSource> onComplete, Transform defaultParent)
+    public void Init(Action<SoundPosSource> onComplete)
     {
         _onComplete = onComplete;
-        _defaultParent = defaultParent;
         _transform = Transform;
         _source ??= GameObject.GetComponent<AudioSource>();
     }
@@ -46,22 +47,10 @@ public sealed class SoundPosSource : Behaviour
 
         source.Stop();
         _endTime = Time.GameTimeExact + clip.Length;
-        if (parent != null)
-        {
-            transform.SetParent(parent, false);
-            transform.LocalPosition = Vector3.Zero;
-            _hasParent = true;
-        }
-        else
-        {
-            if (transform.Parent != _defaultParent)
-            {
-                transform.SetParent(_defaultParent, false);
-            }
-
-            transform.Position = position;
-            _hasParent = false;
-        }
+        _parent = parent;
+        _hasParent = parent != null;
+        transform.Position = parent != null ? parent.Position : position;
+        source.Mute = false;
 
         _loop = loop;
         source.Loop = loop;
@@ -70,7 +59,7 @@ public sealed class SoundPosSource : Behaviour
         source.Pitch = pitch;
         if (randomTime && clip.Length > 0.02f)
         {
-            source.Play(GameRandom.Range(0.01f, clip.Length - 0.01f));
+            source.Play(GameRandom.EffectsRange(0.01f, clip.Length - 0.01f));
         }
         else
         {
@@ -88,12 +77,8 @@ public sealed class SoundPosSource : Behaviour
             return;
         }
 
-        if (_hasParent && _defaultParent != null)
-        {
-            _transform!.SetParent(_defaultParent, false);
-            _hasParent = false;
-        }
-
+        _hasParent = false;
+        _parent = null;
         _isPlay = false;
         _source?.Stop();
         _onComplete?.Invoke(this);
@@ -110,6 +95,14 @@ public sealed class SoundPosSource : Behaviour
         if (_isPlay && !_loop && Time.GameTimeExact >= _endTime)
         {
             StopSound();
+            return;
+        }
+
+        if (_hasParent && _parent != null && _source != null)
+        {
+            _transform!.Position = _parent.Position;
+            // Whatever it rides on is out of play until its owner stops it: silent meanwhile.
+            _source.Mute = !_parent.GameObject.ActiveInHierarchy;
         }
     }
 }
