@@ -1,6 +1,8 @@
 using System.Numerics;
+using PaintArena.Content;
 using PaintArena.Engine.Rendering;
 using PaintArena.Paint.Tube;
+using static PaintArena.Game.Tests.Paint.PaintFixture;
 
 namespace PaintArena.Game.Tests.Paint;
 
@@ -162,5 +164,89 @@ public sealed class PouredTubeTests
         Assert.Equal(0, Build(tube, Stream(2)));
         Assert.Equal(0, tube.IndexCount);
         Assert.Equal(0, Build(tube, Stream(0)));
+    }
+
+    private static MeshPourPaint Tube(bool buildWithoutDevice)
+    {
+        Reset();
+        var tube = GunContent.TubeTemplate();
+        tube._buildWithoutDevice = buildWithoutDevice;
+        tube.Initialize();
+        return tube;
+    }
+
+    [Fact]
+    public void A_tube_shows_while_fed_three_units_or_more_and_hides_when_its_gun_stops_feeding_it()
+    {
+        var tube = Tube(buildWithoutDevice: true);
+        var (positions, scales) = Stream(GunContent.UnitAmount);
+
+        tube.UpdatePoints(positions, scales);
+        Assert.True(tube.IsShown);
+        Assert.Equal(tube.Builder!.RingsFor(GunContent.UnitAmount), tube.RingCount);
+
+        tube.UpdatePoints(positions.AsSpan(0, 2), scales.AsSpan(0, 2));
+        Assert.False(tube.IsShown);
+
+        tube.UpdatePoints(positions, scales);
+        Frames(1);
+        Assert.True(tube.IsShown);
+        Frames(1);
+        Assert.False(tube.IsShown);
+
+        tube.UpdatePoints(positions, scales);
+        tube.ClearMesh();
+        Assert.False(tube.IsShown);
+    }
+
+    [Fact]
+    public void With_no_device_drawing_a_tube_builds_no_mesh_but_keeps_its_shown_state()
+    {
+        var tube = Tube(buildWithoutDevice: false);
+        var (positions, scales) = Stream(GunContent.UnitAmount);
+        int version = tube.Mesh!.Version;
+
+        tube.UpdatePoints(positions, scales);
+
+        Assert.True(tube.IsShown);
+        Assert.Equal(0, tube.RingCount);
+        Assert.Equal(version, tube.Mesh.Version);
+    }
+
+    [Fact]
+    public void A_gun_with_more_units_than_its_content_says_grows_its_tube_once_instead_of_cutting_the_stream()
+    {
+        var tube = Tube(buildWithoutDevice: true);
+        var (positions, scales) = Stream(30);
+
+        tube.UpdatePoints(positions, scales);
+
+        Assert.Equal(tube.Builder!.RingsFor(30), tube.RingCount);
+        Assert.Equal(tube.Builder.MaxRings * tube.Builder.Sides, tube.Mesh!.VertexCount);
+    }
+
+    [Fact]
+    public void Rebuilding_a_tube_of_changing_length_every_frame_allocates_nothing()
+    {
+        var tube = Tube(buildWithoutDevice: true);
+        var (positions, scales) = Stream(GunContent.UnitAmount);
+        for (int n = 0; n <= GunContent.UnitAmount; n++)
+        {
+            tube.UpdatePoints(positions.AsSpan(0, n), scales.AsSpan(0, n));
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 200; frame++)
+        {
+            int n = 3 + frame % (GunContent.UnitAmount - 2);
+            tube.UpdatePoints(positions.AsSpan(0, n), scales.AsSpan(0, n));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Rings past the stream's end sit on its tip, so the fixed-size mesh draws only this frame's tube.
+        var vertices = tube.Mesh!.Vertices;
+        var tip = vertices[tube.Builder!.VertexCount - 1];
+        Assert.All(vertices[tube.Builder.VertexCount..], v => Assert.Equal(tip, v));
     }
 }

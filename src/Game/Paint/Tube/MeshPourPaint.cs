@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Paint.Tube;
 
@@ -21,6 +22,9 @@ public sealed class MeshPourPaint : Behaviour, IPaintPour
     internal int _cupSegments;
     internal int _maxUnits;
     internal float _widthScale;
+
+    /// <summary>Below this many items a build step runs on the calling thread: waking workers costs more than it saves.</summary>
+    internal int _inlineThreshold = Jobs.DefaultInlineThreshold;
 
     /// <summary>Set by tests and benchmarks: build the mesh even when no device draws it.</summary>
     internal bool _buildWithoutDevice;
@@ -142,7 +146,7 @@ public sealed class MeshPourPaint : Behaviour, IPaintPour
 
     private void Size(int units)
     {
-        _builder = new TubeBuilder(_sides, _heightSegmentsPerPoint, _cupSegments, units);
+        _builder = new TubeBuilder(_sides, _heightSegmentsPerPoint, _cupSegments, units, _inlineThreshold);
         _mesh!.SetVertices(new Vector3[Math.Max(1, _builder.MaxRings) * _builder.Sides]);
         _mesh.SetNormals(new Vector3[_mesh.VertexCount]);
         _mesh.SetTriangles(_builder.Triangles, 0);
