@@ -97,12 +97,17 @@ public static class GunContent
         PlayerWiring.Arm(player, AddGun(player, scripted: false));
     }
 
-    /// <summary>Refuses gun content that would leave the stream short of units or loop on zero times.</summary>
+    /// <summary>Refuses gun content that would leave the stream short of units, loop on zero times, or give splashes no life.</summary>
     public static void Validate()
     {
         if (!(ShootFrequency > 0f) || !(UnitLifeTime > 0f))
         {
             throw new InvalidOperationException("gun content: the shot interval and the unit life must be above 0");
+        }
+
+        if (!(SplashDuration > 0f) || !(SplashFallSpeed > 0f) || !(SplashScaleSpeed > 0f) || !(SplashMaxSize > 0f) || SplashesPerTeam < 1)
+        {
+            throw new InvalidOperationException("floor splash content: the duration, fall speed, scale speed, size and pool size must be above 0");
         }
 
         int needed = (int)MathF.Ceiling(UnitLifeTime * 0.5f / ShootFrequency) + 1;
