@@ -97,7 +97,7 @@ public static class GunContent
         PlayerWiring.Arm(player, AddGun(player, scripted: false));
     }
 
-    /// <summary>Refuses gun content that would leave the stream short of units, loop on zero times, or give splashes no life.</summary>
+    /// <summary>Refuses gun content that would leave the stream short of units or loop on zero times.</summary>
     public static void Validate()
     {
         if (!(ShootFrequency > 0f) || !(UnitLifeTime > 0f))
