@@ -79,14 +79,14 @@ public static class SplashContent
     /// </summary>
     public static FramedMesh Frames(string name, int count, float radius, int fingers)
     {
-        const int segments = 36;
+        const int segments = 48;
         var meshes = new Mesh[Math.Max(1, count)];
         for (int f = 0; f < meshes.Length; f++)
         {
             float t = (f + 1) / (float)meshes.Length;
             float spread = radius * (0.45f + 0.55f * MathF.Sqrt(t));
             float height = radius * (0.55f * (1f - t) + 0.06f);
-            float reach = 0.55f * t;
+            float reach = 0.45f * t;
             Vector2[] profile = [new(0f, 0.01f), new(spread, 0.01f), new(spread * 0.9f, height * 0.4f), new(spread * 0.55f, height * 0.85f), new(0f, height)];
             meshes[f] = Splat(name + " " + f, profile, segments, fingers, reach);
         }
@@ -100,14 +100,14 @@ public static class SplashContent
     /// </summary>
     public static FramedMesh BurstFrames(string name, int count, float radius, int fingers)
     {
-        const int segments = 36;
+        const int segments = 48;
         var meshes = new Mesh[Math.Max(1, count)];
         for (int f = 0; f < meshes.Length; f++)
         {
             float t = (f + 1) / (float)meshes.Length;
             float spread = radius * (0.35f + 0.65f * MathF.Sqrt(t));
             float half = radius * (0.45f * (1f - t) + 0.08f);
-            float reach = 0.7f * t;
+            float reach = 0.5f * t;
             Vector2[] profile = [new(0f, -half), new(spread * 0.55f, -half * 0.85f), new(spread * 0.9f, -half * 0.4f), new(spread, 0f), new(spread * 0.9f, half * 0.4f), new(spread * 0.55f, half * 0.85f), new(0f, half)];
             meshes[f] = Splat(name + " " + f, profile, segments, fingers, reach);
         }
@@ -130,7 +130,7 @@ public static class SplashContent
         {
             float a = s / (float)segments * MathF.Tau;
             // Each finger its own length: a fixed pattern, the random turn does the rest.
-            float finger = MathF.Pow(0.5f + 0.5f * MathF.Cos(a * fingers), 6f);
+            float finger = MathF.Pow(0.5f + 0.5f * MathF.Cos(a * fingers), 2.5f);
             float length = 0.6f + 0.4f * MathF.Abs(MathF.Sin(MathF.Floor(a / MathF.Tau * fingers + 0.5f) * 2.39996f));
             float swell = 1f + reach * finger * length;
             var around = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
