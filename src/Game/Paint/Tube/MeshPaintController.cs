@@ -5,10 +5,6 @@ namespace PaintArena.Paint.Tube;
 /// <summary>Makes one poured tube per gun, at the scene root: the stream is in world space and must not move with the gun.</summary>
 public sealed class MeshPaintController(Func<MeshPourPaint> meshPaintTemplate) : IPaintPourSource
 {
-    private readonly List<GameObject> _activeMeshPaints = [];
-
-    public IReadOnlyList<GameObject> ActiveMeshPaints => _activeMeshPaints;
-
     public IPaintPour GeneratePaint(UnitsList unitsList, Transform baseTransform)
     {
         var tube = meshPaintTemplate();
@@ -16,7 +12,6 @@ public sealed class MeshPaintController(Func<MeshPourPaint> meshPaintTemplate) :
         tube.Initialize();
         tube.SetUnitsList(unitsList);
         tube.SetBaseTransform(baseTransform);
-        _activeMeshPaints.Add(tube.GameObject);
         return tube;
     }
 }
