@@ -206,4 +206,18 @@ public sealed class SplashTests
         Assert.False(splash.IsAnimate);
         Assert.Null(controller.GetFloorSplashPool(Team.Neutral));
     }
+
+    [Fact]
+    public void A_turret_bullet_landing_in_a_match_splashes_where_it_landed()
+    {
+        var run = new Core.GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        run.Until(() => run.Game.Turrets!.CurrentTurrets.Count > 0, Core.GameRun.LineUpEnd);
+        var particles = (BulletParticles)run.Game.Turrets!._bulletParticles!;
+        var turret = run.Game.Turrets.CurrentTurrets[0];
+
+        turret.BulletCollided(new Vector3(3f, 0.5f, -2f), Team.Team3);
+
+        Assert.Equal(new Vector3(3f, 0.5f, -2f), particles.CurrentSplash!.Transform.Position);
+        Assert.True(particles.CurrentSplash.GameObject.ActiveInHierarchy);
+    }
 }
