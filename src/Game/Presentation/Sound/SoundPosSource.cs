@@ -42,6 +42,8 @@ public sealed class SoundPosSource : Behaviour
         var transform = _transform ??= Transform;
         if (source == null)
         {
+            // Nothing to play on: straight back, so the pool does not lose it.
+            _onComplete?.Invoke(this);
             return;
         }
 
