@@ -116,7 +116,7 @@ public static class GameSceneBuilder
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
     /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
-    /// it), <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
+    /// it), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
@@ -136,6 +136,7 @@ public static class GameSceneBuilder
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         TutorialWiring.Wire(scene);
+        EnvironmentContent.Wire(scene);
         var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;

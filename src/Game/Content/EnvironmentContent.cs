@@ -1,0 +1,51 @@
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Presentation.Environment;
+
+namespace PaintArena.Content;
+
+/// <summary>The water around the arenas: its shader, the shadow each arena throws on it and its colours.</summary>
+public static class EnvironmentContent
+{
+    public const string WaterShader = "water";
+
+    /// <summary>Texels across an arena's water shadow picture.</summary>
+    public const int WaterShadowSize = 128;
+
+    /// <summary>World units over which the shadow beside a surface fades out.</summary>
+    public const float WaterShadowFade = 9f;
+
+    /// <summary>How light the water stays under a surface (1 = no shadow).</summary>
+    public const float WaterShadowDarkest = 0.25f;
+
+    /// <summary>
+    /// Gives every arena's water plane the water material, a <see cref="Water"/> with the arena's own colour
+    /// pairs and the arena's shadow picture, and lets the level flow set the shown arena's water.
+    /// </summary>
+    public static void Wire(GameScene scene)
+    {
+        for (int i = 0; i < scene.LevelObjects.Length; i++)
+        {
+            var level = scene.LevelObjects[i];
+            var layout = scene.Arenas[i];
+            var plane = level.Transform.Find("Water")?.GameObject;
+            var renderer = plane?.GetComponent<MeshRenderer>();
+            if (plane == null || renderer == null)
+            {
+                continue;
+            }
+
+            if (renderer.SharedMaterial?.Shader.Name != WaterShader)
+            {
+                renderer.SharedMaterial = new Material(WaterShader) { Name = "Water" };
+            }
+
+            var water = plane.AddComponent<Water>();
+            water._meshRenderer = renderer;
+            water._colors = layout.WaterColors is { Count: > 0 } own ? [.. own] : [];
+            level._shadowTexture = WaterShadow.Build(layout, WaterShadowSize, WaterShadowFade, WaterShadowDarkest);
+        }
+
+        scene.Levels._water = new ArenaWater(scene.Levels);
+    }
+}
