@@ -129,6 +129,7 @@ public static class GameSceneBuilder
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);
+        CaptureContent.Build(camera);
         PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
