@@ -18,6 +18,23 @@ public static class EnvironmentContent
     /// <summary>How light the water stays under a surface (1 = no shadow).</summary>
     public const float WaterShadowDarkest = 0.25f;
 
+    /// <summary>The most a wobbling object tilts per frame of movement, its pulses per second, how fast it settles, and where its pulse starts.</summary>
+    public const float MaxWobble = 0.03f;
+    public const float WobbleSpeed = 1f;
+    public const float WobbleRecovery = 1f;
+    public const float WobbleStartTime = 0.5f;
+
+    /// <summary>Adds a wobble to an object with the game's settings.</summary>
+    public static WobbleHead AddWobble(GameObject target)
+    {
+        var wobble = target.AddComponent<WobbleHead>();
+        wobble.MaxWobble = MaxWobble;
+        wobble.WobbleSpeed = WobbleSpeed;
+        wobble.Recovery = WobbleRecovery;
+        wobble.time = WobbleStartTime;
+        return wobble;
+    }
+
     /// <summary>
     /// Gives every arena's water plane the water material, a <see cref="Water"/> with the arena's own colour
     /// pairs and the arena's shadow picture, and lets the level flow set the shown arena's water.
