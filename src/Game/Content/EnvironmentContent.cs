@@ -24,6 +24,16 @@ public static class EnvironmentContent
     public const float WobbleRecovery = 1f;
     public const float WobbleStartTime = 0.5f;
 
+    /// <summary>The steady torque that spins a roller about its own x axis.</summary>
+    public const float RollerTorque = 100f;
+
+    /// <summary>Makes a spinning roller of an object with a physics body, held between two x angles.</summary>
+    public static RollerRotator AddRoller(GameObject target, float minRotation, float maxRotation, float torque = RollerTorque)
+    {
+        var roller = target.AddComponent(new RollerRotator { _torque = torque, _minRotation = minRotation, _maxRotation = maxRotation });
+        return roller;
+    }
+
     /// <summary>Adds a wobble to an object with the game's settings.</summary>
     public static WobbleHead AddWobble(GameObject target)
     {

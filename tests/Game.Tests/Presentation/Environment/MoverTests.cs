@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Content;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Physics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Game.Tests.Support;
@@ -100,5 +101,31 @@ public sealed class MoverTests
         }
 
         Assert.Equal(Vector3.Zero, go.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void ARollerSpinsAsFastAtAnyFrameRateAndStaysInPlace(int fps)
+    {
+        var loop = NewLoop();
+        var go = new GameObject("Roller");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
+        var body = go.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+        EnvironmentContent.AddRoller(go, -80f, 80f, torque: 0.1f);
+        for (int i = 0; i < fps; i++)
+        {
+            loop.Frame(1f / fps);
+        }
+
+        // One second of the same torque, however the second was cut into frames.
+        var spin = body.AngularVelocity;
+        Assert.Equal(0.6f, spin.X, 1);
+        Assert.Equal(0f, spin.Y, 3);
+        Assert.True(Vector3.Distance(new Vector3(0, 3, 0), go.Transform.Position) < 0.01f);
     }
 }
