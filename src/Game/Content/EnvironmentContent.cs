@@ -18,6 +18,19 @@ public static class EnvironmentContent
     /// <summary>How light the water stays under a surface (1 = no shadow).</summary>
     public const float WaterShadowDarkest = 0.25f;
 
+    /// <summary>Buoys per arena at most, the band of distances off the arena's edges they float in, how far apart they keep, and the grid their spots are searched on.</summary>
+    public const int FloatsPerArena = 10;
+    public const float FloatNearest = 7f;
+    public const float FloatFarthest = 11f;
+    public const float FloatsApart = 22f;
+    public const float FloatSearchStep = 3f;
+
+    /// <summary>How far a buoy rises and sinks about the water line, and its bobs per second.</summary>
+    public const float FloatBob = 0.18f;
+    public const float FloatBobsPerSecond = 0.35f;
+    public const float FloatRadius = 0.7f;
+    public static readonly Color FloatColor = new(0.96f, 0.95f, 0.9f, 1f);
+
     /// <summary>The most a wobbling object tilts per frame of movement, its pulses per second, how fast it settles, and where its pulse starts.</summary>
     public const float MaxWobble = 0.03f;
     public const float WobbleSpeed = 1f;
@@ -51,6 +64,8 @@ public static class EnvironmentContent
     /// </summary>
     public static void Wire(GameScene scene)
     {
+        var floatMesh = MeshBuilder.Sphere(FloatRadius, 12, 8);
+        var floatMaterial = new Material(Shader.Lit) { Name = "Buoy", Color = FloatColor };
         for (int i = 0; i < scene.LevelObjects.Length; i++)
         {
             var level = scene.LevelObjects[i];
@@ -70,6 +85,7 @@ public static class EnvironmentContent
             var water = plane.AddComponent<Water>();
             water._meshRenderer = renderer;
             water._colors = layout.WaterColors is { Count: > 0 } own ? [.. own] : [];
+            WaterFloats.AddTo(plane, layout, floatMesh, floatMaterial);
             level._shadowTexture = WaterShadow.Build(layout, WaterShadowSize, WaterShadowFade, WaterShadowDarkest);
         }
 

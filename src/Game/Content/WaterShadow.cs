@@ -22,23 +22,14 @@ public static class WaterShadow
         var texture = new Texture2D(size, size) { Name = layout.Name + " water shadow", WrapMode = WrapMode.Clamp };
         var pixels = new Color32[size * size];
         var surfaces = layout.Surfaces;
-        var inverse = new Quaternion[surfaces.Count];
-        for (int s = 0; s < surfaces.Count; s++)
-        {
-            inverse[s] = Quaternion.Inverse(surfaces[s].Rotation);
-        }
-
+        var inverse = InverseRotations(surfaces);
         for (int y = 0; y < size; y++)
         {
             float z = ((y + 0.5f) / size - tiling.W) / tiling.Y;
             for (int x = 0; x < size; x++)
             {
                 float wx = ((x + 0.5f) / size - tiling.Z) / tiling.X;
-                float nearest = float.MaxValue;
-                for (int s = 0; s < surfaces.Count; s++)
-                {
-                    nearest = MathF.Min(nearest, FootprintDistance(surfaces[s], inverse[s], wx, z));
-                }
+                float nearest = NearestDistance(surfaces, inverse, wx, z);
 
                 float t = Math.Clamp(nearest / fade, 0f, 1f);
                 float light = darkest + (1f - darkest) * t * t * (3f - 2f * t);
@@ -50,6 +41,30 @@ public static class WaterShadow
         texture.SetPixels(pixels);
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>The turn that takes each surface's world frame back to its own, for <see cref="NearestDistance"/>.</summary>
+    public static Quaternion[] InverseRotations(IReadOnlyList<ArenaSurface> surfaces)
+    {
+        var inverse = new Quaternion[surfaces.Count];
+        for (int s = 0; s < surfaces.Count; s++)
+        {
+            inverse[s] = Quaternion.Inverse(surfaces[s].Rotation);
+        }
+
+        return inverse;
+    }
+
+    /// <summary>How far a point of the water lies from the nearest surface's outline seen from above (0 under one).</summary>
+    public static float NearestDistance(IReadOnlyList<ArenaSurface> surfaces, Quaternion[] inverse, float x, float z)
+    {
+        float nearest = float.MaxValue;
+        for (int s = 0; s < surfaces.Count; s++)
+        {
+            nearest = MathF.Min(nearest, FootprintDistance(surfaces[s], inverse[s], x, z));
+        }
+
+        return nearest;
     }
 
     /// <summary>How far a point of the water plane lies outside a surface's outline seen from above (0 inside).</summary>

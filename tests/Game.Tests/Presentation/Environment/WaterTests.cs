@@ -94,4 +94,32 @@ public sealed class WaterTests
         var e = Assert.Throws<ArenaException>(() => ArenaLoader.Parse(json, "test"));
         Assert.Contains(reason, e.Message);
     }
+
+    [Theory]
+    [InlineData(GameSceneBuilder.TutorialArena)]
+    [InlineData(GameSceneBuilder.RegularArena)]
+    public void BuoysFloatOffTheEdgesApartAndBob(string arena)
+    {
+        var layout = ArenaLoader.LoadAsset(arena);
+        var spots = WaterFloats.Spots(layout);
+        Assert.InRange(spots.Count, 4, EnvironmentContent.FloatsPerArena);
+        var inverse = WaterShadow.InverseRotations(layout.Surfaces);
+        foreach (var spot in spots)
+        {
+            Assert.InRange(WaterShadow.NearestDistance(layout.Surfaces, inverse, spot.X, spot.Z), EnvironmentContent.FloatNearest, EnvironmentContent.FloatFarthest);
+            Assert.All(spots, other => Assert.True(other == spot || Vector3.Distance(other, spot) >= EnvironmentContent.FloatsApart));
+        }
+
+        var run = new GameRun(new GameSceneOptions { OpenLevel = arena });
+        run.Frames(1);
+        var level = run.Game.LevelObjects[arena == GameSceneBuilder.TutorialArena ? 0 : 1];
+        var buoys = new List<PingPongMover>();
+        level.GameObject.GetComponentsInChildren(buoys);
+        Assert.Equal(spots.Count, buoys.Count);
+        var heights = buoys.Select(b => b.Transform.Position.Y).ToArray();
+        run.Seconds(1f);
+        Assert.All(buoys, b => Assert.Null(b.GetComponent<Engine.Physics.Collider>()));
+        Assert.Contains(buoys, b => MathF.Abs(b.Transform.Position.Y - heights[buoys.IndexOf(b)]) > 0.01f);
+        Assert.All(buoys, b => Assert.InRange(b.Transform.Position.Y, layout.WaterLevel - EnvironmentContent.FloatBob - 0.001f, layout.WaterLevel + EnvironmentContent.FloatBob + 0.001f));
+    }
 }
