@@ -29,6 +29,9 @@ public static class EnvironmentContent
     public const float FloatBob = 0.18f;
     public const float FloatBobsPerSecond = 0.35f;
     public const float FloatRadius = 0.7f;
+
+    /// <summary>Where in its cycle a to-and-fro mover starts when it has no random start: at its max bound.</summary>
+    public const float PingPongStartTime = 0.5f;
     public static readonly Color FloatColor = new(0.96f, 0.95f, 0.9f, 1f);
 
     /// <summary>The most a wobbling object tilts per frame of movement, its pulses per second, how fast it settles, and where its pulse starts.</summary>

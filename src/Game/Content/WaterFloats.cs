@@ -75,7 +75,9 @@ public static class WaterFloats
                 _moveAxis = PingPongMover.Axis.Up,
                 _amplitude = EnvironmentContent.FloatBob,
                 _frequency = EnvironmentContent.FloatBobsPerSecond,
-                _rangeStartPosition = true,
+                // Phases spread evenly rather than drawn: decoration must not shift the match's random draws.
+                _rangeStartPosition = false,
+                _startTime = (EnvironmentContent.PingPongStartTime + i / (float)spots.Count) % 1f,
                 _enableOnInit = true,
             });
         }

@@ -12,7 +12,10 @@ public sealed class PingPongMover : Behaviour
     internal float _amplitude;
     internal float _frequency;
     internal bool _rangeStartPosition;
-    internal bool _enableOnInit = true;
+    internal bool _enableOnInit;
+
+    /// <summary>Content: the point of the cycle it starts at without a random start (0.5 = the max bound).</summary>
+    internal float _startTime;
 
     private Transform? _transform;
     private float _currentAmplitude;
@@ -37,7 +40,7 @@ public sealed class PingPongMover : Behaviour
         _transform = Transform;
         UpdateMoveVector();
         UpdateBounds();
-        _time = _rangeStartPosition ? GameRandom.Range(0f, 1f) : 0.5f;
+        _time = _rangeStartPosition ? GameRandom.Range(0f, 1f) : _startTime;
         Place();
         _isMove = _enableOnInit;
     }

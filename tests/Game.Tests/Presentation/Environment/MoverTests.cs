@@ -59,7 +59,7 @@ public sealed class MoverTests
         var loop = NewLoop();
         var go = new GameObject("Float");
         go.Transform.LocalPosition = new Vector3(2, 5, 1);
-        var mover = go.AddComponent(new PingPongMover { _moveAxis = PingPongMover.Axis.Up, _amplitude = 1f, _frequency = 0.5f, _enableOnInit = true });
+        var mover = go.AddComponent(new PingPongMover { _moveAxis = PingPongMover.Axis.Up, _amplitude = 1f, _frequency = 0.5f, _enableOnInit = true, _startTime = EnvironmentContent.PingPongStartTime });
         loop.Frame(0f);
         Assert.Equal(new Vector3(2, 6, 1), go.Transform.LocalPosition);
 
