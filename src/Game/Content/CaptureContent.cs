@@ -14,6 +14,9 @@ public static class CaptureContent
 {
     public const string DepthShader = "depth";
 
+    /// <summary>The quad's own layer: the capture cameras leave it out, or the picture would show itself.</summary>
+    public const string QuadLayer = "ScreenQuad";
+
     /// <summary>Width of the quad's picture in pixels; its height follows the window's shape.</summary>
     public const int PlaneTextureWidth = 320;
 
@@ -24,7 +27,8 @@ public static class CaptureContent
         var under = mainCamera.Transform;
         var rig = new GameObject("CaptureCameras", under);
 
-        var quad = new GameObject("ScreenQuad", rig.Transform);
+        int quadLayer = Layers.Get(QuadLayer);
+        var quad = new GameObject("ScreenQuad", rig.Transform) { Layer = quadLayer };
         var quadRenderer = quad.AddComponent<MeshRenderer>();
         quadRenderer.Mesh = MeshBuilder.Plane(CameraPlane.QuadSide, CameraPlane.QuadSide, 1);
         quadRenderer.CastShadows = false;
@@ -66,6 +70,7 @@ public static class CaptureContent
         camera.NearClipPlane = like.NearClipPlane;
         camera.FarClipPlane = like.FarClipPlane;
         camera.BackgroundColor = like.BackgroundColor;
+        camera.CullingMask = like.CullingMask & ~(1 << Layers.Get(QuadLayer));
         camera.Enabled = false;
         return camera;
     }
