@@ -27,7 +27,7 @@ public sealed class RollerRotator : Behaviour
         _rigidbody = GameObject.GetComponent<Rigidbody>();
         _position = Transform.Position;
         // The body's centre is its collider's: content centres it on the roller's origin.
-        _push = Push;
+        _push = _ => Push();
     }
 
     protected override void OnEnable()
@@ -72,7 +72,7 @@ public sealed class RollerRotator : Behaviour
     }
 
     // Once per physics step, so the spin it gives does not change with the frame rate.
-    private void Push(float step)
+    private void Push()
     {
         if (_rigidbody != null)
         {
