@@ -78,14 +78,17 @@ public sealed class CaptureCamerasTests
     }
 
     [Theory]
-    [InlineData(1280, 720, 320, 320, 180)]
-    [InlineData(1280, 720, 0, 1, 1)]
-    [InlineData(1280, 720, -5, 1, 1)]
-    [InlineData(4000, 10, 16, 16, 1)]
-    [InlineData(720, 1280, 90, 90, 160)]
-    public void ThePictureOnTheQuadIsAtLeastOnePixelAndKeepsTheWindowShape(int screenW, int screenH, int width, int expectW, int expectH)
+    [InlineData(1280, 720, true, 320, 320, 180)]
+    [InlineData(1280, 720, true, 0, 1, 1)]
+    [InlineData(1280, 720, true, -5, 1, 1)]
+    [InlineData(4000, 10, true, 16, 16, 1)]
+    [InlineData(720, 1280, true, 90, 90, 160)]
+    [InlineData(1280, 720, false, 320, 1280, 720)]
+    [InlineData(0, 0, false, 320, 1, 1)]
+    public void ThePictureOnTheQuadIsAtLeastOnePixelAndKeepsTheWindowShape(int screenW, int screenH, bool customSize, int width, int expectW, int expectH)
     {
         var rig = new Rig(screenW, screenH);
+        rig.ToPlane._useCustomSize = customSize;
         rig.ToPlane.width = width;
         rig.ToPlane._init = true;
         rig.Loop.Frame(Frame);
