@@ -51,11 +51,11 @@ public static class StructureContent
     public const float TowerRadius = 2f;
 
     /// <summary>The flag cloth, about the proportions of most country pictures (4:3 and 3:2).</summary>
-    public const float FlagWidth = 1.5f;
-    public const float FlagHeight = 1f;
+    public const float FlagWidth = 2.1f;
+    public const float FlagHeight = 1.4f;
 
     /// <summary>Where the cloth hangs from the pole, from the foot of the pole (its top edge at the pole's top).</summary>
-    public static readonly Vector3 FlagClothOffset = new(0.08f, 2.1f, 0f);
+    public static readonly Vector3 FlagClothOffset = new(0.08f, 1.9f, 0f);
     public const float TowerGlassHeight = 5.6f;
     public const float PlinthHeight = 0.9f;
     public const float SwellBulge = 1.4f;
