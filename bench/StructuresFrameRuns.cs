@@ -64,6 +64,8 @@ public static class StructuresFrameRuns
         Step(loop, towers, turrets, 600);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int shots = turrets.Sum(t => t.Shooter!.Shots);
+        // CPU time of this thread as well: on a shared machine the wall clock also counts time spent waiting for a core.
+        long cpu = FrameProfiler.ThreadCpu();
         var watch = Stopwatch.StartNew();
         double worst = 0;
         for (int i = 0; i < frames; i++)
@@ -74,9 +76,10 @@ public static class StructuresFrameRuns
         }
 
         watch.Stop();
+        cpu = FrameProfiler.ThreadCpu() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         shots = turrets.Sum(t => t.Shooter!.Shots) - shots;
-        Console.WriteLine($"3 towers and 6 turrets: {watch.Elapsed.TotalMilliseconds / frames:0.0000} ms per frame (worst {worst:0.000}), "
+        Console.WriteLine($"3 towers and 6 turrets: {watch.Elapsed.TotalMilliseconds / frames:0.0000} ms per frame (worst {worst:0.000}; main-thread cpu {cpu / 1e6 / frames:0.0000} ms), "
             + $"{(double)bytes / frames:0.0} bytes per frame, {shots} shots, tower paint {string.Join("/", towers.Select(t => t.TowerPaint!.FillAmount.ToString("0.00")))}");
         Console.WriteLine("the same arena with nothing placed (the physics of the arena alone): " + Baseline(frames).ToString("0.0000") + " ms per frame");
     }
