@@ -31,6 +31,7 @@ public sealed partial class CharactersController : Behaviour, IMatchCharacters
 
     /// <summary>Told the flag each team of the match wears, when it is chosen and when the player's changes (the towers fly it).</summary>
     internal Action<Team, Flag?>? _onTeamFlag;
+
     internal IDeferredCalls _methodTimer = SharedMethodTimer.Instance;
 
     // Content: rule values.
