@@ -62,10 +62,11 @@ public static class StructuresFrameRuns
         int frames = args.Length > 0 ? int.Parse(args[0]) : 3600;
         var (loop, towers, turrets) = Build();
         Step(loop, towers, turrets, 600);
+        // CPU time of this thread as well: on a shared machine the wall clock also counts time spent waiting for a
+        // core. Read before the bytes start counting: the clock's first call sets itself up.
+        long cpu = FrameProfiler.ThreadCpu();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int shots = turrets.Sum(t => t.Shooter!.Shots);
-        // CPU time of this thread as well: on a shared machine the wall clock also counts time spent waiting for a core.
-        long cpu = FrameProfiler.ThreadCpu();
         var watch = Stopwatch.StartNew();
         double worst = 0;
         for (int i = 0; i < frames; i++)
