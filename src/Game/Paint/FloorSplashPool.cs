@@ -102,7 +102,8 @@ public sealed class FloorSplashPool : IFloorSplashPool
     /// <summary>Rebuilds the team's one batch from the playing splashes.</summary>
     public void Draw()
     {
-        if (_batch == null)
+        // Splashes are looks only: with nothing to draw on, no blob is placed.
+        if (_batch == null || Graphics.Device.IsNull)
         {
             return;
         }
