@@ -21,6 +21,7 @@ public static class WindowRuns
     private const int ProfileEvery = 8;
     private const double StretchSeconds = 5;
     private const int StartupRuns = 3;
+    private const double CensusAfterSeconds = 30;
 
     public static void Run(string[] args)
     {
@@ -151,6 +152,7 @@ public static class WindowRuns
         private int _count;
         private int _profiledFrames;
         private double _present;
+        private string? _census;
 
         public void Start(GameLoop loop, Devices devices) => game.Start(loop, devices);
 
@@ -171,6 +173,11 @@ public static class WindowRuns
             {
                 _profiledFrames++;
                 return;
+            }
+
+            if (_census == null && _count > 0 && Time.UnscaledTime - _at[0] > CensusAfterSeconds)
+            {
+                _census = Census();
             }
 
             if (_count < Capacity)
@@ -210,7 +217,49 @@ public static class WindowRuns
             }
 
             Console.WriteLine("  (Paint runs inside Update)");
+            if (_census != null)
+            {
+                Console.WriteLine(_census);
+            }
+
             Console.WriteLine($"peak memory (RSS): {PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+        }
+
+        // What the scene drew in one frame, heaviest meshes first: where the triangles come from.
+        private static string Census()
+        {
+            var byMesh = new Dictionary<string, (int Renderers, int Draws, long Triangles)>();
+            long total = 0;
+            foreach (var renderer in Scene.Active.Renderers)
+            {
+                var mesh = renderer.RenderMesh;
+                if (!renderer.IsVisible || mesh == null)
+                {
+                    continue;
+                }
+
+                int subMeshes = Math.Min(mesh.SubMeshCount, renderer.SharedMaterials.Length);
+                long triangles = 0;
+                for (int s = 0; s < subMeshes; s++)
+                {
+                    int indices = mesh.GetTriangles(s).Length;
+                    triangles += (mesh.DrawnIndexCount < 0 ? indices : Math.Min(indices, mesh.DrawnIndexCount)) / 3;
+                }
+
+                string name = mesh.Name;
+                byMesh.TryGetValue(name, out var entry);
+                byMesh[name] = (entry.Renderers + 1, entry.Draws + subMeshes, entry.Triangles + triangles);
+                total += triangles;
+            }
+
+            var text = new System.Text.StringBuilder();
+            text.Append($"drawn at {CensusAfterSeconds:F0} s of play: {total} triangles in renderers (outline shells and passes not counted); heaviest meshes:");
+            foreach (var (name, entry) in byMesh.OrderByDescending(pair => pair.Value.Triangles).Take(14))
+            {
+                text.Append($"\n  {name,-32} {entry.Renderers,4} renderers {entry.Draws,4} draws {entry.Triangles,8} triangles");
+            }
+
+            return text.ToString();
         }
 
         // The worst run of frames covering five seconds, as the mean work time over it.
