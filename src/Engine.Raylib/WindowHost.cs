@@ -92,6 +92,7 @@ public sealed class WindowHost
         }
 
         SetConfigFlags(flags);
+        var startWatch = Stopwatch.StartNew();
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
@@ -111,10 +112,13 @@ public sealed class WindowHost
         var context = new MainThreadContext();
         context.Install();
         var loop = new GameLoop(Scene.Scene.Active, context);
+        double windowMs = startWatch.Elapsed.TotalMilliseconds;
         var devices = createDevices();
+        double devicesMs = startWatch.Elapsed.TotalMilliseconds;
         var input = devices.Input as Input.RaylibInputDevice;
         Graphics.Device = devices.Graphics;
         game.Start(loop, devices);
+        double sceneMs = startWatch.Elapsed.TotalMilliseconds;
         // After the game has built its scene, so only the programs its materials use are compiled.
         if (devices.Graphics is RaylibGraphicsDevice warming)
         {
@@ -150,6 +154,7 @@ public sealed class WindowHost
             FrameProfiler.Begin(ProfileSection.Update);
             loop.Frame(frameSeconds);
             FrameProfiler.End(ProfileSection.Update);
+            double updateMs = watch.Elapsed.TotalMilliseconds;
             // Read through the input system, which keeps taps shorter than a frame.
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F11))
             {
@@ -172,8 +177,10 @@ public sealed class WindowHost
             input?.Sample();
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(30, 34, 44, 255));
+            double beforeRenderMs = watch.Elapsed.TotalMilliseconds;
             game.Render();
             Rlgl.DrawRenderBatchActive();
+            double renderMs = watch.Elapsed.TotalMilliseconds - beforeRenderMs;
             input?.Sample();
             bool capture = options.ScreenshotPath != null && !captured && Engine.Scene.Time.GameTime >= options.ScreenshotAt;
             if (capture)
@@ -199,6 +206,9 @@ public sealed class WindowHost
             {
                 FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
                 Log.Info("first frame shown " + FirstFrameSeconds.ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " s after the process started");
+                Log.Debug("window start-up: window " + (int)windowMs + " ms, devices " + (int)(devicesMs - windowMs) + " ms, scene "
+                    + (int)(sceneMs - devicesMs) + " ms, first frame's step " + (int)updateMs + " ms and drawing " + (int)renderMs
+                    + " ms, done at " + (int)startWatch.Elapsed.TotalMilliseconds + " ms");
                 firstFrame = false;
             }
 

@@ -199,9 +199,37 @@ public sealed class PaintableRenderer : Behaviour
             return;
         }
 
-        _mask!.Clear(_useDebugMask ? DebugMask : Empty);
-        _waves?.Clear(Empty);
+        if (_useDebugMask)
+        {
+            _mask!.Clear(DebugMask);
+        }
+        else
+        {
+            Blank(_mask!);
+        }
+
+        if (_waves != null)
+        {
+            Blank(_waves);
+        }
+
         _texturesLive = true;
+    }
+
+    /// <summary>
+    /// A new texture starts transparent black: making it is clearing it, without the two target switches a
+    /// clear costs (a level start makes dozens). One that still exists is cleared.
+    /// </summary>
+    private static void Blank(RenderTexturePair pair)
+    {
+        if (pair.Current.IsCreated || pair.Previous.IsCreated)
+        {
+            pair.Clear(Empty);
+            return;
+        }
+
+        pair.Current.Create();
+        pair.Previous.Create();
     }
 
     private void ReleaseTextures()
