@@ -16,6 +16,11 @@ public sealed class PaintableRenderer : Behaviour
 
     public const string PLATFORM_LAYER = "PaintablePlatform";
 
+    /// <summary>
+    /// Surfaces draw before the rest of the opaque scene: the floor covers most of the screen, so the water
+    /// and anything else under it fail the depth test instead of being shaded and then painted over.
+    /// </summary>
+    public const int RENDER_QUEUE = 1990;
 
     private static readonly Color Empty = new(0f, 0f, 0f, 0f);
     private static readonly Color DebugMask = new(0f, 1f, 0f, 0f);
@@ -104,10 +109,16 @@ public sealed class PaintableRenderer : Behaviour
         {
             _materials = _renderer!.Materials;
             _material = null;
+            _materials[0].RenderQueue = RENDER_QUEUE;
+            _materials[1].RenderQueue = RENDER_QUEUE;
         }
         else
         {
             _material = _renderer?.Material;
+            if (_material != null)
+            {
+                _material.RenderQueue = RENDER_QUEUE;
+            }
         }
 
         UvMap.Build(_renderer);
