@@ -53,6 +53,53 @@ public sealed class BlobBatchGlTests(GlContext gl)
         Assert.False(IsRed(one, 0.5f));
     }
 
+    /// <summary>Splashes come and go every frame: sending the live blobs must not make garbage once warm.</summary>
+    [GlFact]
+    public void Redrawing_a_batch_with_a_changing_count_allocates_nothing()
+    {
+        long bytes = gl.Run(device =>
+        {
+            var target = new RenderTexture(Size, Size, 24);
+            var batch = new BlobBatch("test blobs", 16, Vector3.One);
+            var material = new Material(Shader.Unlit) { Color = Color.Red };
+            var centres = new Vector3[16];
+            var radii = new float[16];
+            Array.Fill(radii, 0.1f);
+            var commands = new CommandList("blobs");
+            commands.SetRenderTarget(target);
+            commands.DrawMesh(batch.Mesh, Matrix4x4.Identity, material);
+
+            void Frame(int i)
+            {
+                int count = i % 17;
+                for (int b = 0; b < count; b++)
+                {
+                    centres[b] = new Vector3(b * 0.1f - 0.8f, i * 0.01f, 0);
+                }
+
+                batch.Draw(centres.AsSpan(0, count), radii.AsSpan(0, count));
+                Graphics.ExecuteCommandList(commands);
+            }
+
+            for (int i = 0; i < 40; i++)
+            {
+                Frame(i);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++)
+            {
+                Frame(i);
+            }
+
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            target.Release();
+            return used;
+        });
+
+        Assert.Equal(0, bytes);
+    }
+
     private static bool IsRed(Color32[] pixels, float worldX)
     {
         int x = (int)((worldX * 0.5f + 0.5f) * Size);
