@@ -108,6 +108,8 @@ public sealed class FloorSplashPool : IFloorSplashPool
             return;
         }
 
+        // A pool that grew gets the batch room for it here, where it is drawn, not where it grew.
+        _batch.Resize(_all.Count);
         int n = 0;
         for (int i = 0; i < _all.Count; i++)
         {
@@ -142,7 +144,5 @@ public sealed class FloorSplashPool : IFloorSplashPool
             _centres = new Vector3[_all.Count];
             _radii = new float[_all.Count];
         }
-
-        _batch?.Resize(_all.Count);
     }
 }
