@@ -152,6 +152,8 @@ public static class WindowRuns
         private int _count;
         private int _profiledFrames;
         private double _present;
+        private long _cpuAtLastFrame;
+        private double _cpu;
         private string? _census;
 
         public void Start(GameLoop loop, Devices devices) => game.Start(loop, devices);
@@ -163,6 +165,9 @@ public static class WindowRuns
         public void AfterFrame(double frameMilliseconds)
         {
             game.AfterFrame(frameMilliseconds);
+            long cpu = FrameProfiler.ProcessCpu();
+            long cpuThisFrame = cpu - _cpuAtLastFrame;
+            _cpuAtLastFrame = cpu;
             if (game.GameScene.Levels.State != MatchState.Playing)
             {
                 return;
@@ -174,6 +179,8 @@ public static class WindowRuns
                 _profiledFrames++;
                 return;
             }
+
+            _cpu += cpuThisFrame / 1e6;
 
             if (_census == null && _count > 0 && Time.UnscaledTime - _at[0] > CensusAfterSeconds)
             {
@@ -207,6 +214,7 @@ public static class WindowRuns
                 + $"{_count} playing frames timed, {_profiledFrames} more timed by part");
             Console.WriteLine($"work per frame: median {median:F2} ms ({1000 / median:F0} fps), p95 {sorted[(int)(_count * 0.95)]:F2} ms, "
                 + $"worst {StretchSeconds:F0} s stretch {worst:F2} ms mean ({1000 / worst:F0} fps) at {worstAt:F0} s");
+            Console.WriteLine($"process cpu per playing frame (all threads, software GL included): mean {_cpu / _count:F2} ms");
             Console.WriteLine($"empty frame (clear + swap) of this window: {floor:F2} ms; work / empty = {median / floor:F1}x; "
                 + $"swap after the work {_present / _count:F2} ms mean");
             Console.WriteLine($"parts over {FrameProfiler.Frames} frames (wall ms incl. GPU / main-thread cpu ms / draws / triangles / target switches per frame):");

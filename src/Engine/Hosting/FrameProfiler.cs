@@ -14,6 +14,7 @@ namespace PaintArena.Engine.Hosting;
 /// </summary>
 public static partial class FrameProfiler
 {
+    private const int ProcessCpuClock = 2;
     private const int ThreadCpuClock = 3;
     private static readonly int SectionCount = Enum.GetValues<ProfileSection>().Length;
     private static readonly long[] Ticks = new long[SectionCount];
@@ -139,7 +140,15 @@ public static partial class FrameProfiler
     }
 
     /// <summary>This thread's CPU time in nanoseconds (Linux); 0 elsewhere.</summary>
-    public static long ThreadCpu()
+    public static long ThreadCpu() => Cpu(ThreadCpuClock);
+
+    /// <summary>
+    /// CPU time of every thread of the process in nanoseconds (Linux; 0 elsewhere): with software GL that
+    /// includes the drawing threads, so it reads the work done even when other programs crowd the machine.
+    /// </summary>
+    public static long ProcessCpu() => Cpu(ProcessCpuClock);
+
+    private static long Cpu(int clock)
     {
         if (!_cpuClockWorks || !OperatingSystem.IsLinux())
         {
@@ -148,7 +157,7 @@ public static partial class FrameProfiler
 
         try
         {
-            return ClockGetTime(ThreadCpuClock, out var spec) == 0 ? spec.Seconds * 1_000_000_000L + spec.Nanoseconds : 0;
+            return ClockGetTime(clock, out var spec) == 0 ? spec.Seconds * 1_000_000_000L + spec.Nanoseconds : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
