@@ -26,7 +26,25 @@ public sealed record WindowOptions
 
     /// <summary>Stop after this much unscaled time.</summary>
     public double? MaxSeconds { get; init; }
+
+    /// <summary>Off for benchmarks: frames run as fast as they can.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>
+    /// Measure each frame's work honestly: wait for the GPU before the swap, so the GL work a frame queued
+    /// counts in it (software GL would otherwise do it inside the swap or the next frame).
+    /// </summary>
+    public bool MeasureWork { get; init; }
+
+    /// <summary>Time the frame's parts on every Nth frame (0: never, unless "render_profile" is on).</summary>
+    public int ProfileEvery { get; init; }
+
+    /// <summary>Frames of clear and swap alone to time after the run, the floor of this window.</summary>
+    public int EmptyFrames { get; init; }
 }
+
+/// <summary>How long the last window frame took, split where the swap begins.</summary>
+public readonly record struct WindowFrame(double WorkMilliseconds, double PresentMilliseconds, bool Profiled);
 
 /// <summary>
 /// Runs the game in a resizable native window with vsync and 4× MSAA; F11 toggles fullscreen, F3 the
@@ -35,6 +53,15 @@ public sealed record WindowOptions
 public sealed class WindowHost
 {
     private const int WarmUpFrames = 10;
+
+    /// <summary>The frame just finished (read it from the game's after-frame step).</summary>
+    public WindowFrame LastFrame { get; private set; }
+
+    /// <summary>Process start to the end of the first frame's swap, in seconds.</summary>
+    public double FirstFrameSeconds { get; private set; }
+
+    /// <summary>Median milliseconds of a clear and swap alone in this window (0 unless asked for).</summary>
+    public double EmptyFrameMilliseconds { get; private set; }
 
     /// <summary>True if a display server can be reached (X11 or Wayland).</summary>
     public static bool DisplayAvailable()
@@ -53,13 +80,19 @@ public sealed class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         // 4× MSAA where there is a GPU; "auto" leaves it off on software GL, where it costs about a third of
         // the frame. "msaa": "4" or "0" in the settings decides for good.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         if (GlEnvironment.Multisample(Settings.GetString("msaa", "auto")))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
 
         SetConfigFlags(flags);
+        var startWatch = Stopwatch.StartNew();
         InitWindow(options.Width, options.Height, options.Title);
         if (!IsWindowReady())
         {
@@ -79,10 +112,13 @@ public sealed class WindowHost
         var context = new MainThreadContext();
         context.Install();
         var loop = new GameLoop(Scene.Scene.Active, context);
+        double windowMs = startWatch.Elapsed.TotalMilliseconds;
         var devices = createDevices();
+        double devicesMs = startWatch.Elapsed.TotalMilliseconds;
         var input = devices.Input as Input.RaylibInputDevice;
         Graphics.Device = devices.Graphics;
         game.Start(loop, devices);
+        double sceneMs = startWatch.Elapsed.TotalMilliseconds;
         // After the game has built its scene, so only the programs its materials use are compiled.
         if (devices.Graphics is RaylibGraphicsDevice warming)
         {
@@ -93,10 +129,13 @@ public sealed class WindowHost
 
         // "render_profile": "1" times each part of the frame, waiting for the GPU after each (slower frames,
         // but honest figures per part).
-        bool profile = Settings.GetString("render_profile", "0") == "1";
+        bool profileAll = Settings.GetString("render_profile", "0") == "1";
+        bool profile = profileAll || options.ProfileEvery > 0;
         FrameProfiler.Reset();
         FrameProfiler.Sync = profile ? SyncGpu : null;
         var watch = new Stopwatch();
+        var presentWatch = new Stopwatch();
+        bool firstFrame = true;
         long threadCpuAtStart = 0;
         TimeSpan processCpuAtStart = TimeSpan.Zero;
         double frameMilliseconds = 0;
@@ -107,11 +146,15 @@ public sealed class WindowHost
         while (!WindowShouldClose() && !Application.QuitRequested)
         {
             watch.Restart();
+            bool profiled = profileAll
+                || (options.ProfileEvery > 0 && Engine.Scene.Time.FrameCount > WarmUpFrames && Engine.Scene.Time.FrameCount % options.ProfileEvery == 0);
+            FrameProfiler.Enabled = profiled;
             float frameSeconds = GetFrameTime();
             elapsed += frameSeconds;
             FrameProfiler.Begin(ProfileSection.Update);
             loop.Frame(frameSeconds);
             FrameProfiler.End(ProfileSection.Update);
+            double updateMs = watch.Elapsed.TotalMilliseconds;
             // Read through the input system, which keeps taps shorter than a frame.
             if (Engine.Input.InputSystem.GetKeyDown(Engine.Input.Key.F11))
             {
@@ -134,8 +177,10 @@ public sealed class WindowHost
             input?.Sample();
             BeginDrawing();
             ClearBackground(new Raylib_cs.Color(30, 34, 44, 255));
+            double beforeRenderMs = watch.Elapsed.TotalMilliseconds;
             game.Render();
             Rlgl.DrawRenderBatchActive();
+            double renderMs = watch.Elapsed.TotalMilliseconds - beforeRenderMs;
             input?.Sample();
             bool capture = options.ScreenshotPath != null && !captured && Engine.Scene.Time.GameTime >= options.ScreenshotAt;
             if (capture)
@@ -144,11 +189,29 @@ public sealed class WindowHost
                 captured = true;
             }
 
+            if (options.MeasureWork)
+            {
+                SyncGpu();
+            }
+
+            double workMilliseconds = watch.Elapsed.TotalMilliseconds;
+            presentWatch.Restart();
             FrameProfiler.Begin(ProfileSection.Present);
             EndDrawing();
             FrameProfiler.End(ProfileSection.Present);
             FrameProfiler.EndFrame();
             double ms = watch.Elapsed.TotalMilliseconds;
+            LastFrame = new WindowFrame(workMilliseconds, presentWatch.Elapsed.TotalMilliseconds, profiled);
+            if (firstFrame)
+            {
+                FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+                Log.Info("first frame shown " + FirstFrameSeconds.ToString("F3", System.Globalization.CultureInfo.InvariantCulture) + " s after the process started");
+                Log.Debug("window start-up: window " + (int)windowMs + " ms, devices " + (int)(devicesMs - windowMs) + " ms, scene "
+                    + (int)(sceneMs - devicesMs) + " ms, first frame's step " + (int)updateMs + " ms and drawing " + (int)renderMs
+                    + " ms, done at " + (int)startWatch.Elapsed.TotalMilliseconds + " ms");
+                firstFrame = false;
+            }
+
             // The first frames load shaders and upload meshes; the figures count the steady frames after them.
             if (Engine.Scene.Time.FrameCount == WarmUpFrames)
             {
@@ -156,7 +219,6 @@ public sealed class WindowHost
                 threadCpuAtStart = FrameProfiler.ThreadCpu();
                 processCpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
                 FrameProfiler.Reset();
-                FrameProfiler.Enabled = profile;
             }
             else if (Engine.Scene.Time.FrameCount > WarmUpFrames)
             {
@@ -188,6 +250,11 @@ public sealed class WindowHost
 
         FrameProfiler.Enabled = false;
         FrameProfiler.Sync = null;
+        if (options.EmptyFrames > 0)
+        {
+            EmptyFrameMilliseconds = TimeEmptyFrames(options.EmptyFrames);
+        }
+
         game.Stop();
 
         if (devices.Graphics is RaylibGraphicsDevice raylibGraphics)
@@ -203,6 +270,23 @@ public sealed class WindowHost
     // A borderless window the size of the monitor rather than a video mode change: raylib's exclusive
     // fullscreen kept the old window size for the interface and left the picture shifted on the way back.
     private static bool IsFullscreen() => IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private static double TimeEmptyFrames(int count)
+    {
+        var times = new double[count];
+        var watch = new Stopwatch();
+        for (int i = 0; i < count; i++)
+        {
+            watch.Restart();
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(30, 34, 44, 255));
+            EndDrawing();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+
+        Array.Sort(times);
+        return times[count / 2];
+    }
 
     private static void SyncGpu()
     {

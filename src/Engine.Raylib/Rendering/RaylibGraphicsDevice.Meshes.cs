@@ -22,12 +22,40 @@ public sealed unsafe partial class RaylibGraphicsDevice
         _meshes.Remove(mesh);
     }
 
-    private static void Draw(GpuMesh mesh, int subMesh)
+    private static void Draw(GpuMesh mesh, int subMesh, int indexCount)
     {
         Rlgl.EnableVertexArray(mesh.Vao);
         Rlgl.EnableVertexBufferElement(mesh.Indices[subMesh]);
-        Rlgl.DrawVertexArrayElements(0, mesh.IndexCounts[subMesh], null);
+        Rlgl.DrawVertexArrayElements(0, indexCount, null);
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Sends the positions a dynamic mesh changed in place, and nothing else.</summary>
+    private void SendChangedPositions(GpuMesh gpu, Mesh mesh)
+    {
+        int n = Math.Min(mesh.ChangedPositions, gpu.VertexCount);
+        mesh.UploadedPositionsVersion = mesh.PositionsVersion;
+        mesh.ChangedPositions = 0;
+        if (n == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Fit(ref _floatScratch, n * 3);
+        var vertices = mesh.Vertices;
+        for (int i = 0; i < n; i++)
+        {
+            var p = vertices[i];
+            _floatScratch[i * 3] = p.X;
+            _floatScratch[i * 3 + 1] = p.Y;
+            _floatScratch[i * 3 + 2] = p.Z;
+        }
+
+        fixed (float* data = _floatScratch)
+        {
+            Rlgl.UpdateVertexBuffer(gpu.Positions, data, n * 12, 0);
+        }
     }
 
     private GpuMesh? Ensure(Mesh mesh)
@@ -35,7 +63,17 @@ public sealed unsafe partial class RaylibGraphicsDevice
         var gpu = mesh.Native as GpuMesh;
         if (gpu != null && mesh.UploadedVersion == mesh.Version)
         {
-            return gpu.TooLarge ? null : gpu;
+            if (gpu.TooLarge)
+            {
+                return null;
+            }
+
+            if (mesh.UploadedPositionsVersion != mesh.PositionsVersion)
+            {
+                SendChangedPositions(gpu, mesh);
+            }
+
+            return gpu;
         }
 
         int n = mesh.VertexCount;
@@ -163,6 +201,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
         mesh.Native = gpu;
         mesh.UploadedVersion = mesh.Version;
+        mesh.UploadedPositionsVersion = mesh.PositionsVersion;
+        mesh.ChangedPositions = 0;
         return gpu;
     }
 

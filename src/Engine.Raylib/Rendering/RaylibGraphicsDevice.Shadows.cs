@@ -117,13 +117,18 @@ public sealed unsafe partial class RaylibGraphicsDevice
             return;
         }
 
+        if (mesh.DrawnIndices(gpuMesh.IndexCounts[subMesh]) == 0)
+        {
+            return;
+        }
+
         Rlgl.EnableShader(_shadowShader.Id);
         if (_shadowShader.Mvp >= 0)
         {
             Rlgl.SetUniformMatrix(_shadowShader.Mvp, GlConvention.ToGl(localToWorld * _shadowViewProjection));
         }
 
-        Draw(gpuMesh, subMesh);
+        Draw(gpuMesh, subMesh, mesh.DrawnIndices(gpuMesh.IndexCounts[subMesh]));
         Stats.ShadowCasters++;
         Stats.DrawCalls++;
     }

@@ -159,7 +159,13 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock? block = null)
     {
         var gpuMesh = Ensure(mesh);
-        if (gpuMesh == null || subMesh >= gpuMesh.IndexCounts.Length || gpuMesh.IndexCounts[subMesh] == 0)
+        if (gpuMesh == null || subMesh >= gpuMesh.IndexCounts.Length)
+        {
+            return;
+        }
+
+        int indices = mesh.DrawnIndices(gpuMesh.IndexCounts[subMesh]);
+        if (indices == 0)
         {
             return;
         }
@@ -206,12 +212,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
             SetUniform(uniform, material, block, ref unit);
         }
 
-        Draw(gpuMesh, subMesh);
+        Draw(gpuMesh, subMesh, indices);
         // Program and texture units stay bound for the next draw, which sets what it uses; the frame's
         // end (and every target switch) releases them.
         _boundUnits = Math.Max(_boundUnits, unit);
         Stats.DrawCalls++;
-        Stats.Triangles += gpuMesh.IndexCounts[subMesh] / 3;
+        Stats.Triangles += indices / 3;
     }
 
     public void DrawLines(ReadOnlySpan<GizmoLine> lines)

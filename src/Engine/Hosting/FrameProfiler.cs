@@ -14,16 +14,21 @@ namespace PaintArena.Engine.Hosting;
 /// </summary>
 public static partial class FrameProfiler
 {
+    private const int ProcessCpuClock = 2;
     private const int ThreadCpuClock = 3;
     private static readonly int SectionCount = Enum.GetValues<ProfileSection>().Length;
     private static readonly long[] Ticks = new long[SectionCount];
     private static readonly long[] CpuNanos = new long[SectionCount];
     private static readonly long[] Draws = new long[SectionCount];
+    private static readonly long[] Triangles = new long[SectionCount];
+    private static readonly long[] Switches = new long[SectionCount];
     private static readonly long[] Bytes = new long[SectionCount];
     private static readonly long[] StartBytes = new long[SectionCount];
     private static readonly long[] StartTicks = new long[SectionCount];
     private static readonly long[] StartCpu = new long[SectionCount];
     private static readonly int[] StartDraws = new int[SectionCount];
+    private static readonly int[] StartTriangles = new int[SectionCount];
+    private static readonly int[] StartSwitches = new int[SectionCount];
     private static bool _cpuClockWorks = true;
 
     /// <summary>True while sections are being measured.</summary>
@@ -46,7 +51,10 @@ public static partial class FrameProfiler
         int i = (int)section;
         StartTicks[i] = Stopwatch.GetTimestamp();
         StartCpu[i] = ThreadCpu();
-        StartDraws[i] = Graphics.Device.Stats.DrawCalls;
+        var stats = Graphics.Device.Stats;
+        StartDraws[i] = stats.DrawCalls;
+        StartTriangles[i] = stats.Triangles;
+        StartSwitches[i] = stats.RenderTargetSwitches;
         StartBytes[i] = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -64,9 +72,13 @@ public static partial class FrameProfiler
         Ticks[i] += Stopwatch.GetTimestamp() - StartTicks[i];
         CpuNanos[i] += cpu - StartCpu[i];
         // Draw counts reset when the scene frame begins; a section spanning that reset counts from zero.
-        int draws = Graphics.Device.Stats.DrawCalls;
-        Draws[i] += draws >= StartDraws[i] ? draws - StartDraws[i] : draws;
+        var stats = Graphics.Device.Stats;
+        Draws[i] += Since(stats.DrawCalls, StartDraws[i]);
+        Triangles[i] += Since(stats.Triangles, StartTriangles[i]);
+        Switches[i] += Since(stats.RenderTargetSwitches, StartSwitches[i]);
     }
+
+    private static int Since(int now, int start) => now >= start ? now - start : now;
 
     /// <summary>Counts one finished frame.</summary>
     public static void EndFrame()
@@ -82,6 +94,8 @@ public static partial class FrameProfiler
         Array.Clear(Ticks);
         Array.Clear(CpuNanos);
         Array.Clear(Draws);
+        Array.Clear(Triangles);
+        Array.Clear(Switches);
         Array.Clear(Bytes);
         Frames = 0;
     }
@@ -96,6 +110,13 @@ public static partial class FrameProfiler
 
     public static double DrawsPerFrame(ProfileSection section)
         => Frames == 0 ? 0 : Draws[(int)section] / (double)Frames;
+
+    public static double TrianglesPerFrame(ProfileSection section)
+        => Frames == 0 ? 0 : Triangles[(int)section] / (double)Frames;
+
+    /// <summary>Render-target switches per frame (each one flushes the batch on software GL).</summary>
+    public static double TargetSwitchesPerFrame(ProfileSection section)
+        => Frames == 0 ? 0 : Switches[(int)section] / (double)Frames;
 
     public static double BytesPerFrame(ProfileSection section)
         => Frames == 0 ? 0 : Bytes[(int)section] / (double)Frames;
@@ -119,7 +140,15 @@ public static partial class FrameProfiler
     }
 
     /// <summary>This thread's CPU time in nanoseconds (Linux); 0 elsewhere.</summary>
-    public static long ThreadCpu()
+    public static long ThreadCpu() => Cpu(ThreadCpuClock);
+
+    /// <summary>
+    /// CPU time of every thread of the process in nanoseconds (Linux; 0 elsewhere): with software GL that
+    /// includes the drawing threads, so it reads the work done even when other programs crowd the machine.
+    /// </summary>
+    public static long ProcessCpu() => Cpu(ProcessCpuClock);
+
+    private static long Cpu(int clock)
     {
         if (!_cpuClockWorks || !OperatingSystem.IsLinux())
         {
@@ -128,7 +157,7 @@ public static partial class FrameProfiler
 
         try
         {
-            return ClockGetTime(ThreadCpuClock, out var spec) == 0 ? spec.Seconds * 1_000_000_000L + spec.Nanoseconds : 0;
+            return ClockGetTime(clock, out var spec) == 0 ? spec.Seconds * 1_000_000_000L + spec.Nanoseconds : 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

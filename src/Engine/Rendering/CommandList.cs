@@ -104,7 +104,8 @@ public sealed class CommandList
         Count = 0;
     }
 
-    internal void ExecuteOn(IGraphicsDevice device)
+    /// <summary>Runs the commands; true when a target was set and left set (<paramref name="restoreTarget"/> false).</summary>
+    internal bool ExecuteOn(IGraphicsDevice device, bool restoreTarget = true)
     {
         bool targetChanged = false;
         bool scissored = false;
@@ -150,10 +151,12 @@ public sealed class CommandList
             device.ResetScissor();
         }
 
-        if (targetChanged)
+        if (targetChanged && restoreTarget)
         {
             device.SetRenderTarget(null);
         }
+
+        return targetChanged && !restoreTarget;
     }
 
     private ref Command Add(Kind kind)

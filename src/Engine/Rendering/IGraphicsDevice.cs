@@ -53,6 +53,7 @@ public interface IGraphicsDevice
 
     void DrawLines(ReadOnlySpan<GizmoLine> lines);
 
+    /// <summary>Makes the GPU copy if there is none; a new one starts transparent black.</summary>
     void CreateRenderTexture(RenderTexture texture);
 
     void ReleaseRenderTexture(RenderTexture texture);

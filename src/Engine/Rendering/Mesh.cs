@@ -98,7 +98,34 @@ public sealed class Mesh
 
     internal int UploadedVersion { get; set; }
 
+    /// <summary>
+    /// Indices drawn of each sub-mesh, from its start (−1: all). A batch of shapes sized for its busiest
+    /// moment draws only the shapes in use this way.
+    /// </summary>
+    public int DrawnIndexCount { get; set; } = -1;
+
+    /// <summary>Bumped by <see cref="MarkPositionsChanged"/>: positions changed, nothing else.</summary>
+    internal int PositionsVersion { get; private set; }
+
+    internal int UploadedPositionsVersion { get; set; }
+
+    /// <summary>Positions from the start that changed since the device last sent them.</summary>
+    internal int ChangedPositions { get; set; }
+
+    /// <summary>Indices the device draws of a sub-mesh that has <paramref name="indexCount"/> in all.</summary>
+    internal int DrawnIndices(int indexCount) => DrawnIndexCount < 0 ? indexCount : Math.Min(indexCount, DrawnIndexCount - DrawnIndexCount % 3);
+
     public void MarkDynamic() => IsDynamic = true;
+
+    /// <summary>
+    /// Tells the device that only the first <paramref name="count"/> positions were written in place, so it
+    /// sends just those instead of the whole mesh.
+    /// </summary>
+    public void MarkPositionsChanged(int count)
+    {
+        ChangedPositions = Math.Max(ChangedPositions, Math.Clamp(count, 0, VertexCount));
+        PositionsVersion++;
+    }
 
     /// <summary>Tells the device that the arrays were written in place.</summary>
     public void MarkChanged() => Version++;

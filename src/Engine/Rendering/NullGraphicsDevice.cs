@@ -54,7 +54,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 localToWorld, MaterialPropertyBlock? block = null)
     {
         Stats.DrawCalls++;
-        Stats.Triangles += mesh.GetTriangles(subMesh).Length / 3;
+        Stats.Triangles += mesh.DrawnIndices(mesh.GetTriangles(subMesh).Length) / 3;
     }
 
     public void BeginShadowPass(Vector3 sunDirection, Vector3 centre, float radius)

@@ -387,6 +387,12 @@ public static class SceneRenderer
 
     private static void DrawOutlines(IGraphicsDevice device, ref DrawItem item)
     {
+        // An outline shell is its own outline: outlining it again would draw the same pixels a second time.
+        if (item.Material.Shader.Name == OutlineShader)
+        {
+            return;
+        }
+
         float scale = Value(ref item, OutlineScaleId);
         float scale2 = Value(ref item, OutlineScale2Id);
         if (scale <= 0 && scale2 <= 0)

@@ -5,7 +5,7 @@ namespace PaintArena.Paint;
 
 /// <summary>
 /// Many small paint blobs in one dynamic mesh, so a whole stream or a team's splashes cost one draw.
-/// The vertex count is fixed; unused blobs collapse onto a point, which draws nothing.
+/// The vertex count is fixed; only the blobs in use are sent and drawn.
 /// </summary>
 public sealed class BlobBatch
 {
@@ -68,7 +68,7 @@ public sealed class BlobBatch
         _drawn = -1;
     }
 
-    /// <summary>Places the first <paramref name="centres"/>.Length blobs; the rest vanish. Nothing is uploaded when nothing was and is drawn.</summary>
+    /// <summary>Places the first <paramref name="centres"/>.Length blobs; the rest are not drawn. Nothing is sent when nothing was and is drawn.</summary>
     public void Draw(ReadOnlySpan<Vector3> centres, ReadOnlySpan<float> radii)
     {
         int count = Math.Min(Math.Min(centres.Length, radii.Length), Capacity);
@@ -96,9 +96,9 @@ public sealed class BlobBatch
         }
 
         var rest = count > 0 ? centres[0] : Vector3.Zero;
-        Array.Fill(vertices, rest, count * perBlob, (Capacity - count) * perBlob);
         Mesh.Bounds = count > 0 ? Bounds.FromMinMax(min, max) : new Bounds(rest, Vector3.Zero);
-        Mesh.MarkChanged();
+        Mesh.DrawnIndexCount = count * _shapeTriangles.Length;
+        Mesh.MarkPositionsChanged(count * perBlob);
         _drawn = count;
     }
 }

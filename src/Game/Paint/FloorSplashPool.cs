@@ -102,11 +102,14 @@ public sealed class FloorSplashPool : IFloorSplashPool
     /// <summary>Rebuilds the team's one batch from the playing splashes.</summary>
     public void Draw()
     {
-        if (_batch == null)
+        // Splashes are looks only: with nothing to draw on, no blob is placed.
+        if (_batch == null || Graphics.Device.IsNull)
         {
             return;
         }
 
+        // A pool that grew gets the batch room for it here, where it is drawn, not where it grew.
+        _batch.Resize(_all.Count);
         int n = 0;
         for (int i = 0; i < _all.Count; i++)
         {
@@ -141,7 +144,5 @@ public sealed class FloorSplashPool : IFloorSplashPool
             _centres = new Vector3[_all.Count];
             _radii = new float[_all.Count];
         }
-
-        _batch?.Resize(_all.Count);
     }
 }

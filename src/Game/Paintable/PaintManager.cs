@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Utilities;
@@ -97,8 +98,16 @@ public sealed class PaintManager : MonoSingleton<PaintManager>
             return;
         }
 
-        _colorPainter?.Draw();
-        _wavePainter?.Draw();
+        Graphics.BeginPasses();
+        try
+        {
+            _colorPainter?.Draw();
+            _wavePainter?.Draw();
+        }
+        finally
+        {
+            Graphics.EndPasses();
+        }
     }
 
     protected override void LateUpdate() => DrawQueued();

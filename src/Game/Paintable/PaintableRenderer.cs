@@ -16,6 +16,11 @@ public sealed class PaintableRenderer : Behaviour
 
     public const string PLATFORM_LAYER = "PaintablePlatform";
 
+    /// <summary>
+    /// Surfaces draw before the rest of the opaque scene: the floor covers most of the screen, so the water
+    /// and anything else under it fail the depth test instead of being shaded and then painted over.
+    /// </summary>
+    public const int RENDER_QUEUE = 1990;
 
     private static readonly Color Empty = new(0f, 0f, 0f, 0f);
     private static readonly Color DebugMask = new(0f, 1f, 0f, 0f);
@@ -104,10 +109,16 @@ public sealed class PaintableRenderer : Behaviour
         {
             _materials = _renderer!.Materials;
             _material = null;
+            _materials[0].RenderQueue = RENDER_QUEUE;
+            _materials[1].RenderQueue = RENDER_QUEUE;
         }
         else
         {
             _material = _renderer?.Material;
+            if (_material != null)
+            {
+                _material.RenderQueue = RENDER_QUEUE;
+            }
         }
 
         UvMap.Build(_renderer);
@@ -199,9 +210,37 @@ public sealed class PaintableRenderer : Behaviour
             return;
         }
 
-        _mask!.Clear(_useDebugMask ? DebugMask : Empty);
-        _waves?.Clear(Empty);
+        if (_useDebugMask)
+        {
+            _mask!.Clear(DebugMask);
+        }
+        else
+        {
+            Blank(_mask!);
+        }
+
+        if (_waves != null)
+        {
+            Blank(_waves);
+        }
+
         _texturesLive = true;
+    }
+
+    /// <summary>
+    /// A new texture starts transparent black: making it is clearing it, without the two target switches a
+    /// clear costs (a level start makes dozens). One that still exists is cleared.
+    /// </summary>
+    private static void Blank(RenderTexturePair pair)
+    {
+        if (pair.Current.IsCreated || pair.Previous.IsCreated)
+        {
+            pair.Clear(Empty);
+            return;
+        }
+
+        pair.Current.Create();
+        pair.Previous.Create();
     }
 
     private void ReleaseTextures()

@@ -95,11 +95,15 @@ public sealed class SceneRendererTests
         mesh.SetTriangles(mesh.GetTriangles(0), 1);
         two.Mesh = mesh;
         two.SharedMaterials = [plain, plain];
+        var shell = new Material(Shader.Find(SceneRenderer.OutlineShader));
+        shell.SetFloat("_OutlineScale", 0.03f);
+        Box("Shell", new Vector3(-1, 0, 5), shell);
 
         SceneRenderer.Render(_device, SceneType.Active);
 
-        // Outlined box: body + outline; two-material box: two sub-meshes; and the shadow-less scene has no sky (solid clear).
-        Assert.Equal(4, _device.Stats.DrawCalls);
+        // Outlined box: body + outline; two-material box: two sub-meshes; an outline shell is already an
+        // outline and draws once; and the shadow-less scene has no sky (solid clear).
+        Assert.Equal(5, _device.Stats.DrawCalls);
     }
 
     [Fact]
@@ -137,6 +141,41 @@ public sealed class SceneRendererTests
         Assert.Equal(0, commands.Count);
         Graphics.ExecuteCommandList(commands);
         Assert.Equal(2, _device.Stats.DrawCalls);
+    }
+
+    [Fact]
+    public void Passes_in_one_run_go_back_to_the_window_once()
+    {
+        var first = new RenderTexture(8, 8);
+        var second = new RenderTexture(8, 8);
+        var commands = new CommandList("passes");
+        var mesh = MeshBuilder.Quad(1, 1);
+        var material = new Material(Shader.Unlit);
+        void Pass(RenderTexture target)
+        {
+            commands.SetRenderTarget(target);
+            commands.DrawMesh(mesh, Matrix4x4.Identity, material);
+            Graphics.ExecuteCommandList(commands);
+            commands.Clear();
+        }
+
+        _device.BeginFrame();
+        Pass(first);
+        Pass(second);
+        Assert.Equal(4, _device.Stats.RenderTargetSwitches);
+
+        _device.BeginFrame();
+        Graphics.BeginPasses();
+        Pass(first);
+        Pass(second);
+        Assert.Equal(2, _device.Stats.RenderTargetSwitches);
+        Graphics.EndPasses();
+        Assert.Equal(3, _device.Stats.RenderTargetSwitches);
+
+        // A run with no pass leaves the target alone.
+        Graphics.BeginPasses();
+        Graphics.EndPasses();
+        Assert.Equal(3, _device.Stats.RenderTargetSwitches);
     }
 
     [Fact]

@@ -12,9 +12,14 @@ public sealed class FloorSplashTests
 {
     public FloorSplashTests() => Reset();
 
-    private static FloorSplashPool Pool(int amount)
+    private static FloorSplashPool Pool(int amount, bool drawn = false)
     {
         var controller = new GameObject("splashes").AddComponent<SplashCotroller>();
+        if (drawn)
+        {
+            controller._shader = Engine.Rendering.Shader.Find(Engine.Rendering.Shader.Lit);
+        }
+
         foreach (var pool in controller._floorSplashPools)
         {
             pool._amount = amount;
@@ -46,6 +51,26 @@ public sealed class FloorSplashTests
         Assert.False(splash.IsAnimate);
         Assert.True(splash.Position.Y < 2f);
         Assert.Equal(4, pool.FreeCount);
+    }
+
+    [Fact]
+    public void With_nothing_to_draw_on_a_pool_that_grows_builds_no_blob_mesh()
+    {
+        var pool = Pool(80, drawn: true);
+        for (int i = 0; i < 80; i++)
+        {
+            pool.RequestSplash(new Vector3(i * 0.1f, 0f, 0f));
+        }
+
+        Frames(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pool.RequestSplash(Vector3.Zero);
+        Frames(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Ten new splashes and their bookkeeping; the batch's vertices for ninety blobs would be hundreds of KB.
+        Assert.Equal(80 + FloorSplashPool.GROW_BY, pool.MadeCount);
+        Assert.True(bytes < 16 * 1024, bytes + " bytes");
     }
 
     [Fact]

@@ -80,6 +80,8 @@ public sealed class PaintableRendererTests
             Assert.Equal(new Vector4(0.2f, 0.2f, 0.2f, 1), material.GetVector("DeathColor"));
             Assert.Equal(Vector4.Zero, material.GetVector("_DeathRange3"));
             Assert.Same(surface.GetMask(2), material.GetTexture("_Mask"));
+            // Surfaces hide most of the screen: they draw before the rest of the opaque scene.
+            Assert.True(material.RenderQueue < shared.RenderQueue);
         }
 
         Assert.False(materials[2].HasProperty("_Team3Color"));

@@ -100,7 +100,8 @@ public static class CharacterBodyBuilder
     private static void Cap(Transform tank, Mesh mesh, Material material, float height)
     {
         var cap = Child(tank, "Cap", new Vector3(0, height, 0));
-        Draw(cap.GameObject, mesh, material);
+        // The tank's own shadow covers the caps' to well under a shadow texel: two draws a character saved.
+        Draw(cap.GameObject, mesh, material).CastShadows = false;
     }
 
     private static MeshRenderer Draw(GameObject owner, Mesh mesh, Material material)
