@@ -184,6 +184,8 @@ public sealed class PouredTubeTests
         tube.UpdatePoints(positions, scales);
         Assert.True(tube.IsShown);
         Assert.Equal(tube.Builder!.RingsFor(GunContent.UnitAmount), tube.RingCount);
+        // Only this build's rings are drawn, not the collapsed tail of the longest stream's buffer.
+        Assert.Equal(tube.Builder.IndexCount, tube.Mesh!.DrawnIndexCount);
 
         tube.UpdatePoints(positions.AsSpan(0, 2), scales.AsSpan(0, 2));
         Assert.False(tube.IsShown);

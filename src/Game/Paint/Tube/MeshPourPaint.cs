@@ -125,6 +125,8 @@ public sealed class MeshPourPaint : Behaviour, IPaintPour
         Array.Fill(vertices, tip, built, vertices.Length - built);
         Array.Fill(normals, normals[built - 1], built, normals.Length - built);
         _mesh.Bounds = Bounds.FromMinMax(_builder.BoundsMin, _builder.BoundsMax);
+        // The collapsed rings past the tip stay in the buffer but are not drawn.
+        _mesh.DrawnIndexCount = _builder.IndexCount;
         _mesh.MarkChanged();
         Show();
     }
