@@ -14,7 +14,7 @@ public static class CharactersWiring
         scene.Settings.SetPaletteChangedCallback(colors.UsePalette);
         var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform, scene.Settings);
         Skins.SkinParts.AddAll(player.GameObject);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, Skins.SkinParts.WithSkins(BotContent.BotTemplate()));
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, Skins.SkinParts.WithSkins(BotContent.BotTemplate()), CharacterContent.BotPoolCountFor(scene.Arenas));
         GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
         BotContent.Wire(scene, controller, holder.Transform);

@@ -21,6 +21,11 @@ public static class GameSceneBuilder
     public static GameScene Build(GameSceneOptions options)
     {
         var arenas = options.Arenas ?? [ArenaLoader.LoadAsset(TutorialArena), ArenaLoader.LoadAsset(RegularArena)];
+        if (options.CharactersPerTeam is int perTeam)
+        {
+            arenas = WithTeamSize(arenas, perTeam);
+        }
+
         var hooks = options.Hooks ?? new ArenaHooks();
         ArenaPhysics.AddTo(hooks);
         ArenaRendering.AddTo(hooks);
@@ -109,6 +114,18 @@ public static class GameSceneBuilder
         Wire(scene, options, wallet);
         root.SetActive(true);
         return scene;
+    }
+
+    /// <summary>The regular arenas with another team size; a copy, so the caller's arenas stay as they were.</summary>
+    private static ArenaLayout[] WithTeamSize(ArenaLayout[] arenas, int perTeam)
+    {
+        var sized = (ArenaLayout[])arenas.Clone();
+        for (int i = 1; i < sized.Length; i++)
+        {
+            sized[i] = sized[i] with { CharactersPerTeam = perTeam };
+        }
+
+        return sized;
     }
 
     /// <summary>

@@ -17,6 +17,8 @@ public sealed class PaintArenaGame : IGame
     private long _allocatedBefore;
     private long _allocatedWhilePlaying;
     private bool _wasPlaying;
+    private MatchState _stateBefore;
+    private readonly DateTime _madeUtc = DateTime.UtcNow;
     private Devices? _devices;
     private GameScene? _scene;
     private double _simulatedSeconds;
@@ -56,6 +58,8 @@ public sealed class PaintArenaGame : IGame
         Settings.Flush();
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _gameTimeAtStart = Time.GameTimeExact;
+        _stateBefore = _scene.Levels.State;
+        Report.StartupMs = Math.Round((DateTime.UtcNow - (_options.ProcessStartUtc ?? _madeUtc)).TotalMilliseconds, 1);
     }
 
     public void AfterFrame(double frameMilliseconds)
@@ -63,15 +67,28 @@ public sealed class PaintArenaGame : IGame
         // A playing frame began and ended in play, so level builds and the screens around a match stay out of
         // the playing figures.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        bool isPlaying = _scene != null && _scene.Levels.State == MatchState.Playing;
+        var state = _scene?.Levels.State ?? MatchState.Idle;
+        bool isPlaying = state == MatchState.Playing;
         bool playing = isPlaying && _wasPlaying;
         if (playing)
         {
             _allocatedWhilePlaying += allocated - _allocatedBefore;
         }
 
+        // A frame that left the menu or the results for the line-up (or straight into play) built a level.
+        if (_stateBefore is MatchState.Idle or MatchState.Results && state is MatchState.LineUp or MatchState.Playing)
+        {
+            Report.LevelBuilds.Add(new LevelBuildRecord
+            {
+                Level = _scene?.Levels.CurrentLevel?.LevelName ?? "",
+                SetupMs = Math.Round(frameMilliseconds, 3),
+                SetupAllocatedBytes = allocated - _allocatedBefore,
+            });
+        }
+
         _allocatedBefore = allocated;
         _wasPlaying = isPlaying;
+        _stateBefore = state;
         Report.AddFrame(frameMilliseconds, playing);
         // The game clock, not this frame's delta: a sped-up frame is run as several steps.
         _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
