@@ -86,14 +86,20 @@ public static class CharacterContent
     /// <summary>Bots the pool makes up front for these arenas: every bot of the largest match, so none is made mid-match.</summary>
     public static int BotPoolCountFor(IReadOnlyList<Arenas.ArenaLayout> arenas)
     {
+        // The player takes one place of one team.
+        return Math.Max(BotPoolCount, (TeamsInMatch * LargestTeam(arenas)) - 1);
+    }
+
+    /// <summary>The most characters a team of these arenas has.</summary>
+    public static int LargestTeam(IReadOnlyList<Arenas.ArenaLayout> arenas)
+    {
         int largest = 0;
         for (int i = 0; i < arenas.Count; i++)
         {
             largest = Math.Max(largest, arenas[i].CharactersPerTeam);
         }
 
-        // The player takes one place of one team.
-        return Math.Max(BotPoolCount, (TeamsInMatch * largest) - 1);
+        return largest;
     }
 
     /// <summary>Teams that play a match.</summary>

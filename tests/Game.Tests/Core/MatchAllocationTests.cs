@@ -1,0 +1,93 @@
+using PaintArena.Core;
+using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Scene;
+using PaintArena.Game.Tests.Remote;
+using PaintArena.Session;
+
+namespace PaintArena.Game.Tests.Core;
+
+/// <summary>
+/// Whole autoplayed matches as the headless host runs them, the way a player's match goes: kills, deaths,
+/// respawns, splashes, towers, turrets and every event the game reports. The first match warms the process
+/// up (first-time loads, the JIT); in the second not one playing frame may allocate.
+/// </summary>
+public sealed class MatchAllocationTests
+{
+    [Theory]
+    [InlineData(3, 4)]
+    [InlineData(10, 8)]
+    public void NoPlayingFrameOfAWholeMatchAllocates(int perTeam, int seed)
+    {
+        using var bed = new RemoteTestBed();
+        Application.ClearQuitRequest();
+        var game = new Measured(new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Level = "arena", Matches = 2, CharactersPerTeam = perTeam }));
+        try
+        {
+            new HeadlessHost().Run(game, maxSeconds: 1000);
+        }
+        finally
+        {
+            Application.ClearQuitRequest();
+        }
+
+        Assert.Equal(2, game.Inner.Report.Matches.Count);
+        var second = game.Inner.Report.Matches[1];
+        Assert.True(game.PlayingFrames > 30 * 60, game.PlayingFrames + " playing frames measured");
+        // The match had what allocates when done carelessly: the player's kills and deaths, respawns.
+        Assert.True(second.Kills + second.Deaths > 0, "no kill or death in the measured match");
+        Assert.True(game.AllocatingFrames == 0,
+            game.AllocatingFrames + " of " + game.PlayingFrames + " playing frames allocated, the most " + game.MostBytes + " bytes in frame " + game.MostAt);
+    }
+
+    /// <summary>The game as the host runs it, with the bytes of each playing frame of the second match counted.</summary>
+    private sealed class Measured(PaintArenaGame inner) : IGame
+    {
+        private long _before;
+        private bool _wasPlaying;
+
+        public PaintArenaGame Inner { get; } = inner;
+
+        public long PlayingFrames { get; private set; }
+
+        public long AllocatingFrames { get; private set; }
+
+        public long MostBytes { get; private set; }
+
+        public long MostAt { get; private set; }
+
+        public void Start(GameLoop loop, Devices devices)
+        {
+            Inner.Start(loop, devices);
+            _before = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Render() => Inner.Render();
+
+        public void Stop() => Inner.Stop();
+
+        public void AfterFrame(double frameMilliseconds)
+        {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            bool playing = Inner.GameScene.Levels.State == MatchState.Playing;
+            if (playing && _wasPlaying && Inner.Report.Matches.Count == 1)
+            {
+                PlayingFrames++;
+                long bytes = allocated - _before;
+                if (bytes > 0)
+                {
+                    AllocatingFrames++;
+                    if (bytes > MostBytes)
+                    {
+                        MostBytes = bytes;
+                        MostAt = Inner.Report.Frames;
+                    }
+                }
+            }
+
+            _wasPlaying = playing;
+            // The report's own bookkeeping is left out of the next frame's count.
+            Inner.AfterFrame(frameMilliseconds);
+            _before = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+}
