@@ -48,9 +48,6 @@ public static class FrameAllocations
             game.AfterFrame(0);
         }
 
-        var all = new List<Engine.Physics.Collider>();
-        game.GameScene.Root.GetComponentsInChildren(all, includeInactive: true);
-        Console.WriteLine($"DEBUG colliders registered {scene.PhysicsWorld.ColliderCount}, in the scene {all.Count}");
         var bytes = new Dictionary<string, Tally>();
         var outside = new Dictionary<string, Tally>();
         var thisFrame = new Dictionary<string, Tally>();
@@ -98,7 +95,6 @@ public static class FrameAllocations
         }
 
         total = GC.GetAllocatedBytesForCurrentThread() - start;
-        Console.WriteLine($"DEBUG colliders registered {scene.PhysicsWorld.ColliderCount}");
         Console.WriteLine($"headless autoplay match, {perTeam ?? 3} per team, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
         Console.WriteLine($"{playingFrames} playing frames, {allocatingPlayingFrames} of them allocated:");
         Print(bytes, Math.Max(1, playingFrames));
