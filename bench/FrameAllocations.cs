@@ -54,10 +54,16 @@ public static class FrameAllocations
         long total = 0;
         long playingFrames = 0;
         long allocatingPlayingFrames = 0;
+        using var ticks = Environment.GetEnvironmentVariable("ALLOC_TICKS") == "1" ? new AllocationTicks() : null;
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames && !Application.QuitRequested; f++)
         {
             bool wasPlaying = game.GameScene.Levels.State == MatchState.Playing;
+            if (ticks != null)
+            {
+                ticks.On = wasPlaying;
+            }
+
             thisFrame.Clear();
             Measure(thisFrame, "Time", () => Time.Advance(Frame));
             foreach (var step in early)
