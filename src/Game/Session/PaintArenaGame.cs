@@ -108,6 +108,7 @@ public sealed class PaintArenaGame : IGame
         }
 
         _scene.Root.Scene.ReserveForEveryBehaviour();
+        _scene.Root.Scene.PhysicsWorld.PrepareRigidBodies();
     }
 
     private void OnMatchFinished(MatchRecord match)
