@@ -31,7 +31,7 @@ public static class FrameAllocations
         Scene.Active = new Scene();
         var scene = Scene.Active;
         var loop = new GameLoop(scene, context);
-        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = "arena", Seed = 1, CharactersPerTeam = perTeam });
+        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = Environment.GetEnvironmentVariable("ALLOC_LEVEL") is { } level ? (level.Length == 0 ? null : level) : "arena", Seed = 4, CharactersPerTeam = perTeam });
         game.Start(loop, Devices.Null());
 
         var early = (List<IFrameStep>)typeof(GameLoop).GetField("_early", Private)!.GetValue(loop)!;
@@ -58,7 +58,7 @@ public static class FrameAllocations
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames && !Application.QuitRequested; f++)
         {
-            bool wasPlaying = game.GameScene.Levels.State == MatchState.Playing;
+            bool wasPlaying = game.GameScene.Levels.State == MatchState.Playing && !scene.Paused;
             if (ticks != null)
             {
                 ticks.On = wasPlaying;
@@ -84,7 +84,7 @@ public static class FrameAllocations
             Measure(thisFrame, "after frame (report)", () => game.AfterFrame(0));
 
             // A playing frame began and ended in play; level builds and the screens around a match are apart.
-            bool playing = wasPlaying && game.GameScene.Levels.State == MatchState.Playing;
+            bool playing = wasPlaying && game.GameScene.Levels.State == MatchState.Playing && !scene.Paused;
             playingFrames += playing ? 1 : 0;
             allocatingPlayingFrames += playing && thisFrame.Count > 0 ? 1 : 0;
             foreach (var (what, t) in thisFrame)

@@ -64,11 +64,12 @@ public sealed class PaintArenaGame : IGame
 
     public void AfterFrame(double frameMilliseconds)
     {
-        // A playing frame began and ended in play, so level builds and the screens around a match stay out of
-        // the playing figures.
+        // A playing frame began and ended in play, so level builds, the pause menu and the screens around a
+        // match stay out of the playing figures.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var state = _scene?.Levels.State ?? MatchState.Idle;
-        bool isPlaying = state == MatchState.Playing;
+        // A paused match stands still: its frames are the pause menu's, not play.
+        bool isPlaying = state == MatchState.Playing && _scene != null && !_scene.Root.Scene.Paused;
         bool playing = isPlaying && _wasPlaying;
         if (playing)
         {

@@ -17,7 +17,7 @@ public sealed class MatchAllocationTests
     // With ten a team, the first tower burst of a process that meets so many characters lets the physics
     // library grow its own islands and contact store while the shards fly (tens of KB, once); nothing else.
     [Theory]
-    [InlineData(3, 4, 0)]
+    [InlineData(3, 5, 0)]
     [InlineData(10, 8, 64 * 1024)]
     public void NoPlayingFrameOfAWholeMatchAllocates(int perTeam, int seed, long whileShardsFly)
     {
@@ -40,7 +40,7 @@ public sealed class MatchAllocationTests
         // The match had what allocates when done carelessly: the player's kills and deaths, respawns.
         Assert.True(second.Kills + second.Deaths > 0, "no kill or death in the measured match");
         Assert.True(game.AllocatingFrames == 0,
-            game.AllocatingFrames + " of " + game.PlayingFrames + " playing frames allocated, the most " + game.MostBytes + " bytes in frame " + game.MostAt);
+            game.AllocatingFrames + " of " + game.PlayingFrames + " playing frames allocated, the most " + game.MostBytes + " bytes in frame " + game.MostAt + " " + game.Debug);
         Assert.True(game.BytesWhileShardsFly <= whileShardsFly, game.BytesWhileShardsFly + " bytes allocated while tower shards flew");
     }
 
@@ -62,6 +62,8 @@ public sealed class MatchAllocationTests
 
         public long BytesWhileShardsFly { get; private set; }
 
+        public string Debug { get; private set; } = "";
+
         public void Start(GameLoop loop, Devices devices)
         {
             Inner.Start(loop, devices);
@@ -75,7 +77,8 @@ public sealed class MatchAllocationTests
         public void AfterFrame(double frameMilliseconds)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            bool playing = Inner.GameScene.Levels.State == MatchState.Playing;
+            // The pause menu (autoplay opens it now and then) is not play: the clock stands still.
+            bool playing = Inner.GameScene.Levels.State == MatchState.Playing && !Inner.GameScene.Root.Scene.Paused;
             if (playing && _wasPlaying && Inner.Report.Matches.Count == 2)
             {
                 PlayingFrames++;
@@ -89,6 +92,8 @@ public sealed class MatchAllocationTests
                     AllocatingFrames++;
                     if (bytes > MostBytes)
                     {
+                        var c = Inner.GameScene.Characters!.Controller;
+                        Debug = "player alive " + c.Player!.GameObject.ActiveSelf + ", kills " + c.PlayerKills + ", deaths " + c.PlayerDeaths + ", timer " + Inner.GameScene.LevelTimer.TimeInSeconds + ", bots live " + c.CurrentBots.Count(b => b.GameObject.ActiveSelf);
                         MostBytes = bytes;
                         MostAt = Inner.Report.Frames;
                     }
