@@ -222,6 +222,13 @@ internal sealed class RigidBodyWorld
             }
         }
 
+        if (_bodies.Count == 0)
+        {
+            // Only static and parked bodies: nothing would move, so there is nothing to step.
+            _accumulator = 0f;
+            return;
+        }
+
         _accumulator = MathF.Min(_accumulator + deltaTime, FixedStep * MaxStepsPerFrame);
         if (_accumulator < FixedStep)
         {
