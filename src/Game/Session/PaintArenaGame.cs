@@ -51,6 +51,8 @@ public sealed class PaintArenaGame : IGame
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
+        // Arenas are the same from run to run: their walkable mesh is baked once and kept in the data folder.
+        Engine.Navigation.NavMeshBaker.CacheFolder = DataFolder.File("navigation");
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
 
@@ -136,6 +138,7 @@ public sealed class PaintArenaGame : IGame
 
     public void Stop()
     {
+        Engine.Navigation.NavMeshBaker.CacheFolder = null;
         if (Report.PlayingFrames > 0)
         {
             Report.AllocatedBytesPerFrame = Math.Round(_allocatedWhilePlaying / (double)Report.PlayingFrames, 2);
