@@ -22,7 +22,9 @@ public static class DeathEffectsContent
     public const float DropletCone = 55f;
 
     public const float SplashLifeTime = 0.7f;
-    public const float SplashSize = 1.3f;
+    /// <summary>Widest reach of a splash, and the fingers it bursts into.</summary>
+    public const float SplashSize = 1.1f;
+    public const int SplashFingers = 9;
 
     public static DeathParticlesPool Wire(GameScene scene)
     {
@@ -37,6 +39,7 @@ public static class DeathEffectsContent
 
     public static DeathParticlesPool Build(Transform? parent)
     {
+        SplashContent.Validate(SplashLifeTime, SplashSize, SplashContent.SplashFrames, "death splash");
         var owner = new GameObject("DeathEffects", parent);
 
         return owner.AddComponent(new DeathParticlesPool { _amount = Amount, _paricleTemplate = Burst, _splashTemplate = Splash });
@@ -64,14 +67,12 @@ public static class DeathEffectsContent
 
     private static DeathSplash Splash(Transform parent)
     {
-        var owner = new GameObject("DeathSplash", parent);
-        var renderer = owner.AddComponent<MeshRenderer>();
-        renderer.Mesh = SplashMesh;
-        renderer.SharedMaterial = SplashMaterial;
-        renderer.CastShadows = false;
-        return owner.AddComponent(new DeathSplash { _renderer = renderer, _lifeTime = SplashLifeTime, _size = SplashSize });
+        var go = new GameObject("DeathSplash", parent);
+        var splash = SplashContent.Build<DeathSplash>(go, SplashMeshes, SplashMaterial, SplashLifeTime);
+        splash._meshAnimator!._rotationType = RandomRotationType.XYZ;
+        return splash;
     }
 
-    private static readonly Mesh SplashMesh = MeshBuilder.Sphere(0.5f, 16, 10);
+    private static readonly FramedMesh SplashMeshes = SplashContent.BurstFrames("Death splash", SplashContent.SplashFrames, SplashSize, SplashFingers);
     private static readonly Material SplashMaterial = new(Shader.Lit) { Name = "DeathSplash" };
 }

@@ -6,6 +6,7 @@ using PaintArena.Engine.Physics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
+using PaintArena.Paint.Tube;
 using PaintArena.Player;
 
 namespace PaintArena.Content;
@@ -41,8 +42,16 @@ public static class GunContent
     /// <summary>Tilt of the gun about its right axis: 90 would fire level, a little less lifts the stream.</summary>
     public const float GunPitch = 82f;
 
-    /// <summary>Blob radius per unit of stream width.</summary>
-    public const float BlobWidthScale = 1.3f;
+    /// <summary>The poured tube: vertices per ring, path points per gap between two units, and path points rounded off at each end.</summary>
+    public const int TubeSides = 12;
+    public const int TubeSegmentsPerPoint = 4;
+    public const int TubeCapSegments = 4;
+
+    /// <summary>Ring radius per unit of stream width.</summary>
+    public const float TubeWidthScale = 1.3f;
+
+    /// <summary>Wet paint: a sharp, bright highlight.</summary>
+    public const float TubeGlossiness = 0.9f;
 
     /// <summary>Enough for three guns and their swimmers at once, so pools do not grow (and allocate) mid-match.</summary>
     public const int SplashesPerTeam = 80;
@@ -68,6 +77,8 @@ public static class GunContent
     public static readonly Vector3 MuzzleOnModel = new(0f, 0.04f, 0.5f + PlayerContent.GunBarrelSize.Z * 0.5f);
 
     public static readonly Color BarrelColor = new(0.16f, 0.17f, 0.2f, 1f);
+
+    private static readonly int GlossinessId = Shader.PropertyToID("_Glossiness");
 
     private static Material? _barrelMaterial;
     private static Mesh? _barrelMesh;
@@ -95,6 +106,11 @@ public static class GunContent
         if (!(ShootFrequency > 0f) || !(UnitLifeTime > 0f))
         {
             throw new InvalidOperationException("gun content: the shot interval and the unit life must be above 0");
+        }
+
+        if (!(SplashDuration > 0f) || !(SplashFallSpeed > 0f) || !(SplashScaleSpeed > 0f) || !(SplashMaxSize > 0f) || SplashesPerTeam < 1)
+        {
+            throw new InvalidOperationException("floor splash content: the duration, fall speed, scale speed, size and pool size must be above 0");
         }
 
         int needed = (int)MathF.Ceiling(UnitLifeTime * 0.5f / ShootFrequency) + 1;
@@ -171,7 +187,7 @@ public static class GunContent
     }
 
     /// <summary>
-    /// A gun at the character's gun socket with its pool, batched mover and blob stream; with
+    /// A gun at the character's gun socket with its pool, batched mover and poured stream; with
     /// <paramref name="scripted"/>, a stand-in shooter that aims at the arena's centre.
     /// </summary>
     public static PaintShooter AddGun(Character character, bool scripted)
@@ -223,8 +239,27 @@ public static class GunContent
         shooter._isPlayerGun = isPlayerGun;
         shooter._paintPool._paintUnitObject = UnitTemplate();
         shooter._paintPool._amount = UnitAmount;
-        shooter._pourSource = new StreamBlobsSource(UnitAmount, BlobWidthScale, Shader.Find(Shader.Lit));
+        shooter._pourSource = new MeshPaintController(TubeTemplate);
         return shooter;
+    }
+
+    /// <summary>A gun's poured tube, sized for the most units a gun holds.</summary>
+    public static MeshPourPaint TubeTemplate()
+    {
+        var go = new GameObject("Stream");
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.CastShadows = false;
+        var material = new Material(Shader.Find(Shader.Lit)) { Name = "Stream" };
+        material.SetFloat(GlossinessId, TubeGlossiness);
+        renderer.SharedMaterial = material;
+        return go.AddComponent(new MeshPourPaint
+        {
+            _sides = TubeSides,
+            _heightSegmentsPerPoint = TubeSegmentsPerPoint,
+            _cupSegments = TubeCapSegments,
+            _maxUnits = UnitAmount,
+            _widthScale = TubeWidthScale,
+        });
     }
 
     public static void Apply(PaintMoveSystem move)

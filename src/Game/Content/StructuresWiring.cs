@@ -36,7 +36,7 @@ public static class StructuresWiring
         var turrets = new GameObject(nameof(TurretSpawner), holder.Transform).AddComponent<TurretSpawner>();
         turrets._turretPool = new ZentrixPool<Turret>(TurretContent.TurretTemplate(sounds, haptics, analytics), StructureContent.TurretPoolSize);
         turrets._botAiController = bots;
-        turrets._bulletParticles = static team => Paint.SplashCotroller.Instance?.GetFloorSplashPool(team);
+        turrets._bulletParticles = SplashContent.BuildBulletParticles(holder.Transform);
 
         var helper = holder.AddComponent<TowerHelper>();
         helper._player = controller._player as PlayerCharacter;

@@ -79,8 +79,9 @@ public sealed class FloorSplashAnimator
         _time = _duration > 0f ? MathF.Min(_time + deltaTime / _duration, 1f) : 1f;
         float s = Math.Clamp(MathF.Sin(Math.Clamp(_time * _scaleSpeed, 0f, 1f) * MathF.PI * 0.5f), 0f, 1f);
         Size = _startSize + (_targetSize - _startSize) * s;
-        float rise = _time - 1f / MathF.Sqrt(_fallSpeed);
-        float h = 1f - _fallSpeed * rise * rise;
+        // Without a fall the blob only grows where it landed (and never divides by zero).
+        float rise = _fallSpeed > 0f ? _time - 1f / MathF.Sqrt(_fallSpeed) : 0f;
+        float h = _fallSpeed > 0f ? 1f - _fallSpeed * rise * rise : 0f;
         Position = new Vector3(_currentPos.X, _startHeight + (_targetHeight - _startHeight) * h, _currentPos.Z);
         if (_time >= 1f)
         {

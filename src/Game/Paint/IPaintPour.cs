@@ -4,7 +4,7 @@ using PaintArena.Engine.Scene;
 
 namespace PaintArena.Paint;
 
-/// <summary>What draws a gun's stream from the positions and widths of its units (the poured ribbon, or blobs until it exists).</summary>
+/// <summary>What draws a gun's stream from the positions and widths of its units: the poured tube.</summary>
 public interface IPaintPour
 {
     GameObject GameObject { get; }

@@ -2,6 +2,7 @@ using System.Numerics;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Presentation;
 
@@ -37,9 +38,10 @@ public sealed class MeshAnimator : Behaviour
         _transform = Transform;
         _meshRenderer = GameObject.GetComponent<MeshRenderer>();
         _transform.LocalRotation = Rotation.Euler(_defaultRotation);
-        if (_duration <= 0f || !float.IsFinite(_duration))
+        if (!(_duration > 0f) || !float.IsFinite(_duration) || _framedMesh == null || _framedMesh.Count == 0)
         {
-            throw new InvalidOperationException("a mesh animation needs a positive duration, not " + _duration);
+            // It still plays and ends (at once), so a splash built on it goes back to its pool.
+            Log.Error("mesh animation " + GameObject.Name + " needs frames and a positive duration; it has " + (_framedMesh?.Count ?? 0) + " frames over " + _duration + " s");
         }
     }
 
@@ -53,7 +55,6 @@ public sealed class MeshAnimator : Behaviour
         if (_enableRandomRotation && _transform != null)
         {
             var euler = _defaultRotation;
-            float Angle() => GameRandom.Range(-180f, 180f);
             switch (_rotationType)
             {
                 case RandomRotationType.XYZ:
@@ -82,6 +83,9 @@ public sealed class MeshAnimator : Behaviour
         _time = 0f;
         _isPlay = true;
     }
+
+    /// <summary>A turn in [−180, 180] degrees from the effects' own random stream: looks never change a match.</summary>
+    private static float Angle() => (GameRandom.NextEffectsUInt() >> 8) / (float)((1 << 24) - 1) * 360f - 180f;
 
     public void Stop()
     {
@@ -112,14 +116,16 @@ public sealed class MeshAnimator : Behaviour
 
     protected override void Update()
     {
-        if (!_isPlay || _framedMesh == null || _framedMesh.Count == 0)
+        if (!_isPlay)
         {
             return;
         }
 
-        _time = MathF.Min(_time + Time.DeltaTime, _duration);
-        int index = Math.Min((int)(_time / _duration * _framedMesh.Count), _framedMesh.Count - 1);
-        if (_time >= _duration)
+        int count = _framedMesh?.Count ?? 0;
+        bool empty = count == 0 || !(_duration > 0f) || !float.IsFinite(_duration);
+        _time = empty ? 0f : MathF.Min(_time + Time.DeltaTime, _duration);
+        int index = empty ? 0 : Math.Min((int)(_time / _duration * count), count - 1);
+        if (empty || _time >= _duration)
         {
             if (_loop)
             {

@@ -5,7 +5,6 @@ using PaintArena.Core;
 using PaintArena.Utilities;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
-using PaintArena.Paint;
 
 namespace PaintArena.Structures;
 
@@ -19,8 +18,8 @@ public sealed class TurretSpawner : Behaviour, IMatchTurrets
     internal ZentrixPool<Turret>? _turretPool;
     internal BotAiController? _botAiController;
 
-    /// <summary>Content: the bullet splashes, one pool per team (none for neutral).</summary>
-    internal Func<Team, IFloorSplashPool?>? _bulletParticles;
+    /// <summary>Content: the splashes where bullets land.</summary>
+    internal IBulletParticles? _bulletParticles;
 
     private readonly List<TurretPoint> _points = [];
     private readonly List<Turret> _currentTurrets = [];
@@ -36,6 +35,7 @@ public sealed class TurretSpawner : Behaviour, IMatchTurrets
     {
         _onTurretHit = OnTurretHit;
         _onCaptured = OnCaptured;
+        _bulletParticles?.Init();
         _turretPool?.GenerateItems(OnTuretInstantiated, Transform);
     }
 
@@ -106,11 +106,5 @@ public sealed class TurretSpawner : Behaviour, IMatchTurrets
 
     private void OnCaptured(Turret turret) => _captureCount++;
 
-    private void OnTurretHit(Vector3 position, Team team)
-    {
-        if (team != Team.Neutral)
-        {
-            _bulletParticles?.Invoke(team)?.RequestSplash(position);
-        }
-    }
+    private void OnTurretHit(Vector3 position, Team team) => _bulletParticles?.PlaySplash(position, team);
 }

@@ -49,6 +49,65 @@ public sealed class FrameAllocationTests
     }
 
     [Fact]
+    public void PouredTubesAndBulletSplashesAllocateNothingPerFrame()
+    {
+        // As in the window: every gun's tube is rebuilt each frame, and turret bullets splash now and then.
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena }, seed: 2);
+        var canvas = new NullCanvasDevice();
+        try
+        {
+
+            var splashes = (PaintArena.Presentation.BulletParticles)run.Game.Turrets!._bulletParticles!;
+            run.Until(() => run.Levels.State == MatchState.Playing, GameRun.LineUpEnd);
+            var tubes = new List<PaintArena.Paint.Tube.MeshPourPaint>();
+            var found = new List<PaintArena.Paint.Tube.MeshPourPaint>();
+            foreach (var root in run.Game.Root.Scene.Roots)
+            {
+                root.GetComponentsInChildren(found, includeInactive: true);
+                tubes.AddRange(found);
+            }
+
+            Assert.NotEmpty(tubes);
+            tubes.ForEach(t => t._buildWithoutDevice = true);
+            int rings = 0;
+            void Frame(int i)
+            {
+                if (i % 20 == 0)
+                {
+                    splashes.PlaySplash(new System.Numerics.Vector3(i % 7, 0f, 0f), (PaintArena.Characters.Team)(i / 20 % 3));
+                }
+
+                run.Frames(1);
+                CanvasSystem.Draw(canvas);
+                for (int t = 0; t < tubes.Count; t++)
+                {
+                    rings = Math.Max(rings, tubes[t].RingCount);
+                }
+            }
+
+            for (int i = 0; i < 240; i++)
+            {
+                Frame(i);
+            }
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++)
+            {
+                Frame(i);
+            }
+
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(MatchState.Playing, run.Levels.State);
+            Assert.True(rings > 0, "no tube was built in " + tubes.Count);
+            Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of tubes and splashes");
+        }
+        finally
+        {
+            InputSystem.Device = new NullInputDevice();
+        }
+    }
+
+    [Fact]
     public void TheTutorialsHintsArrowAndSlowMotionAllocateNothingPerFrame()
     {
         var run = new GameRun(new GameSceneOptions { LoadTutorial = true }, seed: 1);

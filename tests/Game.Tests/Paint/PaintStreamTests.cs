@@ -3,6 +3,7 @@ using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Paint;
+using PaintArena.Paint.Tube;
 using static PaintArena.Game.Tests.Paint.PaintFixture;
 
 namespace PaintArena.Game.Tests.Paint;
@@ -181,16 +182,18 @@ public sealed class PaintStreamTests
     }
 
     [Fact]
-    public void Units_fly_the_bending_path_and_the_stream_draws_one_blob_per_unit()
+    public void Units_fly_the_bending_path_and_the_stream_pours_a_tube_through_them()
     {
         var (_, gun) = Gunner("a", Team.Team1, new Vector3(0f, 0f, 0f));
+        var tube = (MeshPourPaint)gun.PaintPour!;
+        tube._buildWithoutDevice = true;
         gun.StartShoot();
 
         Frames(20);
 
         var units = Listed(gun);
-        var blobs = (StreamBlobs)gun.PaintPour!;
-        Assert.Equal(units.Count, blobs.DrawnCount);
+        Assert.True(tube.IsShown);
+        Assert.Equal(tube.Builder!.RingsFor(units.Count), tube.RingCount);
         for (int i = 1; i < units.Count; i++)
         {
             // Newest first: each older unit is further along +z and lower or level.

@@ -14,6 +14,7 @@ public sealed class TuningHomeTests
         "GameController._openLevel",
         "MethodTimer._isSharedTimer",
         "PaintMoveSystem._inlineThreshold",
+        "MeshPourPaint._inlineThreshold",
         "Level._shadowTiling",
         "GroundDetector._layerMask",
         "RunOptions.Seed",
