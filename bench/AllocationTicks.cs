@@ -2,7 +2,10 @@ using System.Diagnostics.Tracing;
 
 namespace PaintArena.Benchmarks;
 
-/// <summary>Names the types behind the runtime's allocation samples (one about every 100 KB), with a stack of the sampled allocation's frame.</summary>
+/// <summary>
+/// Names the types behind the runtime's allocation samples (one about every 100 KB). The samples arrive on
+/// another thread, so they name what was made, not where.
+/// </summary>
 internal sealed class AllocationTicks : EventListener
 {
     public volatile bool On;
@@ -20,7 +23,7 @@ internal sealed class AllocationTicks : EventListener
         if (On && e.EventName != null && e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) && e.Payload != null)
         {
             int i = e.PayloadNames!.IndexOf("TypeName");
-            Console.WriteLine("  sampled allocation: " + (i >= 0 ? e.Payload[i] : "?") + "\n" + Environment.StackTrace);
+            Console.WriteLine("  sampled allocation: " + (i >= 0 ? e.Payload[i] : "?"));
         }
     }
 }

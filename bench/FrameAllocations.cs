@@ -22,6 +22,8 @@ public static class FrameAllocations
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3600;
         int? perTeam = args.Length > 1 && int.TryParse(args[1], out int size) ? size : null;
+        // "first-launch" starts as a player's first launch does: the tutorial, then regular matches.
+        string? level = args.Length > 2 && args[2] == "first-launch" ? null : "arena";
         Log.ConsoleLevel = LogLevel.Warning;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "paintarena-alloc-" + Environment.ProcessId);
         Settings.Reset();
@@ -31,7 +33,7 @@ public static class FrameAllocations
         Scene.Active = new Scene();
         var scene = Scene.Active;
         var loop = new GameLoop(scene, context);
-        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = Environment.GetEnvironmentVariable("ALLOC_LEVEL") is { } level ? (level.Length == 0 ? null : level) : "arena", Seed = 4, CharactersPerTeam = perTeam });
+        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = level, Seed = 1, CharactersPerTeam = perTeam });
         game.Start(loop, Devices.Null());
 
         var early = (List<IFrameStep>)typeof(GameLoop).GetField("_early", Private)!.GetValue(loop)!;
@@ -54,6 +56,7 @@ public static class FrameAllocations
         long total = 0;
         long playingFrames = 0;
         long allocatingPlayingFrames = 0;
+        // ALLOC_TICKS=1 names the types of the runtime's allocation samples taken in playing frames.
         using var ticks = Environment.GetEnvironmentVariable("ALLOC_TICKS") == "1" ? new AllocationTicks() : null;
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames && !Application.QuitRequested; f++)
