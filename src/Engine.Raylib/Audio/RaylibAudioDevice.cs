@@ -8,16 +8,21 @@ namespace PaintArena.Engine.Raylib.Audio;
 /// <summary>
 /// Sound through raylib. <see cref="Create"/> opens the sound card and falls back to the null device
 /// when there is none, so a machine without audio runs silently. Voices are aliases of one loaded
-/// sound per clip; one-shots take turns on a few aliases per clip.
+/// sound per clip; one-shots take turns on a few aliases per clip. Raylib cannot start a sound part-way,
+/// so a loop asked to start inside its clip plays a copy of the clip turned round to begin there.
 /// </summary>
-public sealed class RaylibAudioDevice : IAudioDevice
+public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private const int ONE_SHOT_VOICES = 6;
 
+    /// <summary>Places inside a clip a loop can start from (each a turned copy, made on first use).</summary>
+    private const int LOOP_PHASES = 8;
+
     private readonly Dictionary<int, Sound> _sounds = [];
+    private readonly Dictionary<int, Sound> _phases = [];
     private readonly HashSet<int> _failed = [];
-    private readonly List<Sound?> _voices = [];
-    private readonly Stack<int> _free = new();
+    private readonly List<VoiceSlot?> _voices = new(IAudioDevice.ExpectedVoices);
+    private readonly Stack<int> _free = new(IAudioDevice.ExpectedVoices);
     private readonly Dictionary<int, (Sound[] Voices, int Next)> _oneShots = [];
 
     private RaylibAudioDevice()
@@ -46,15 +51,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
             return -1;
         }
 
-        var alias = LoadSoundAlias(sound);
+        var slot = new VoiceSlot { Alias = LoadSoundAlias(sound), Clip = clip, Volume = 1f, Pitch = 1f };
         if (_free.Count > 0)
         {
-            int slot = _free.Pop();
-            _voices[slot] = alias;
-            return slot;
+            int index = _free.Pop();
+            _voices[index] = slot;
+            return index;
         }
 
-        _voices.Add(alias);
+        _voices.Add(slot);
         return _voices.Count - 1;
     }
 
@@ -69,12 +74,35 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
     }
 
+    // Plays the voice as it stands: a loop coming round again keeps the place it was started from.
     public void Play(int voice)
     {
         if (Voice(voice) is Sound sound)
         {
             PlaySound(sound);
         }
+    }
+
+    public void PlayFrom(int voice, float seconds)
+    {
+        if (voice < 0 || voice >= _voices.Count || _voices[voice] is not VoiceSlot slot)
+        {
+            return;
+        }
+
+        float length = slot.Clip.Length;
+        int phase = length > 0f ? Math.Clamp((int)(seconds / length * LOOP_PHASES), 0, LOOP_PHASES - 1) : 0;
+        if (phase != slot.Phase && TryPhase(slot.Clip, phase, out var turned))
+        {
+            StopSound(slot.Alias);
+            UnloadSoundAlias(slot.Alias);
+            slot.Alias = LoadSoundAlias(turned);
+            slot.Phase = phase;
+            _voices[voice] = slot;
+            Apply(slot.Alias, slot.Volume, slot.Pitch, slot.Pan);
+        }
+
+        PlaySound(slot.Alias);
     }
 
     public void Stop(int voice)
@@ -89,9 +117,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void SetVoice(int voice, float volume, float pitch, float pan)
     {
-        if (Voice(voice) is Sound sound)
+        if (voice >= 0 && voice < _voices.Count && _voices[voice] is VoiceSlot slot)
         {
-            Apply(sound, volume, pitch, pan);
+            slot.Volume = volume;
+            slot.Pitch = pitch;
+            slot.Pan = pan;
+            _voices[voice] = slot;
+            Apply(slot.Alias, volume, pitch, pan);
         }
     }
 
@@ -127,7 +159,52 @@ public sealed class RaylibAudioDevice : IAudioDevice
         SetSoundPan(sound, 0.5f - Math.Clamp(pan, -1f, 1f) * 0.5f);
     }
 
-    private Sound? Voice(int voice) => voice >= 0 && voice < _voices.Count ? _voices[voice] : null;
+    private Sound? Voice(int voice) => voice >= 0 && voice < _voices.Count ? _voices[voice]?.Alias : null;
+
+    // Phase 0 is the clip itself; the others are copies whose first frame is that far into the clip.
+    private bool TryPhase(AudioClip clip, int phase, out Sound sound)
+    {
+        if (phase == 0)
+        {
+            return TrySound(clip, out sound);
+        }
+
+        int key = clip.Id * LOOP_PHASES + phase;
+        if (_phases.TryGetValue(key, out sound))
+        {
+            return true;
+        }
+
+        var wave = LoadWave(clip.FilePath);
+        int frameBytes = (int)(wave.SampleSize / 8 * wave.Channels);
+        long total = (long)wave.SampleCount * frameBytes;
+        if (wave.Data == null || total <= 0 || total > int.MaxValue)
+        {
+            UnloadWave(wave);
+            return false;
+        }
+
+        int split = (int)(wave.SampleCount * (long)phase / LOOP_PHASES) * frameBytes;
+        var turned = new byte[total];
+        var samples = new ReadOnlySpan<byte>(wave.Data, (int)total);
+        samples[split..].CopyTo(turned);
+        samples[..split].CopyTo(turned.AsSpan((int)total - split));
+        fixed (byte* data = turned)
+        {
+            var copy = wave;
+            copy.Data = data;
+            sound = LoadSoundFromWave(copy);
+        }
+
+        UnloadWave(wave);
+        if (sound.FrameCount == 0)
+        {
+            return false;
+        }
+
+        _phases[key] = sound;
+        return true;
+    }
 
     private bool TrySound(AudioClip clip, out Sound sound)
     {
@@ -151,5 +228,15 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         _sounds[clip.Id] = sound;
         return true;
+    }
+
+    private struct VoiceSlot
+    {
+        public Sound Alias;
+        public AudioClip Clip;
+        public int Phase;
+        public float Volume;
+        public float Pitch;
+        public float Pan;
     }
 }

@@ -98,7 +98,28 @@ public sealed class AudioSource : Behaviour
         var device = AudioSystem.Device;
         Apply(device);
         device.Stop(_voice);
-        device.Play(_voice);
+        device.PlayFrom(_voice, 0f);
+        _playing = true;
+    }
+
+    /// <summary>Plays from a point inside the clip (seconds); a loop then wraps round to the start.</summary>
+    public void Play(float startTime)
+    {
+        if (_clip == null)
+        {
+            return;
+        }
+
+        EnsureVoice();
+        if (_voice < 0)
+        {
+            return;
+        }
+
+        var device = AudioSystem.Device;
+        Apply(device);
+        device.Stop(_voice);
+        device.PlayFrom(_voice, Math.Clamp(startTime, 0f, _clip.Length));
         _playing = true;
     }
 

@@ -6,6 +6,9 @@ namespace PaintArena.Engine.Audio;
 /// </summary>
 public interface IAudioDevice
 {
+    /// <summary>Voices a device makes room for up front (more are made as needed).</summary>
+    const int ExpectedVoices = 128;
+
     bool IsNull { get; }
 
     /// <summary>A voice for a clip, or −1 when the clip cannot be loaded (logged once by the device).</summary>
@@ -13,7 +16,14 @@ public interface IAudioDevice
 
     void ReleaseVoice(int voice);
 
+    /// <summary>Plays the voice again as it stands: a loop coming round.</summary>
     void Play(int voice);
+
+    /// <summary>
+    /// Plays a voice from a point inside its clip, in seconds at pitch 1. Meant for loops, so that voices of
+    /// one clip do not sound in step; a device may round the point to one of a few places in the clip.
+    /// </summary>
+    void PlayFrom(int voice, float seconds);
 
     void Stop(int voice);
 

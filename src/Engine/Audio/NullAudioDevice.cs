@@ -8,8 +8,9 @@ namespace PaintArena.Engine.Audio;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly List<Voice> _voices = [];
-    private readonly Stack<int> _free = new();
+    // Sized for a whole match's sources, so a source's first sound in the middle of play allocates nothing.
+    private readonly List<Voice> _voices = new(IAudioDevice.ExpectedVoices);
+    private readonly Stack<int> _free = new(IAudioDevice.ExpectedVoices);
 
     public bool IsNull => true;
 
@@ -45,6 +46,17 @@ public sealed class NullAudioDevice : IAudioDevice
         {
             var v = _voices[voice];
             v.Started = Time.UnscaledTime;
+            v.Playing = true;
+            _voices[voice] = v;
+        }
+    }
+
+    public void PlayFrom(int voice, float seconds)
+    {
+        if (Valid(voice))
+        {
+            var v = _voices[voice];
+            v.Started = Time.UnscaledTime - Math.Clamp(seconds, 0f, v.Clip!.Length) / Math.Max(0.01f, v.Pitch);
             v.Playing = true;
             _voices[voice] = v;
         }

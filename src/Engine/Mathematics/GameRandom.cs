@@ -44,6 +44,12 @@ public static class GameRandom
         return x;
     }
 
+    /// <summary>A whole number in [min, max) from the effects stream; min when max ≤ min.</summary>
+    public static int EffectsRange(int min, int max) => max <= min ? min : (int)(min + (long)(NextEffectsUInt() % (ulong)((long)max - min)));
+
+    /// <summary>A number in [min, max], both ends included, from the effects stream.</summary>
+    public static float EffectsRange(float min, float max) => min + (max - min) * ((NextEffectsUInt() >> 8) / (float)((1 << 24) - 1));
+
     public static uint NextUInt()
     {
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;

@@ -155,6 +155,18 @@ public static class BotContent
     }
 
     /// <summary>A template of bots, for the characters controller's pool.</summary>
+    /// <summary>Bots made from <paramref name="template"/> play their gun, hit and death sounds through <paramref name="sounds"/>.</summary>
+    public static Template WithSounds(Template template, IBotSounds? sounds) => parent =>
+    {
+        var made = template(parent);
+        if (made.GetComponent<Bot>() is { } bot)
+        {
+            bot._sounds = sounds;
+        }
+
+        return made;
+    };
+
     public static Template BotTemplate(string name = "Bot")
     {
         int made = 0;

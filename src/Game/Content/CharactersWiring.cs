@@ -13,8 +13,9 @@ public static class CharactersWiring
         var colors = CharacterContent.BuildColorContainer(holder.Transform, scene.Settings.Palette);
         scene.Settings.SetPaletteChangedCallback(colors.UsePalette);
         var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform, scene.Settings);
+        player._sounds = scene.Sounds;
         Skins.SkinParts.AddAll(player.GameObject);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, Skins.SkinParts.WithSkins(BotContent.BotTemplate()), CharacterContent.BotPoolCountFor(scene.Arenas));
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.WithSounds(Skins.SkinParts.WithSkins(BotContent.BotTemplate()), scene.Sounds), CharacterContent.BotPoolCountFor(scene.Arenas));
         GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
         BotContent.Wire(scene, controller, holder.Transform);

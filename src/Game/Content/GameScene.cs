@@ -44,6 +44,9 @@ public sealed class GameScene
     /// <summary>The paintable surfaces' controller: coverage and paint of the match.</summary>
     public Paintable.PaintableController? Paint { get; set; }
 
+    /// <summary>The one sound player, made first so every subsystem's wiring can hand it on.</summary>
+    public Presentation.Sound.SoundController? Sounds { get; set; }
+
     /// <summary>The characters of the match, once wired.</summary>
     public MatchCharacters? Characters { get; set; }
 

@@ -137,6 +137,10 @@ public static class GameSceneBuilder
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
+        bool traceSounds = options.UseSaveFiles && Engine.Services.Settings.GetBool(SoundContent.TraceSetting, false);
+        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform, traceSounds);
+        scene.Levels._sounds = sounds;
+        scene.Game._sounds = sounds;
         scene.Game._progress = scene.Progress;
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
@@ -153,9 +157,6 @@ public static class GameSceneBuilder
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         TutorialWiring.Wire(scene);
-        var sounds = new GameObject("Sounds", scene.Root.Transform).AddComponent<MatchSounds>();
-        scene.Levels._sounds = sounds;
-        scene.Game._sounds = sounds;
         if (options.ReportEvents)
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.

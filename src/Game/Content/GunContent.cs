@@ -97,7 +97,9 @@ public static class GunContent
         var splashes = BuildSplashes(scene.Root.Transform, CharacterContent.LargestTeam(scene.Arenas));
         scene.Game._splashCotroller = splashes;
         KeepUnitsToTheirLayers(scene.Root.Scene.PhysicsWorld);
-        PlayerWiring.Arm(player, AddGun(player, scripted: false));
+        var shooter = AddGun(player, scripted: false);
+        shooter._sounds = scene.Sounds;
+        PlayerWiring.Arm(player, shooter);
     }
 
     /// <summary>Refuses gun content that would leave the stream short of units or loop on zero times.</summary>

@@ -57,7 +57,7 @@ public static class IdentityWiring
         scene.KillFeed = feed;
 
         var lineUpObject = new GameObject("LineUp", scene.Root.Transform);
-        var lineUp = LineUpView.Build(lineUpObject, characters, lineUpObject.AddComponent<LineUpSounds>());
+        var lineUp = LineUpView.Build(lineUpObject, characters, scene.Sounds);
         scene.Levels._prepareController = lineUp;
         scene.LineUp = lineUp;
     }

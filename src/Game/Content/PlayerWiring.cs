@@ -140,14 +140,16 @@ public static class PlayerWiring
     public static CameraFollow WireCamera(GameScene scene, Camera camera)
     {
         var player = scene.Characters?.Controller.Player as PlayerCharacter;
-        var follow = camera.GameObject.AddComponent<CameraFollow>();
+        // On the object the views place, above the camera's shake holder.
+        var view = camera.GameObject.GetComponentInParent<ViewCamera>();
+        var follow = (view?.GameObject ?? camera.GameObject).AddComponent<CameraFollow>();
         follow._defaultFollowTransform = player?.Transform;
         follow.FollowDefault();
         follow._player = player;
         Apply(follow);
         var levels = scene.Levels;
         follow._waterLine = () => levels.CurrentLevel?.WaterLevel ?? float.NegativeInfinity;
-        camera.GameObject.GetComponent<ViewCamera>()?.YieldTo(follow);
+        view?.YieldTo(follow);
         if (player?.PlayerMover.PlayerInputData?.PlayerInput?.Actions.FindAction(PlayerActions.ROTATE) is { } rotate)
         {
             foreach (var binding in rotate.Bindings)

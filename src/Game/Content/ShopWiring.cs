@@ -19,7 +19,7 @@ public static class ShopWiring
     {
         var menuObject = scene.Menu.GameObject;
         var holder = new GameObject("Shop", menuObject.Transform);
-        var sounds = holder.AddComponent<ShopSounds>();
+        var sounds = scene.Sounds;
         IRewardedAds ads = scene.Ads != null ? scene.Ads : NullAdsManager.Instance;
         var catalogue = ShopCatalogue.Build();
         var stage = MenuStage.Build(menuObject.Transform, mainCamera);

@@ -19,7 +19,7 @@ public static class StructuresWiring
     {
         StructureContent.KeepToTheirLayers(scene.Root.Scene.PhysicsWorld);
         var holder = new GameObject("Structures", scene.Root.Transform);
-        var sounds = holder.AddComponent<StructureSounds>();
+        var sounds = scene.Sounds;
         var controller = characters.Controller;
         var bots = controller._botAiController as BotAiController;
         var haptics = scene.Levels._haptics;

@@ -1,11 +1,13 @@
+using PaintArena.Engine.Audio;
 using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Presentation;
+using PaintArena.Presentation.Cameras;
 
 namespace PaintArena.Content;
 
-/// <summary>The sun, the sky light and the main camera of the scene.</summary>
+/// <summary>The sun, the sky light and the main camera of the scene, with its shake and the ears of the game.</summary>
 public static class ViewWiring
 {
     public static Camera Wire(GameScene scene)
@@ -18,14 +20,26 @@ public static class ViewWiring
         light.Intensity = 0.9f;
         light.ShadowDistance = 70f;
 
+        // The views place this object; the camera sits on a child so a shake moves only the child.
         var cameraObject = new GameObject("MainCamera", scene.Root.Transform);
-        var camera = cameraObject.AddComponent<Camera>();
+        var holder = new GameObject("CameraShake", cameraObject.Transform);
+        var camera = holder.AddComponent<Camera>();
+        holder.AddComponent<AudioListener>();
+        var shake = holder.AddComponent<CameraShake>();
+        CameraContent.Apply(shake);
+        if (scene.Characters != null)
+        {
+            scene.Characters.Controller._cameraShake = shake;
+        }
+
         camera.IsMain = true;
         camera.FieldOfView = 55f;
         camera.FarClipPlane = 600f;
         camera.BackgroundColor = new Color(0.55f, 0.76f, 0.95f);
         cameraObject.Transform.Position = new System.Numerics.Vector3(0, 60, -70);
         cameraObject.Transform.LookAt(System.Numerics.Vector3.Zero);
+        // The capture cameras join it (inactive) when they are built; it wakes them in their order.
+        cameraObject.AddComponent<CamearsController>();
         var view = cameraObject.AddComponent<ViewCamera>();
         view._levels = scene.Levels;
         view._characters = scene.Characters?.Controller;

@@ -8,4 +8,9 @@ public interface IGameSounds
     void PlayVictirySound();
 
     void PlayLoseSound();
+
+    /// <summary>Stops every looping sound; the level is being torn down.</summary>
+    void StopLoops()
+    {
+    }
 }

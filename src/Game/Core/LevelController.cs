@@ -378,6 +378,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
     private void HideLevel()
     {
         _state = MatchState.Results;
+        _sounds?.StopLoops();
         _uIController?.HideProgressBar();
         _towerHelper?.Clear();
         _currentLevel?.GameObject.SetActive(false);

@@ -47,6 +47,14 @@ public sealed class NullAudioTests : IDisposable
         Assert.True(source.IsPlaying);
         source.Stop();
         Assert.False(source.IsPlaying);
+
+        // Started part-way, a one-shot plays only what is left of its clip.
+        source.Loop = false;
+        source.Play(0.4f);
+        Step(0.05f);
+        Assert.True(source.IsPlaying);
+        Step(0.1f);
+        Assert.False(source.IsPlaying);
     }
 
     [Theory]

@@ -158,8 +158,13 @@ public sealed class TransformTests
         GameRandom.Seed(7);
         for (int i = 0; i < first.Length; i++)
         {
+            // Draws for looks in between, from their own stream, leave the game's draws as they were.
+            Assert.InRange(GameRandom.EffectsRange(0, 3), 0, 2);
+            Assert.InRange(GameRandom.EffectsRange(-1f, 1f), -1f, 1f);
             Assert.Equal(first[i], GameRandom.Range(0, 3));
             GameRandom.Range(1f, 2f);
         }
+
+        Assert.Equal(5, GameRandom.EffectsRange(5, 5));
     }
 }

@@ -30,9 +30,23 @@ public sealed class FrameAllocationTests
 
             // A sped-up clock runs each frame as several steps; those steps allocate nothing either.
             Engine.Scene.Time.TimeScale = timeScale;
+            var sounds = run.Game.Sounds!;
+            var shake = run.Game.Characters!.Controller._cameraShake!;
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < (int)(600 / timeScale); i++)
             {
+                // Bursts and swims come and go during play: their shakes, one-shots and loops allocate nothing either.
+                if (i % 50 == 0)
+                {
+                    shake.ShakeHard();
+                    sounds.PlayTowerExplosion(System.Numerics.Vector3.Zero);
+                    sounds.PlaySwimSound();
+                }
+                else if (i % 50 == 25)
+                {
+                    sounds.StopSwimSound();
+                }
+
                 run.Frames(1);
                 CanvasSystem.Draw(canvas);
             }

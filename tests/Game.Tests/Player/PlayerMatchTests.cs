@@ -108,7 +108,7 @@ public sealed class PlayerMatchTests : IDisposable
     public void ThePlayerKilledInAMatchRespawnsAtItsSpawnStandingWithTheCameraStillOnIt()
     {
         _run.Until(() => _player.IsControlled, 30f);
-        var follow = Camera.Main!.GameObject.GetComponent<CameraFollow>()!;
+        var follow = Camera.Main!.GameObject.GetComponentInParent<CameraFollow>()!;
         var spawn = _player.Transform.Position;
         _player.Transform.Position = spawn + new Vector3(-6, 0, 0);
         _run.Frames(2);

@@ -23,7 +23,7 @@ public sealed class DeathViewTests
         _run.Until(() => _run.Levels.State == PaintArena.Core.MatchState.Playing, 20f);
         _run.Frames(60);
         _player = _run.Game.Characters!.Controller.Player!;
-        _camera = Camera.Main!.GetComponent<CameraFollow>()!;
+        _camera = Camera.Main!.GameObject.GetComponentInParent<CameraFollow>()!;
         _banner = _run.Game.DeathBanner!;
         Assert.True(_player.IsAlive);
     }
