@@ -138,7 +138,7 @@ public static class GameSceneBuilder
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
         bool traceSounds = options.UseSaveFiles && Engine.Services.Settings.GetBool(SoundContent.TraceSetting, false);
-        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform, traceSounds);
+        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform, traceSounds, CharacterContent.BotPoolCountFor(scene.Arenas));
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;
         scene.Game._progress = scene.Progress;
