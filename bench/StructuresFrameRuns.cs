@@ -62,6 +62,9 @@ public static class StructuresFrameRuns
         int frames = args.Length > 0 ? int.Parse(args[0]) : 3600;
         var (loop, towers, turrets) = Build();
         Step(loop, towers, turrets, 600);
+        // CPU time of this thread as well: on a shared machine the wall clock also counts time spent waiting for a
+        // core. Read before the bytes start counting: the clock's first call sets itself up.
+        long cpu = FrameProfiler.ThreadCpu();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int shots = turrets.Sum(t => t.Shooter!.Shots);
         var watch = Stopwatch.StartNew();
@@ -74,9 +77,10 @@ public static class StructuresFrameRuns
         }
 
         watch.Stop();
+        cpu = FrameProfiler.ThreadCpu() - cpu;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         shots = turrets.Sum(t => t.Shooter!.Shots) - shots;
-        Console.WriteLine($"3 towers and 6 turrets: {watch.Elapsed.TotalMilliseconds / frames:0.0000} ms per frame (worst {worst:0.000}), "
+        Console.WriteLine($"3 towers and 6 turrets: {watch.Elapsed.TotalMilliseconds / frames:0.0000} ms per frame (worst {worst:0.000}; main-thread cpu {cpu / 1e6 / frames:0.0000} ms), "
             + $"{(double)bytes / frames:0.0} bytes per frame, {shots} shots, tower paint {string.Join("/", towers.Select(t => t.TowerPaint!.FillAmount.ToString("0.00")))}");
         Console.WriteLine("the same arena with nothing placed (the physics of the arena alone): " + Baseline(frames).ToString("0.0000") + " ms per frame");
     }

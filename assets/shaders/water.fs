@@ -29,9 +29,14 @@ void main()
     vec3 n = normalize(vec3(-dx, 1.0, -dz));
     vec3 v = normalize(uCameraPos - vWorldPos);
     float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-    float ripple = 0.5 + 0.5 * sin(p.x * 1.3 + t * 0.8) * sin(p.y * 1.1 - t * 0.6);
-    vec3 color = mix(_Color1.rgb, _Color2.rgb, clamp(ripple * 0.5 + fresnel, 0.0, 1.0));
-    color *= mix(1.0, texture(_ShadowTex, vShadowUv).r, 0.5);
+    // Three swells running different ways, so the shimmer never lines up into a grid.
+    float ripple = sin(dot(p, vec2(0.83, 0.55)) * 1.4 + t * 0.9)
+                 + sin(dot(p, vec2(-0.42, 0.91)) * 1.1 - t * 0.7)
+                 + sin(dot(p, vec2(0.97, -0.26)) * 2.3 + t * 1.6) * 0.5;
+    ripple = ripple * 0.2 + 0.5;
+    float shadow = texture(_ShadowTex, vShadowUv).r;
+    vec3 color = mix(_Color1.rgb, _Color2.rgb, clamp(ripple * 0.6 + fresnel, 0.0, 1.0));
+    color *= mix(1.0, shadow, 0.6);
     vec3 h = normalize(-normalize(uSunDir) + v);
     color += uSunColor * pow(max(dot(n, h), 0.0), 120.0) * 0.8;
     float fog = 1.0 - exp(-uFogDensity * length(uCameraPos - vWorldPos));

@@ -1,5 +1,6 @@
 #version 330
-// The water around an arena: gentle moving swell in the vertex stage.
+// The water around an arena. The shadow picture is laid over the world's x-z plane, so an arena's
+// "_ShadowTex_ST" places it whatever size the water plane is.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -16,6 +17,6 @@ void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     vWorldPos = world.xyz;
-    vShadowUv = vertexTexCoord * _ShadowTex_ST.xy + _ShadowTex_ST.zw;
+    vShadowUv = world.xz * _ShadowTex_ST.xy + _ShadowTex_ST.zw;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

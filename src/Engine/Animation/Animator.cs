@@ -65,6 +65,8 @@ public sealed partial class Animator : Behaviour
         public Vector3 Hint;
         public Vector3 Target;
         public float Weight;
+        public Quaternion Rotation = Quaternion.Identity;
+        public float RotationWeight;
     }
 
     public void SetFloat(string name, float value) => Set(name, value, AnimatorParameterType.Float);
@@ -98,6 +100,7 @@ public sealed partial class Animator : Behaviour
         _current = state;
         _previous = null;
         _time = normalizedTime * StateLength(state);
+        Entered(state);
     }
 
     /// <summary>Fades to a state over seconds.</summary>
@@ -151,6 +154,24 @@ public sealed partial class Animator : Behaviour
         }
     }
 
+    /// <summary>The world rotation a hand takes after its chain is solved.</summary>
+    public void SetIKRotation(IKGoal goal, Quaternion worldRotation)
+    {
+        if (_ik[(int)goal] is { } chain)
+        {
+            chain.Rotation = worldRotation;
+        }
+    }
+
+    /// <summary>0 leaves the hand turned as animated, 1 turns it to its IK rotation.</summary>
+    public void SetIKRotationWeight(IKGoal goal, float weight)
+    {
+        if (_ik[(int)goal] is { } chain)
+        {
+            chain.RotationWeight = Math.Clamp(weight, 0f, 1f);
+        }
+    }
+
     /// <summary>Advances playback and applies the pose (LateUpdate does this with the frame time).</summary>
     public void Evaluate(float dt)
     {
@@ -164,10 +185,15 @@ public sealed partial class Animator : Behaviour
             BindAll();
         }
 
-        _current ??= _controller.DefaultState;
         if (_current == null)
         {
-            return;
+            _current = _controller.DefaultState;
+            if (_current == null)
+            {
+                return;
+            }
+
+            Entered(_current);
         }
 
         float step = dt * Speed;
@@ -189,6 +215,11 @@ public sealed partial class Animator : Behaviour
             if (_ik[i] is { Weight: > 0 } chain)
             {
                 TwoBoneIK.Solve(chain.Upper, chain.Lower, chain.End, chain.Target, chain.Weight, chain.Hint);
+            }
+
+            if (_ik[i] is { RotationWeight: > 0 } turned)
+            {
+                turned.End.Rotation = Quaternion.Normalize(Quaternion.Slerp(turned.End.Rotation, turned.Rotation, turned.RotationWeight));
             }
         }
     }
@@ -301,6 +332,16 @@ public sealed partial class Animator : Behaviour
 
         _current = state;
         _time = 0;
+        Entered(state);
+    }
+
+    private void Entered(AnimatorState state)
+    {
+        var behaviours = state.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            behaviours[i].OnStateEnter(this, state);
+        }
     }
 
     private float StateLength(AnimatorState state)

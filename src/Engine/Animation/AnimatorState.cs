@@ -26,6 +26,9 @@ public sealed class AnimatorState
 
     internal List<AnimatorTransition> Transitions { get; } = [];
 
+    /// <summary>Told each time an animator enters this state (by a transition, a fade, a jump or as the default).</summary>
+    public List<IAnimatorStateBehaviour> Behaviours { get; } = [];
+
     public bool IsBlend => BlendParameter != null;
 
     public override string ToString() => Name;

@@ -242,6 +242,11 @@ internal sealed class RigidBodyWorld
 
         while (_accumulator >= FixedStep)
         {
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                _bodies[i].Component.BeforeStep?.Invoke(FixedStep);
+            }
+
             _world.Step(FixedStep, false);
             _accumulator -= FixedStep;
         }

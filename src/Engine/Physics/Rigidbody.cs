@@ -103,6 +103,12 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping => Body?.IsSleeping ?? true;
 
+    /// <summary>
+    /// Called before every fixed physics step with its length: a steady force or torque added here acts
+    /// the same whatever the frame rate, which a force added once per frame does not.
+    /// </summary>
+    public Action<float>? BeforeStep { get; set; }
+
     /// <summary>World position of the body's centre (its collider's centre).</summary>
     public Vector3 Position => Body?.Position ?? Transform.Position;
 

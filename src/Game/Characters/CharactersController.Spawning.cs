@@ -42,6 +42,7 @@ public sealed partial class CharactersController
             }
 
             var flag = point.Team == _playerTeam ? _playerFlag : _flagManager?.GetRandomFlag();
+            _onTeamFlag?.Invoke(point.Team, flag);
             _currentTeams.Add(point.Team);
             var slots = new Character[perTeam];
             _currentCharacters.Add(point.Team, slots);

@@ -28,6 +28,10 @@ public sealed partial class CharactersController : Behaviour, IMatchCharacters
     internal ISkinSource? _skinController;
     internal IKillVibration? _vibrationController;
     internal ICharacterAnalytics? _analitycs;
+
+    /// <summary>Told the flag each team of the match wears, when it is chosen and when the player's changes (the towers fly it).</summary>
+    internal Action<Team, Flag?>? _onTeamFlag;
+
     internal IDeferredCalls _methodTimer = SharedMethodTimer.Instance;
 
     // Content: rule values.
@@ -244,6 +248,11 @@ public sealed partial class CharactersController : Behaviour, IMatchCharacters
     {
         _playerFlag = newFlag;
         _player?.SetPlayerInfo(_playerName, newFlag);
+        if (_currentTeams.Contains(_playerTeam))
+        {
+            _onTeamFlag?.Invoke(_playerTeam, newFlag);
+        }
+
         for (int i = 0; i < _currentBots.Count; i++)
         {
             var bot = _currentBots[i];

@@ -7,8 +7,6 @@ namespace PaintArena.Content;
 /// <summary>Gives each arena surface its mesh and lit material, and the water its plane.</summary>
 public static class ArenaRendering
 {
-    public static readonly Color WaterColor = new(0.16f, 0.58f, 0.86f, 1f);
-
     public static void AddTo(ArenaHooks hooks)
     {
         hooks.SurfaceBuilt.Add(static (go, tag) =>
@@ -23,7 +21,7 @@ public static class ArenaRendering
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshBuilder.Plane(1f, 1f, 1);
             renderer.CastShadows = false;
-            renderer.SharedMaterial = new Material(Shader.Lit) { Name = "Water", Color = WaterColor };
+            renderer.SharedMaterial = new Material(EnvironmentContent.WaterShader) { Name = "Water" };
         });
     }
 

@@ -2,6 +2,7 @@ using PaintArena.Content.Arenas;
 using PaintArena.Core;
 using PaintArena.Engine.Scene;
 using PaintArena.Presentation;
+using PaintArena.Presentation.Cameras;
 using PaintArena.Services;
 using PaintArena.Shop;
 using PaintArena.Utilities;
@@ -133,7 +134,7 @@ public static class GameSceneBuilder
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
     /// The slots still open, each filled by one line here when its subsystem lands: the level controller's
     /// <c>_prepareController</c> (IPrepareScreen, the line-up; play starts at once without
-    /// it), <c>_water</c> (IWater), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
+    /// it), <c>_haptics</c> (IHaptics); the menu's <c>_shopButton</c> (the shop screen).
     /// </summary>
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
@@ -150,6 +151,7 @@ public static class GameSceneBuilder
         scene.Levels._navigation = new ArenaNavigation();
         scene.Levels._paintableController = scene.Paint = PaintContent.BuildPipeline(scene.Root.Transform);
         var camera = ViewWiring.Wire(scene);
+        camera.GetComponentInParent<CamearsController>()!._captureCameras = CaptureContent.Build(camera);
         PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
@@ -157,6 +159,7 @@ public static class GameSceneBuilder
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         TutorialWiring.Wire(scene);
+        EnvironmentContent.Wire(scene);
         if (options.ReportEvents)
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.

@@ -16,6 +16,7 @@ public static class StructureContent
     public const string BULLET_LAYER = "TurretBullet";
     public const string TOWER_PAINT_SHADER = "tower_paint";
     public const string LIQUID_SHADER = "liquid";
+    public const string FLAG_SHADER = "flag";
 
     // Towers.
     public const int TowerPoolSize = 3;
@@ -48,6 +49,13 @@ public static class StructureContent
     public static readonly Vector3 DestroyPosition = new(0f, -1.2f, 0f);
 
     public const float TowerRadius = 2f;
+
+    /// <summary>The flag cloth, about the proportions of most country pictures (4:3 and 3:2).</summary>
+    public const float FlagWidth = 2.1f;
+    public const float FlagHeight = 1.4f;
+
+    /// <summary>Where the cloth hangs from the pole, from the foot of the pole (its top edge at the pole's top).</summary>
+    public static readonly Vector3 FlagClothOffset = new(0.08f, 1.9f, 0f);
     public const float TowerGlassHeight = 5.6f;
     public const float PlinthHeight = 0.9f;
     public const float SwellBulge = 1.4f;
@@ -112,6 +120,7 @@ public static class StructureContent
         StructureMeshes.AddSwelling(glassMesh, SwellBulge);
         var paintMesh = StructureMeshes.Column("Tower paint", TowerRadius - 0.15f, TowerGlassHeight - 0.3f, 10, 32);
         StructureMeshes.AddSwelling(paintMesh, SwellBulge * 0.95f);
+        var flagCloth = StructureMeshes.Cloth("Flag cloth", FlagWidth, FlagHeight, 12);
         var shardMesh = MeshBuilder.Box(new Vector3(1.6f, TowerGlassHeight / ShardRows, 0.12f));
         var splashFrames = new FramedMesh(StructureMeshes.SplashFrames(10, 4.5f));
         int towerLayer = Layers.Get(CollisionController.TOWER_LAYER);
@@ -157,10 +166,12 @@ public static class StructureContent
             poleRenderer.Mesh = MeshBuilder.Cylinder(0.08f, 2.6f, 10);
             poleRenderer.SharedMaterial = Outlined(Lit("Flag pole", PoleColor));
             var cloth = Child(flag, "Cloth", towerLayer);
-            cloth.Transform.LocalPosition = new Vector3(0.75f, 2.1f, 0f);
+            cloth.Transform.LocalPosition = FlagClothOffset;
             var clothRenderer = cloth.AddComponent<MeshRenderer>();
-            clothRenderer.Mesh = MeshBuilder.Box(new Vector3(1.4f, 0.85f, 0.05f));
-            clothRenderer.SharedMaterial = Lit("Flag", Color.White);
+            clothRenderer.Mesh = flagCloth;
+            // Seen from both sides: the picture reads mirrored from behind, as a real flag's does.
+            clothRenderer.SharedMaterial = new Material(FLAG_SHADER) { Name = "Flag", Cull = CullMode.Off };
+            clothRenderer.CastShadows = false;
 
             var broken = Child(root, "BrokenGlass", glassLayer);
             broken.Transform.LocalPosition = new Vector3(0f, glassY, 0f);

@@ -47,6 +47,48 @@ public static class StructureMeshes
         return mesh;
     }
 
+    /// <summary>
+    /// A flag cloth in the x–y plane from the pole (x = 0, u = 0) out to the free end, in columns so it can
+    /// wave; v runs up, so a picture reads the right way round from −z.
+    /// </summary>
+    public static Mesh Cloth(string name, float width, float height, int columns)
+    {
+        int n = Math.Max(1, columns);
+        var positions = new Vector3[(n + 1) * 2];
+        var uvs = new Vector2[positions.Length];
+        for (int c = 0; c <= n; c++)
+        {
+            float u = c / (float)n;
+            positions[c * 2] = new Vector3(u * width, -height * 0.5f, 0f);
+            positions[c * 2 + 1] = new Vector3(u * width, height * 0.5f, 0f);
+            uvs[c * 2] = new Vector2(u, 0f);
+            uvs[c * 2 + 1] = new Vector2(u, 1f);
+        }
+
+        var triangles = new int[n * 6];
+        for (int c = 0; c < n; c++)
+        {
+            int i = c * 2;
+            triangles[c * 6] = i;
+            triangles[c * 6 + 1] = i + 1;
+            triangles[c * 6 + 2] = i + 3;
+            triangles[c * 6 + 3] = i;
+            triangles[c * 6 + 4] = i + 3;
+            triangles[c * 6 + 5] = i + 2;
+        }
+
+        var mesh = new Mesh(name);
+        mesh.SetVertices(positions);
+        mesh.SetUvs(uvs);
+        var colors = new Color[positions.Length];
+        Array.Fill(colors, Color.White);
+        mesh.SetColors(colors);
+        mesh.SetTriangles(triangles, 0);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>A closed tube (flat ends) of the radius and height, centred on the origin, with rows so it can swell.</summary>
     public static Mesh Column(string name, float radius, float height, int rows, int segments)
     {

@@ -32,6 +32,7 @@ public static class StructuresWiring
         towers._cameraShake = controller._cameraShake;
         towers._haptics = haptics;
         towers._warningArrow = arrow;
+        controller._onTeamFlag = towers.SetTeamFlag;
 
         var turrets = new GameObject(nameof(TurretSpawner), holder.Transform).AddComponent<TurretSpawner>();
         turrets._turretPool = new ZentrixPool<Turret>(TurretContent.TurretTemplate(sounds, haptics, analytics), StructureContent.TurretPoolSize);

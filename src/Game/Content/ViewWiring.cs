@@ -38,7 +38,7 @@ public static class ViewWiring
         camera.BackgroundColor = new Color(0.55f, 0.76f, 0.95f);
         cameraObject.Transform.Position = new System.Numerics.Vector3(0, 60, -70);
         cameraObject.Transform.LookAt(System.Numerics.Vector3.Zero);
-        // The capture cameras join it (inactive) when they are built; it wakes them in their order.
+        // The capture cameras join it when they are built; it starts them in their order.
         cameraObject.AddComponent<CamearsController>();
         var view = cameraObject.AddComponent<ViewCamera>();
         view._levels = scene.Levels;

@@ -24,6 +24,15 @@ public sealed partial class PlayerAutoDriver
     public const float RAID_SELF_DEFENCE = 4.5f;
     public const float TURRET_GOAL_CHANCE = 0.3f;
 
+    /// <summary>
+    /// Seconds the player stays at a tower once it has reached it: bursting one takes a long stream, and the
+    /// run there must not use up the time for it.
+    /// </summary>
+    public const float TOWER_SIEGE_SECONDS = 30f;
+
+    /// <summary>Units a second the player is reckoned to cover towards a far structure, fights on the way included.</summary>
+    public const float TRAVEL_SPEED = 3f;
+
     /// <summary>A corner counts as reached this close; the way is planned again after this many seconds.</summary>
     public const float WAYPOINT_REACHED = 1.5f;
     public const float REPLAN_SECONDS = 2f;
@@ -32,6 +41,7 @@ public sealed partial class PlayerAutoDriver
     private ITargetable? _structureGoal;
     private int _wayCorner;
     private float _replanTime;
+    private bool _siegeStarted;
 
     /// <summary>The structure the player is after now (a tower or a turret), if any.</summary>
     public ITargetable? StructureGoal => _structureGoal;
@@ -106,8 +116,10 @@ public sealed partial class PlayerAutoDriver
             _goal = hit.Position;
         }
 
-        _goalTime = GameRandom.Range(14f, 20f);
+        // Far structures get the time to get there: the way round a three-armed arena is long, and fights slow it.
+        _goalTime = GameRandom.Range(14f, 20f) + Vector3.Distance(position, at) / TRAVEL_SPEED;
         _replanTime = 0f;
+        _siegeStarted = false;
         return true;
     }
 
@@ -140,6 +152,19 @@ public sealed partial class PlayerAutoDriver
         }
 
         return _wayCorner < corners.Length ? corners[_wayCorner] : _goal;
+    }
+
+    /// <summary>At a tower still worth paint for the first time since it became the goal: give the painting its own time.</summary>
+    private void StartSiege(Player player, Vector3 position)
+    {
+        if (_siegeStarted || _structureGoal == null || _structureGoal.GetTargetType() != TargetType.Tower || !HoldsStructureGoal(player)
+            || Vector3.DistanceSquared(Flat3(position), Flat3(_structureGoal.GetTargetPosition())) >= STRUCTURE_REACH * STRUCTURE_REACH)
+        {
+            return;
+        }
+
+        _siegeStarted = true;
+        _goalTime = MathF.Max(_goalTime, TOWER_SIEGE_SECONDS);
     }
 
     private float EngageDistance(Player player)

@@ -112,9 +112,17 @@ public sealed partial class PlayerAutoDriver : Behaviour
 
         var aimAt = Vector3.Zero;
         bool guidedSwim = false;
-        bool guided = _guide != null && _guide.TryGetGoal(position, out _goal, out aimAt, out guidedSwim);
+        // A guide with nothing to say still writes its out value: it must not wipe the own goal.
+        bool guided = false;
+        if (_guide != null && _guide.TryGetGoal(position, out var guideGoal, out aimAt, out guidedSwim))
+        {
+            guided = true;
+            _goal = guideGoal;
+        }
+
         if (!guided)
         {
+            StartSiege(player, position);
             _goalTime -= dt;
             if (_goalTime <= 0f || Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 9f && !HoldsStructureGoal(player))
             {

@@ -54,6 +54,8 @@ public sealed class Tower : Behaviour, ITowerHitTarget
 
     public TowerDestroyer? Destroyer => _towerDestroyer;
 
+    public TowerRender? Render => _towerRender;
+
     /// <summary>Standing: activated and its owner's layer not yet gone.</summary>
     public bool IsTowerAlive => _isTowerAlive;
 
@@ -103,6 +105,8 @@ public sealed class Tower : Behaviour, ITowerHitTarget
         _towerDestroyer?.ToDeafult();
         _towerPaint?.SetTeam(team);
         _towerRender?.SetColor(team);
+        // The last match's country stays off until this team's flag is given.
+        _towerRender?.SetFlag(null);
         UndoAsPlayerTarget();
         _towerBlow?.ToDefault();
         _fillAmount = 1f;
@@ -184,6 +188,9 @@ public sealed class Tower : Behaviour, ITowerHitTarget
         _onTowerDestroyed?.Invoke(this);
         _towerDestroyer?.DestroyTower();
     }
+
+    /// <summary>The team's country flag on the pole; none leaves the plain team cloth.</summary>
+    public void SetFlag(Flag? flag) => _towerRender?.SetFlag(flag?.Picture);
 
     public void SetRotation(Quaternion rotation) => Transform.Rotation = rotation;
 

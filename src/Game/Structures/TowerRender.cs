@@ -11,6 +11,8 @@ public sealed class TowerRender : Behaviour
     private static readonly int GlowColorId = Shader.PropertyToID("_GlowColor");
     private static readonly int GlowPowerId = Shader.PropertyToID("_GlowPower");
     private static readonly int ColorId = Shader.PropertyToID("_Color");
+    private static readonly int FlagTextureId = Shader.PropertyToID("_FlagTex");
+    private static readonly int HasFlagId = Shader.PropertyToID("_HasFlag");
 
     // Content.
     internal Renderer? _towerRenderer;
@@ -27,6 +29,9 @@ public sealed class TowerRender : Behaviour
     private Material? _glass;
 
     public bool IsSelected { get; private set; }
+
+    /// <summary>The country picture on the cloth; none shows a plain cloth in the team colour.</summary>
+    public Texture? FlagPicture { get; private set; }
 
     public void InitMaterials()
     {
@@ -48,6 +53,14 @@ public sealed class TowerRender : Behaviour
         }
 
         _flag?.SetColor(ColorId, pour.Color);
+    }
+
+    /// <summary>The team's country picture framed in the team colour, or the plain team cloth without one.</summary>
+    public void SetFlag(Texture? picture)
+    {
+        FlagPicture = picture;
+        _flag?.SetTexture(FlagTextureId, picture);
+        _flag?.SetFloat(HasFlagId, picture != null ? 1f : 0f);
     }
 
     public void SetSelected()

@@ -57,6 +57,18 @@ public sealed class TowerSpawner : Behaviour, IMatchTowers
         }
     }
 
+    /// <summary>A team's flag was chosen (or the player's changed): its tower flies it.</summary>
+    public void SetTeamFlag(Team team, Flag? flag)
+    {
+        for (int i = 0; i < _currentTowers.Count; i++)
+        {
+            if (_currentTowers[i].Team == team)
+            {
+                _currentTowers[i].SetFlag(flag);
+            }
+        }
+    }
+
     public void RemoveAllTowers()
     {
         _warningArrow?.DisableWarning();

@@ -17,10 +17,14 @@ public sealed class TurretRotator : Behaviour
     /// <summary>Content: the head's model faces along its local +x, so the aim is turned this much about the vertical.</summary>
     internal float _aimYawOffset;
 
+    /// <summary>Closer than this (about a twentieth of a degree) the head counts as aimed.</summary>
+    private const float AimedDot = 0.9999999f;
+
     private ITargetable? _target;
     private Transform? _transform;
     private Turret? _turret;
     private Quaternion _targetRotation = Quaternion.Identity;
+    private float _aimYawOffsetRadians;
     private bool _isActiveFollow;
     private float _startAngle;
     private bool _isActivating;
@@ -46,6 +50,7 @@ public sealed class TurretRotator : Behaviour
 
         _transform = Transform;
         _turret = turret;
+        _aimYawOffsetRadians = _aimYawOffset * MathF.PI / 180f;
     }
 
     public void Activate()
@@ -114,9 +119,14 @@ public sealed class TurretRotator : Behaviour
             // A target straight above or below gives no direction to turn to.
             if (d.LengthSquared() > 1e-8f)
             {
-                d = Vector3.Normalize(d);
-                _targetRotation = Rotation.LookRotation(d, Vector3.UnitY) * Rotation.Euler(0f, _aimYawOffset, 0f);
-                _transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(_transform.Rotation, _targetRotation, MathF.Min(dt * _turnSpeed, 1f)));
+                // Looking along a level direction with the world up is a turn about y alone, the offset included.
+                _targetRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(d.X, d.Z) + _aimYawOffsetRadians);
+                var current = _transform.Rotation;
+                // Already facing it: writing the same turn would only mark the head and its parts as moved.
+                if (MathF.Abs(Quaternion.Dot(current, _targetRotation)) < AimedDot)
+                {
+                    _transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(current, _targetRotation, MathF.Min(dt * _turnSpeed, 1f)));
+                }
             }
         }
 

@@ -57,6 +57,26 @@ public sealed class PlayerMatchTests : IDisposable
     }
 
     [Fact]
+    public void AutoplayInARegularMatchRunsAllTheWayToTheEnemyTowerItChose()
+    {
+        // The tutorial's guide is wired in every match; with nothing to say it must not steer the player.
+        PlayerWiring.WireAutoplay(_run.Game);
+        var driver = _run.Game.Root.GetComponent<PlayerAutoDriver>()!;
+        _run.Until(() => _player.IsControlled, 30f);
+        _run.Until(() => driver.StructureGoal is { } goal && goal.GetTargetType() == PaintArena.Characters.TargetType.Tower && goal.GetTeam() != _player.Team, 120f);
+        var tower = driver.StructureGoal!;
+        float closest = float.MaxValue;
+        for (int i = 0; i < 60 * 60 && driver.StructureGoal == tower; i++)
+        {
+            _run.Frames(1);
+            var offset = tower.GetTargetPosition() - _player.Transform.Position;
+            closest = MathF.Min(closest, new Vector2(offset.X, offset.Z).Length());
+        }
+
+        Assert.True(closest < PlayerAutoDriver.STRUCTURE_REACH, "the player came no nearer than " + closest + " to the tower it was after");
+    }
+
+    [Fact]
     public void ThePlayerRunningWithSwimHeldDivesWhereTheArenaFloorCarriesItsPaintAndSwims()
     {
         var input = new ScriptedInputDevice();

@@ -6,6 +6,7 @@ using PaintArena.Game.Tests.Core;
 using PaintArena.Presentation;
 using PaintArena.Engine.Scene;
 using PaintArena.Game.Tests.Support;
+using PaintArena.Paintable.Capture;
 using PaintArena.Presentation.Cameras;
 
 namespace PaintArena.Game.Tests.Presentation;
@@ -167,35 +168,13 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TheCaptureCamerasWakeInTheirOrderAndTheDepthPictureIsTheDepthCamerasTarget()
+    public void TheCamerasControllerStartsTheCaptureCamerasAndHandsOutTheirDepthPicture()
     {
-        var order = new List<string>();
-        var owner = new GameObject("Cameras");
-        owner.SetActive(false);
-        var controller = owner.AddComponent<CamearsController>();
-        GameObject Capture(string name)
-        {
-            var capture = new GameObject(name);
-            capture.SetActive(false);
-            capture.AddComponent(new WakeRecorder { Order = order });
-            return capture;
-        }
+        var run = new GameRun(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        run.Frames(2);
 
-        controller._cameraToPlaneTexture = Capture("texture");
-        var depth = Capture("depth").AddComponent<Camera>();
-        depth.TargetTexture = new RenderTexture(4, 4, 24);
-        controller._depthCamera = depth;
-        controller._cameraPlane = Capture("plane");
-
-        owner.SetActive(true);
-        Assert.Equal(["plane", "depth", "texture"], order);
-        Assert.Same(depth.TargetTexture, CamearsController.Instance!.GetDepthTexture());
-    }
-
-    private sealed class WakeRecorder : Behaviour
-    {
-        public List<string> Order = [];
-
-        protected override void Awake() => Order.Add(GameObject.Name);
+        var depth = DepthCamera.Instance!.GetTexture();
+        Assert.NotNull(depth);
+        Assert.Same(depth, CamearsController.Instance!.GetDepthTexture());
     }
 }

@@ -49,6 +49,26 @@ public sealed class TowerMatchTests
     }
 
     [Fact]
+    public void EveryTowerFliesTheCountryItsTeamWearsAndThePlayersFollowsANewRegion()
+    {
+        var (run, _) = Match(5);
+        var controller = run.Game.Characters!.Controller;
+        foreach (var tower in run.Game.Towers!.CurentTowers)
+        {
+            var worn = controller.CurrentBots.First(b => b.Team == tower.Team).PlayerInfo.Flag;
+            Assert.NotNull(worn?.Picture);
+            Assert.Same(worn!.Picture, tower.Render!.FlagPicture);
+        }
+
+        // The region answers late: the player's team and its tower change country together.
+        var flags = run.Game.Flags!;
+        string code = flags.FlagNames.First(n => n != controller.PlayerFlag?.Name.ToUpperInvariant());
+        flags.OnRegionDetected(code);
+        var own = run.Game.Towers.CurentTowers.Single(t => t.Team == run.Levels.CurrentPlayerTeam);
+        Assert.Same(flags.GetFlag(code)!.Picture, own.Render!.FlagPicture);
+    }
+
+    [Fact]
     public void ThePlayersTowerLosesTheMatchOnceEvenWithAnotherBurstDuringTheWait()
     {
         var (run, records) = Match(4);

@@ -21,6 +21,9 @@ public sealed class ArenaData
 
     [JsonPropertyName("shadowTiling")] public float[]? ShadowTiling { get; set; }
 
+    /// <summary>The water's looks as pairs of "#RRGGBB" (deep, high); the first is the tutorial's. None: the colour table's.</summary>
+    [JsonPropertyName("waterColors")] public List<string[]>? WaterColors { get; set; }
+
     [JsonPropertyName("camera")] public ArenaCameraData? Camera { get; set; }
 
     [JsonPropertyName("surfaces")] public List<SurfaceData>? Surfaces { get; set; }

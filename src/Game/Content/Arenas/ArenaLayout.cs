@@ -46,4 +46,5 @@ public sealed record ArenaLayout(
     IReadOnlyList<ArenaPoint> TurretPoints,
     IReadOnlyList<ArenaPoint> MovePoints,
     Vector3 CameraPosition,
-    Vector3 CameraTarget);
+    Vector3 CameraTarget,
+    IReadOnlyList<WaterColor>? WaterColors = null);

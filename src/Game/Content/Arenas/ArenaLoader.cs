@@ -112,7 +112,7 @@ public static class ArenaLoader
             var cameraPosition = camera?.Position == null ? new Vector3(0, 60, -70) : Vector3Of(camera.Position, "camera position");
             var cameraTarget = camera?.Target == null ? Vector3.Zero : Vector3Of(camera.Target, "camera target");
             return new ArenaLayout(name, data.CharactersPerTeam, data.DurationSeconds, data.WaterLevel, data.WaterSize, tiling,
-                _surfaces, _blockers, _spawns, _towers, _teleports, _turrets, _moves, cameraPosition, cameraTarget);
+                _surfaces, _blockers, _spawns, _towers, _teleports, _turrets, _moves, cameraPosition, cameraTarget, WaterColorsOf(data.WaterColors));
         }
 
         private void AddAll(List<SurfaceData>? surfaces, List<BlockerData>? blockers, List<PointData>? spawns, List<PointData>? towers, List<PointData>? teleports, List<PointData>? turrets, List<PointData>? moves)
@@ -288,6 +288,40 @@ public static class ArenaLoader
             }
 
             return new Vector4(values[0], values[1], values[2], values[3]);
+        }
+
+        private WaterColor[]? WaterColorsOf(List<string[]>? pairs)
+        {
+            if (pairs == null)
+            {
+                return null;
+            }
+
+            var colors = new WaterColor[pairs.Count];
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                var pair = pairs[i];
+                if (pair == null || pair.Length != 2)
+                {
+                    Fail("water colour " + i + " needs two colours, deep and high: [\"#RRGGBB\", \"#RRGGBB\"]");
+                }
+
+                colors[i] = new WaterColor(Rgb(HexOf(pair![0], "water colour " + i)), Rgb(HexOf(pair[1], "water colour " + i)));
+            }
+
+            return colors;
+        }
+
+        private static Engine.Rendering.Color Rgb(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
+
+        private uint HexOf(string? text, string what)
+        {
+            if (text != null && text.Length == 7 && text[0] == '#' && uint.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out uint rgb))
+            {
+                return rgb;
+            }
+
+            return Fail<uint>(what + " has colour \"" + text + "\"; use #RRGGBB");
         }
 
         private uint ColorOf(string? text, string name)

@@ -1,26 +1,18 @@
 using PaintArena.Engine.Rendering;
-using PaintArena.Engine.Scene;
+using PaintArena.Paintable.Capture;
 using PaintArena.Utilities;
 
 namespace PaintArena.Presentation.Cameras;
 
 /// <summary>
-/// Starts the capture cameras in the order they depend on each other: the plane, then the depth camera,
-/// then the texture of the plane's picture. Each is handed over inactive and woken here.
+/// The main camera's controller: starts the capture cameras in the order they depend on each other (the
+/// plane, then the depth picture, then the texture of the plane's picture) and hands out the depth picture.
 /// </summary>
 public sealed class CamearsController : MonoSingleton<CamearsController>
 {
-    internal GameObject? _cameraPlane;
-    internal Camera? _depthCamera;
-    internal GameObject? _cameraToPlaneTexture;
+    internal CaptureCameras? _captureCameras;
 
-    public RenderTexture? GetDepthTexture() => _depthCamera?.TargetTexture;
+    public RenderTexture? GetDepthTexture() => _captureCameras?.DepthTexture;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _cameraPlane?.SetActive(true);
-        _depthCamera?.GameObject.SetActive(true);
-        _cameraToPlaneTexture?.SetActive(true);
-    }
+    protected override void Start() => _captureCameras?.Init();
 }
