@@ -25,8 +25,11 @@ public static class SplashContent
     public const float FlipBookShare = 0.85f;
 
     /// <summary>Floor splat shapes to pick from, each with its own finger count so turned splats differ.</summary>
-    public static readonly int[] FloorSplashFingers = [5, 6, 8];
+    public static readonly int[] FloorSplashFingers = [6, 7, 9];
     public const int FloorSplashFrames = 6;
+
+    /// <summary>Long fingers: seen from above, a short one reads as a plain round drop.</summary>
+    public const float FloorSplashFingerReach = 1.1f;
 
     /// <summary>Reach of a floor splat at size 1: a little wider than the paint stream it lands from.</summary>
     public const float FloorSplashRadius = 0.3f;
@@ -49,7 +52,7 @@ public static class SplashContent
         var shapes = new FramedMesh[FloorSplashFingers.Length];
         for (int i = 0; i < shapes.Length; i++)
         {
-            shapes[i] = Frames("Floor splash " + i, FloorSplashFrames, FloorSplashRadius, FloorSplashFingers[i], FloorSplashSegments);
+            shapes[i] = Frames("Floor splash " + i, FloorSplashFrames, FloorSplashRadius, FloorSplashFingers[i], FloorSplashSegments, FloorSplashFingerReach);
         }
 
         // One material for every team: the colours go through each renderer's own parameters.
@@ -130,7 +133,7 @@ public static class SplashContent
     /// A splat in <paramref name="count"/> frames: a dome that spreads and sinks flat while its fingers
     /// reach out. Fingers of different lengths keep a turned splash from looking the same.
     /// </summary>
-    public static FramedMesh Frames(string name, int count, float radius, int fingers, int segments = 48)
+    public static FramedMesh Frames(string name, int count, float radius, int fingers, int segments = 48, float fingerReach = 0.45f)
     {
         var meshes = new Mesh[Math.Max(1, count)];
         for (int f = 0; f < meshes.Length; f++)
@@ -138,7 +141,7 @@ public static class SplashContent
             float t = (f + 1) / (float)meshes.Length;
             float spread = radius * (0.45f + 0.55f * MathF.Sqrt(t));
             float height = radius * (0.55f * (1f - t) + 0.06f);
-            float reach = 0.45f * t;
+            float reach = fingerReach * t;
             Vector2[] profile = [new(0f, 0.01f), new(spread, 0.01f), new(spread * 0.9f, height * 0.4f), new(spread * 0.55f, height * 0.85f), new(0f, height)];
             meshes[f] = Splat(name + " " + f, profile, segments, fingers, reach);
         }
