@@ -52,9 +52,9 @@ public sealed class FloorSplashTests
     [Fact]
     public void A_headless_match_builds_no_splash_objects_or_meshes_and_growing_stays_small()
     {
-        var pool = GunContent.BuildSplashes(null);
-        pool.Init();
-        var team = pool.GetFloorSplashPool(Team.Team1)!;
+        var controller = GunContent.BuildSplashes(null);
+        controller.Init();
+        var team = controller.GetFloorSplashPool(Team.Team1)!;
         for (int i = 0; i < GunContent.SplashesPerTeam; i++)
         {
             team.RequestSplash(new Vector3(i * 0.1f, 0f, 0f));
@@ -67,7 +67,7 @@ public sealed class FloorSplashTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Null(grown.Meshes);
-        Assert.Equal(0, pool.Transform.ChildCount);
+        Assert.Equal(0, controller.Transform.ChildCount);
         Assert.Equal(GunContent.SplashesPerTeam + FloorSplashPool.GROW_BY, team.MadeCount);
         Assert.True(bytes < 16 * 1024, bytes + " bytes");
     }
