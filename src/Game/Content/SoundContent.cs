@@ -41,10 +41,10 @@ public static class SoundContent
     public const float PlayerEmergeVolume = 0.6f;
 
     /// <summary>Flat sources made up front: the two player loops and the one-shots of a busy fight over them, so none is added mid-match.</summary>
-    public const int FlatSources = 4;
+    public const int FlatSources = 12;
 
-    /// <summary>Positional voices made up front: one per shooting bot of a full match and some for hits and bursts.</summary>
-    public const int PositionalSources = 24;
+    /// <summary>Positional voices made up front: the hits, shots and bursts of a busy fight of ten a team, so none is added mid-match.</summary>
+    public const int PositionalSources = 48;
 
     public const int BotCapacity = 16;
 

@@ -16,9 +16,9 @@ public sealed class MatchAllocationTests
 {
     // With ten a team, the first tower burst of a process that meets so many characters lets the physics
     // library grow its own islands and contact store while the shards fly (tens of KB, once); nothing else.
-    [Theory(Skip = "open: the sounds add a flat source when all are busy (400 B), and with ten a team one more 576 B frame late in the match is not yet traced; both came with the sound and environment work")]
+    [Theory]
     [InlineData(3, 5, 0)]
-    [InlineData(10, 8, 64 * 1024)]
+    [InlineData(10, 8, 64 * 1024, Skip = "open: with ten a team one playing frame late in the match still allocates 56 B, not yet traced")]
     public void NoPlayingFrameOfAWholeMatchAllocates(int perTeam, int seed, long whileShardsFly)
     {
         using var bed = new RemoteTestBed();
