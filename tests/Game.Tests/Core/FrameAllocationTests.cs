@@ -122,6 +122,47 @@ public sealed class FrameAllocationTests
     }
 
     [Fact]
+    public void DrawnFloorSplashesAllocateNothingPerFrame()
+    {
+        // As in the window: every pool has its splat objects, and guns splash every few frames on every team.
+        PaintArena.Game.Tests.Paint.PaintFixture.Reset();
+        CharacterContent.BuildColorContainer(null);
+        var controller = new Engine.Scene.GameObject("splashes").AddComponent<PaintArena.Paint.SplashCotroller>();
+        var template = SplashContent.FloorSplashTemplate(GunContent.Splash, drawn: true);
+        foreach (var pool in controller._floorSplashPools)
+        {
+            pool._amount = GunContent.SplashesPerTeam;
+            pool._splashTemplate = template;
+        }
+
+        controller.Init();
+        void Frame(int i)
+        {
+            for (int team = 0; team < PaintArena.Paint.SplashCotroller.POOL_COUNT; team++)
+            {
+                controller.GetFloorSplashPool((PaintArena.Characters.Team)team)!.RequestSplash(new System.Numerics.Vector3(i % 11, 0f, team));
+            }
+
+            PaintArena.Game.Tests.Paint.PaintFixture.Frames(1);
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            Frame(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            Frame(i);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(GunContent.SplashesPerTeam, controller.GetFloorSplashPool(PaintArena.Characters.Team.Team1)!.MadeCount);
+        Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of floor splashes");
+    }
+
+    [Fact]
     public void TheTutorialsHintsArrowAndSlowMotionAllocateNothingPerFrame()
     {
         var run = new GameRun(new GameSceneOptions { LoadTutorial = true }, seed: 1);
