@@ -26,6 +26,8 @@ public static class GlobalState
         CacheController.ClearAll();
         GameRandom.Seed(seed);
         InputSystem.Reset(input);
+        // A fresh silent device: voices of an earlier test's scene are never released, and would pile up.
+        PaintArena.Engine.Audio.AudioSystem.Reset();
         PaintArena.UI.InputDeviceWatch.Reset();
         return SceneType.Active;
     }
