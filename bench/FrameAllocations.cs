@@ -21,6 +21,9 @@ public static class FrameAllocations
     public static void Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 3600;
+        int? perTeam = args.Length > 1 && int.TryParse(args[1], out int size) ? size : null;
+        // "first-launch" starts as a player's first launch does: the tutorial, then regular matches.
+        string? level = args.Length > 2 && args[2] == "first-launch" ? null : "arena";
         Log.ConsoleLevel = LogLevel.Warning;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "paintarena-alloc-" + Environment.ProcessId);
         Settings.Reset();
@@ -30,7 +33,7 @@ public static class FrameAllocations
         Scene.Active = new Scene();
         var scene = Scene.Active;
         var loop = new GameLoop(scene, context);
-        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = "arena", Seed = 1 });
+        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = level, Seed = 1, CharactersPerTeam = perTeam });
         game.Start(loop, Devices.Null());
 
         var early = (List<IFrameStep>)typeof(GameLoop).GetField("_early", Private)!.GetValue(loop)!;
@@ -44,29 +47,54 @@ public static class FrameAllocations
         {
             loop.Frame(Frame);
             game.Render();
+            game.AfterFrame(0);
         }
 
         var bytes = new Dictionary<string, Tally>();
+        var outside = new Dictionary<string, Tally>();
+        var thisFrame = new Dictionary<string, Tally>();
         long total = 0;
+        long playingFrames = 0;
+        long allocatingPlayingFrames = 0;
+        // ALLOC_TICKS=1 names the types of the runtime's allocation samples taken in playing frames.
+        using var ticks = Environment.GetEnvironmentVariable("ALLOC_TICKS") == "1" ? new AllocationTicks() : null;
         long start = GC.GetAllocatedBytesForCurrentThread();
         for (int f = 0; f < frames && !Application.QuitRequested; f++)
         {
-            Measure(bytes, "Time", () => Time.Advance(Frame));
+            bool wasPlaying = game.GameScene.Levels.State == MatchState.Playing && !scene.Paused;
+            if (ticks != null)
+            {
+                ticks.On = wasPlaying;
+            }
+
+            thisFrame.Clear();
+            Measure(thisFrame, "Time", () => Time.Advance(Frame));
             foreach (var step in early)
             {
-                Measure(bytes, "early " + step.GetType().Name, step.Step);
+                Measure(thisFrame, "early " + step.GetType().Name, step.Step);
             }
 
-            Measure(bytes, "Start calls", runStarts);
-            Behaviours(bytes, updating, "Update ", static b => b.CallUpdate());
-            Behaviours(bytes, lateUpdating, "LateUpdate ", static b => b.CallLateUpdate());
-            Measure(bytes, "continuations", () => context.Pump());
+            Measure(thisFrame, "Start calls", runStarts);
+            Behaviours(thisFrame, updating, "Update ", static b => b.CallUpdate());
+            Behaviours(thisFrame, lateUpdating, "LateUpdate ", static b => b.CallLateUpdate());
+            Measure(thisFrame, "continuations", () => context.Pump());
             foreach (var step in late)
             {
-                Measure(bytes, "late " + step.GetType().Name, step.Step);
+                Measure(thisFrame, "late " + step.GetType().Name, step.Step);
             }
 
-            Measure(bytes, "render (null devices)", game.Render);
+            Measure(thisFrame, "render (null devices)", game.Render);
+            Measure(thisFrame, "after frame (report)", () => game.AfterFrame(0));
+
+            // A playing frame began and ended in play; level builds and the screens around a match are apart.
+            bool playing = wasPlaying && game.GameScene.Levels.State == MatchState.Playing && !scene.Paused;
+            playingFrames += playing ? 1 : 0;
+            allocatingPlayingFrames += playing && thisFrame.Count > 0 ? 1 : 0;
+            foreach (var (what, t) in thisFrame)
+            {
+                Add(playing ? bytes : outside, what, t.Total);
+            }
+
             // The scene compacts its lists of removed behaviours inside its own passes; run an empty-cost
             // pass now and then so they do not grow with holes.
             if (f % 600 == 599)
@@ -76,7 +104,15 @@ public static class FrameAllocations
         }
 
         total = GC.GetAllocatedBytesForCurrentThread() - start;
-        Console.WriteLine($"headless autoplay match, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
+        Console.WriteLine($"headless autoplay match, {perTeam ?? 3} per team, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
+        Console.WriteLine($"{playingFrames} playing frames, {allocatingPlayingFrames} of them allocated:");
+        Print(bytes, Math.Max(1, playingFrames));
+        Console.WriteLine($"outside play (level builds, line-up, results, menus), per frame of the run:");
+        Print(outside, frames);
+    }
+
+    private static void Print(Dictionary<string, Tally> bytes, long frames)
+    {
         // Few allocating calls with a large largest one are bursts (spawns, match start); many are steady garbage.
         Console.WriteLine("  B/frame   allocating calls   largest call   part");
         foreach (var (what, t) in bytes.OrderByDescending(p => p.Value.Total))

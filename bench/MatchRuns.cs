@@ -9,8 +9,9 @@ namespace PaintArena.Benchmarks;
 
 /// <summary>
 /// Whole-match throughput: one headless regular-arena match from scene build to result, as a multiple of
-/// real time, and the bytes allocated per frame while the match plays. Also times the built app as a whole
-/// process (runtime start included) when a Release build of it exists.
+/// real time, and the bytes allocated per playing frame; at three and at ten characters per team, so the
+/// growth of a frame's cost with the team size can be read. Also times the built app as a whole process
+/// (runtime start included) when a Release build of it exists.
 /// </summary>
 public static class MatchRuns
 {
@@ -19,18 +20,52 @@ public static class MatchRuns
     public static void Run(string[] args)
     {
         Log.ConsoleLevel = LogLevel.Warning;
-        InProcess(warmUp: true);
-        InProcess(warmUp: false);
-        WholeProcess();
+        Console.WriteLine($"{Environment.ProcessorCount} cores, load {Load()}");
+        int[] sizes = args.Length > 0 ? Array.ConvertAll(args, int.Parse) : [3, 10];
+        var perFrame = new double[sizes.Length];
+        for (int i = 0; i < sizes.Length; i++)
+        {
+            InProcess(sizes[i], warmUp: true);
+            perFrame[i] = InProcess(sizes[i], warmUp: false);
+        }
+
+        for (int i = 1; i < sizes.Length; i++)
+        {
+            double cost = perFrame[i] / perFrame[0];
+            double characters = sizes[i] / (double)sizes[0];
+            Console.WriteLine($"growth from {sizes[0]} to {sizes[i]} per team: frame cost x{cost:F2} for x{characters:F2} the characters "
+                + (cost <= characters ? "(at most linear)" : "(more than linear)"));
+        }
+
+        foreach (int size in sizes)
+        {
+            WholeProcess(size);
+        }
+
+        Console.WriteLine($"load at the end {Load()}");
     }
 
-    private static void InProcess(bool warmUp)
+    private static string Load()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    /// <summary>One match in this process; gives the mean milliseconds of a playing frame.</summary>
+    private static double InProcess(int perTeam, bool warmUp)
     {
         var watch = Stopwatch.StartNew();
         Scene.Active = new Scene();
+        Time.Reset();
         Time.TimeScale = 1f;
         var loop = new GameLoop(Scene.Active, new MainThreadContext());
-        var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
+        var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, CharactersPerTeam = perTeam });
         var canvas = new Engine.UI.NullCanvasDevice();
 
         // One frame as the headless host runs it: the loop, then the (null) drawing of the screens.
@@ -45,17 +80,15 @@ public static class MatchRuns
         long frames = 0;
         double simulated = 0;
 
-        // Play starts in the first frame; measure allocation over the playing frames before the time-out.
-        Frame();
-        frames++;
-        simulated += Time.DeltaTime;
-        for (int i = 0; i < 60; i++)
+        // The level is built in the first frame; play starts after the line-up.
+        while (game.Levels.State != MatchState.Playing && frames < 60 * 60)
         {
             Frame();
             frames++;
             simulated += Time.DeltaTime;
         }
 
+        var playWatch = Stopwatch.StartNew();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long playFrames = 0;
         while (game.Levels.State == MatchState.Playing && game.LevelTimer.TimeInSeconds > 1)
@@ -67,6 +100,7 @@ public static class MatchRuns
         }
 
         long playBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        playWatch.Stop();
         while (!ended && frames < 60 * 600)
         {
             Frame();
@@ -75,18 +109,18 @@ public static class MatchRuns
         }
 
         watch.Stop();
-        if (warmUp)
+        double playMs = playWatch.Elapsed.TotalMilliseconds / Math.Max(1, playFrames);
+        if (!warmUp)
         {
-            return;
+            Console.WriteLine($"match in process, {perTeam} per team: {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F3} s "
+                + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time), {frames} frames; playing frames {playMs:F4} ms each, "
+                + $"{playBytes / (double)Math.Max(1, playFrames):F2} bytes allocated per playing frame over {playFrames} frames");
         }
 
-        Console.WriteLine($"match in process: {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F3} s "
-            + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time), {frames} frames, "
-            + $"{watch.Elapsed.TotalMilliseconds / frames:F4} ms per frame; "
-            + $"{playBytes / (double)Math.Max(1, playFrames):F2} bytes allocated per playing frame over {playFrames} frames");
+        return playMs;
     }
 
-    private static void WholeProcess()
+    private static void WholeProcess(int perTeam)
     {
         string? app = FindApp();
         if (app == null)
@@ -96,9 +130,10 @@ public static class MatchRuns
         }
 
         string folder = Path.Combine(Path.GetTempPath(), "paintarena-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
         string report = Path.Combine(folder, "report.json");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string arg in new[] { app, "--headless", "--level", "arena", "--matches", "1", "--data-dir", Path.Combine(folder, "data"), "--report", report })
+        foreach (string arg in new[] { app, "--headless", "--autoplay", "--level", "arena", "--matches", "1", "--characters-per-team", perTeam.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(folder, "data"), "--report", report })
         {
             start.ArgumentList.Add(arg);
         }
@@ -106,7 +141,7 @@ public static class MatchRuns
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
+        string errors = process.StandardError.ReadToEnd();
         if (!process.WaitForExit(300_000))
         {
             process.Kill(entireProcessTree: true);
@@ -115,12 +150,22 @@ public static class MatchRuns
         }
 
         watch.Stop();
+        if (process.ExitCode != 0 || !File.Exists(report))
+        {
+            Console.WriteLine($"whole process: exit {process.ExitCode}, no report: {errors}");
+            Directory.Delete(folder, recursive: true);
+            return;
+        }
+
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
-        double simulated = json.RootElement.GetProperty("simulatedSeconds").GetDouble();
-        double bytes = json.RootElement.GetProperty("allocatedBytesPerFrame").GetDouble();
-        Console.WriteLine($"match as a whole process: exit {process.ExitCode}, {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F2} s "
-            + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time, runtime start included); "
-            + $"{bytes:F2} bytes allocated per frame over the whole run, match end included");
+        var root = json.RootElement;
+        double simulated = root.GetProperty("simulatedSeconds").GetDouble();
+        double bytes = root.GetProperty("allocatedBytesPerFrame").GetDouble();
+        var build = root.GetProperty("levelBuilds")[0];
+        Console.WriteLine($"autoplay match as a whole process, {perTeam} per team: {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F2} s "
+            + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time, runtime start included); start-up {root.GetProperty("startupMs").GetDouble():F0} ms to the first frame, "
+            + $"level build {build.GetProperty("setupMs").GetDouble():F0} ms and {build.GetProperty("setupAllocatedBytes").GetInt64() / 1e6:F1} MB; "
+            + $"{bytes:F2} bytes allocated per playing frame, slowest playing frame {root.GetProperty("maxFrameMs").GetDouble():F1} ms");
         Directory.Delete(folder, recursive: true);
     }
 

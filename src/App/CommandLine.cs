@@ -20,9 +20,13 @@ public sealed class CommandLine
           --screenshot FILE       write a PNG of the window ...
           --at SECONDS            ... at this time (default 1), then exit
           --report FILE           write a JSON summary of the run (into a folder that exists)
+          --characters-per-team N characters in each team of a regular match, 1 to 30 (default 3; for benchmarks)
           --help                  show this text
         Exit codes: 0 done, 1 failed, 2 wrong options, 3 the data folder is in use by another copy.
         """;
+
+    /// <summary>Beyond this the arena's spawn points cannot spread a team out.</summary>
+    public const int MaxCharactersPerTeam = 30;
 
     public string? DataDir { get; private set; }
 
@@ -53,6 +57,9 @@ public sealed class CommandLine
     public double ScreenshotAt { get; private set; } = 1;
 
     public string? Report { get; private set; }
+
+    /// <summary>The team size of regular matches when given; the arena's own otherwise.</summary>
+    public int? CharactersPerTeam { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -182,6 +189,15 @@ public sealed class CommandLine
                         return null;
                     }
 
+                    break;
+                case "--characters-per-team":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int perTeam) || perTeam is < 1 or > MaxCharactersPerTeam)
+                    {
+                        error = "--characters-per-team needs a whole number from 1 to " + MaxCharactersPerTeam;
+                        return null;
+                    }
+
+                    options.CharactersPerTeam = perTeam;
                     break;
                 default:
                     error = "unknown option: " + flag;

@@ -116,6 +116,8 @@ namespace PaintArena.App
                 Matches = options.Matches,
                 TimeScale = options.TimeScale,
                 ReportPath = options.Report,
+                ProcessStartUtc = ProcessStartUtc(),
+                CharactersPerTeam = options.CharactersPerTeam,
             }, DeveloperViews.Build);
 
             try
@@ -154,6 +156,20 @@ namespace PaintArena.App
                 PaintArena.Content.ServicesWiring.CloseAnalyticsLog();
                 Settings.Flush();
                 Log.CloseFile();
+            }
+        }
+
+        private static DateTime? ProcessStartUtc()
+        {
+            try
+            {
+                using var process = System.Diagnostics.Process.GetCurrentProcess();
+                return process.StartTime.ToUniversalTime();
+            }
+            catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+            {
+                // The report then counts from when the game was made, missing only the runtime's own start.
+                return null;
             }
         }
 

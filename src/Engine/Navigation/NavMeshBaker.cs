@@ -32,16 +32,49 @@ public static class NavMeshBaker
             }
         }
 
-        var watch = Stopwatch.StartNew();
-        var data = Build(world, settings, bounds);
-        data.BakeMilliseconds = watch.Elapsed.TotalMilliseconds;
-        Log.Info("navigation baked: " + data.NodeCount + " cells, " + data.RegionCount + " areas in " + data.BakeMilliseconds.ToString("0.0") + " ms");
+        string? folder = CacheFolder;
+        ulong fileKey = folder == null ? 0 : NavMeshFile.Key(world, settings);
+        string? path = folder == null ? null : NavMeshFile.PathFor(folder, fileKey);
+        var data = path == null ? null : NavMeshFile.TryRead(path, fileKey, settings);
+        if (data == null)
+        {
+            var watch = Stopwatch.StartNew();
+            data = Build(world, settings, bounds);
+            data.BakeMilliseconds = watch.Elapsed.TotalMilliseconds;
+            Log.Info("navigation baked: " + data.NodeCount + " cells, " + data.RegionCount + " areas in " + data.BakeMilliseconds.ToString("0.0") + " ms");
+            if (path != null)
+            {
+                Keep(path, fileKey, data);
+            }
+        }
+        else
+        {
+            Log.Info("navigation read from the cache: " + data.NodeCount + " cells, " + data.RegionCount + " areas");
+        }
+
         lock (Cache)
         {
             Cache[key] = data;
         }
 
         return data;
+    }
+
+    /// <summary>Where bakes are kept between runs (the game's data folder); null keeps them in memory only.</summary>
+    public static string? CacheFolder { get; set; }
+
+    private static void Keep(string path, ulong key, NavMeshData data)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            NavMeshFile.Write(path, key, data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a lost saving of time: the next run bakes again.
+            Log.Warning("navigation cache " + path + " cannot be written: " + e.Message);
+        }
     }
 
     /// <summary>Forgets cached bakes (for tools and tests).</summary>

@@ -46,6 +46,17 @@ public sealed class NavMeshData
 
     public NavMeshBuildSettings Settings { get; }
 
+    // The baked arrays as they are, for the bake cache file.
+    internal int[] ColumnStarts => _columnStart;
+
+    internal int[] Columns => _column;
+
+    internal float[] Heights => _height;
+
+    internal int[] Links => _links;
+
+    internal int[] Regions => _region;
+
     public float CellSize => Settings.CellSize;
 
     internal float OriginX { get; }

@@ -7,11 +7,13 @@ namespace PaintArena.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, Contact> _contacts = [];
-    // Sized for a busy frame of paint units touching surfaces, so the first such frame allocates nothing.
-    private readonly List<long> _ended = new(256);
-    private readonly List<ContactEvent> _events = new(256);
-    private Collider[] _pairCandidates = new Collider[64];
+    // Sized for a busy frame of paint units touching surfaces with ten characters a team, so the first
+    // such frame allocates nothing.
+    private const int PreparedContacts = 2048;
+    private readonly Dictionary<long, Contact> _contacts = new(PreparedContacts);
+    private readonly List<long> _ended = new(PreparedContacts);
+    private readonly List<ContactEvent> _events = new(PreparedContacts);
+    private Collider[] _pairCandidates = new Collider[256];
 
     /// <summary>Number of current trigger contacts.</summary>
     public int ContactCount => _contacts.Count;

@@ -368,6 +368,36 @@ public sealed partial class PhysicsWorld
 
     internal RigidBodyWorld Bodies => _bodies ??= new RigidBodyWorld(this);
 
+    /// <summary>
+    /// Makes the rigid-body simulation and a parked body for every rigid body in the scene, in play or not,
+    /// so the first ones to come into play (in the middle of a match) make nothing new.
+    /// </summary>
+    public void PrepareRigidBodies()
+    {
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            PrepareRigidBodies(roots[i].Transform);
+        }
+    }
+
+    private void PrepareRigidBodies(Transform transform)
+    {
+        var components = transform.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody body)
+            {
+                Bodies.Prepare(body);
+            }
+        }
+
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            PrepareRigidBodies(transform.GetChild(i));
+        }
+    }
+
     internal IReadOnlyList<Collider> StaticColliders => _static;
 
     internal IReadOnlyList<Collider> DynamicColliders => _dynamic;

@@ -44,6 +44,9 @@ internal sealed class RigidBodyWorld
 
     public int BodyCount => _bodies.Count;
 
+    // Where bodies wait while their objects are out of play: static, far below every arena.
+    private static readonly Vector3 ParkingPlace = new(0f, -100_000f, 0f);
+
     public void AddBody(Rigidbody component)
     {
         if (component.Body != null)
@@ -52,6 +55,20 @@ internal sealed class RigidBodyWorld
         }
 
         var collider = FindShapeCollider(component);
+        if (component.ParkedBody is { } parked)
+        {
+            component.ParkedBody = null;
+            if (parked.Collider == collider)
+            {
+                component.Body = parked;
+                parked.Unpark();
+                _bodies.Add(parked);
+                return;
+            }
+
+            _world.Remove(parked.Body);
+        }
+
         if (collider?.Mirror != null)
         {
             RemoveMirror(collider);
@@ -64,6 +81,12 @@ internal sealed class RigidBodyWorld
 
     public void RemoveBody(Rigidbody component)
     {
+        if (component.ParkedBody is { } parked)
+        {
+            _world.Remove(parked.Body);
+            component.ParkedBody = null;
+        }
+
         var handle = component.Body;
         if (handle == null)
         {
@@ -73,6 +96,37 @@ internal sealed class RigidBodyWorld
         _bodies.Remove(handle);
         _world.Remove(handle.Body);
         component.Body = null;
+    }
+
+    /// <summary>
+    /// Takes a body out of play but keeps it in the library's world, parked and static, so bringing it
+    /// back (a tower's shards at its burst) makes nothing new in the middle of a match.
+    /// </summary>
+    public void ParkBody(Rigidbody component)
+    {
+        var handle = component.Body;
+        if (handle == null)
+        {
+            return;
+        }
+
+        _bodies.Remove(handle);
+        handle.Park();
+        component.Body = null;
+        component.ParkedBody = handle;
+    }
+
+    /// <summary>Makes the bodies of objects not yet in play, parked, so their first entry makes nothing.</summary>
+    public void Prepare(Rigidbody component)
+    {
+        if (component.Body != null || component.ParkedBody != null)
+        {
+            return;
+        }
+
+        var handle = new BodyHandle(this, component, FindShapeCollider(component));
+        handle.Park();
+        component.ParkedBody = handle;
     }
 
     public void ColliderAdded(Collider collider)
@@ -117,6 +171,13 @@ internal sealed class RigidBodyWorld
     public void ColliderChanged(Collider collider)
     {
         var owner = collider.GetComponent<Rigidbody>();
+        if (owner?.ParkedBody is { } parked && parked.Collider == collider)
+        {
+            // Its shape is out of date: the body is made again when it comes back into play.
+            _world.Remove(parked.Body);
+            owner.ParkedBody = null;
+        }
+
         if (owner?.Body != null && owner.Body.Collider == collider)
         {
             // The body's shape is made from the collider's: make it again (a set-up step, not per frame).
@@ -159,6 +220,13 @@ internal sealed class RigidBodyWorld
                 PlaceMirror(mirror);
                 _mirrors[i] = mirror;
             }
+        }
+
+        if (_bodies.Count == 0)
+        {
+            // Only static and parked bodies: nothing would move, so there is nothing to step.
+            _accumulator = 0f;
+            return;
         }
 
         _accumulator = MathF.Min(_accumulator + deltaTime, FixedStep * MaxStepsPerFrame);
@@ -393,6 +461,26 @@ internal sealed class RigidBodyWorld
         }
 
         public void SetSleeping(bool sleeping) => Body.SetActivationState(!sleeping);
+
+        public void Park()
+        {
+            if (Body.MotionType != MotionType.Static)
+            {
+                Body.Velocity = default;
+                Body.AngularVelocity = default;
+            }
+
+            Body.MotionType = MotionType.Static;
+            Body.Position = ParkingPlace.ToJitter();
+            _seenVersion = int.MinValue;
+        }
+
+        public void Unpark()
+        {
+            _seenVersion = int.MinValue;
+            Configure();
+            PullFromTransform();
+        }
 
         /// <summary>Moves the body to its transform if someone else moved the transform (always for kinematic bodies).</summary>
         public void PullFromTransform()

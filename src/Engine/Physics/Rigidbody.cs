@@ -114,6 +114,9 @@ public sealed class Rigidbody : Behaviour
 
     internal RigidBodyWorld.BodyHandle? Body { get; set; }
 
+    /// <summary>The body kept while this one is out of play.</summary>
+    internal RigidBodyWorld.BodyHandle? ParkedBody { get; set; }
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _isKinematic)
@@ -197,7 +200,7 @@ public sealed class Rigidbody : Behaviour
         {
             _velocity = Body.Velocity;
             _angularVelocity = Body.AngularVelocity;
-            GameObject.Scene.PhysicsWorld.Bodies.RemoveBody(this);
+            GameObject.Scene.PhysicsWorld.Bodies.ParkBody(this);
         }
     }
 }

@@ -45,13 +45,80 @@ internal static partial class ShapeMath
         return length - radius;
     }
 
-    /// <summary>Distance from a segment to a triangle (never negative), with the nearest points.</summary>
+    /// <summary>
+    /// Distance from a segment to a triangle (never negative), with the nearest points. Apart from a segment
+    /// that pierces it, the nearest pair has an end of the segment or an edge of the triangle in it, so
+    /// those five candidates are all there is to compare.
+    /// </summary>
     public static float SegmentTriangleDistance(Vector3 a, Vector3 b, Vector3 t0, Vector3 t1, Vector3 t2, out Vector3 onSegment, out Vector3 closest)
     {
-        var fn = new TriangleAlong(a, b - a, t0, t1, t2);
-        float t = Minimise(ref fn, 0f, 1f);
-        onSegment = a + (b - a) * t;
-        closest = ClosestPointOnTriangle(onSegment, t0, t1, t2);
-        return Vector3.Distance(onSegment, closest);
+        if (SegmentPiercesTriangle(a, b, t0, t1, t2, out var hit))
+        {
+            onSegment = closest = hit;
+            return 0f;
+        }
+
+        // The far end first: along a face parallel to the segment every candidate ties, and the end wins ties.
+        onSegment = b;
+        closest = ClosestPointOnTriangle(b, t0, t1, t2);
+        float best = Vector3.DistanceSquared(b, closest);
+        Consider(a, ClosestPointOnTriangle(a, t0, t1, t2), ref best, ref onSegment, ref closest);
+        SegmentSegment(a, b, t0, t1, out var s0, out var e0);
+        Consider(s0, e0, ref best, ref onSegment, ref closest);
+        SegmentSegment(a, b, t1, t2, out var s1, out var e1);
+        Consider(s1, e1, ref best, ref onSegment, ref closest);
+        SegmentSegment(a, b, t2, t0, out var s2, out var e2);
+        Consider(s2, e2, ref best, ref onSegment, ref closest);
+        return MathF.Sqrt(best);
+    }
+
+    private static void Consider(Vector3 onSegment, Vector3 onTriangle, ref float best, ref Vector3 bestOnSegment, ref Vector3 bestOnTriangle)
+    {
+        float d = Vector3.DistanceSquared(onSegment, onTriangle);
+        if (d < best)
+        {
+            best = d;
+            bestOnSegment = onSegment;
+            bestOnTriangle = onTriangle;
+        }
+    }
+
+    /// <summary>Where the segment passes through the triangle's face, if it does (a segment lying in its plane does not count).</summary>
+    private static bool SegmentPiercesTriangle(Vector3 a, Vector3 b, Vector3 t0, Vector3 t1, Vector3 t2, out Vector3 hit)
+    {
+        hit = default;
+        var e1 = t1 - t0;
+        var e2 = t2 - t0;
+        var d = b - a;
+        var p = Vector3.Cross(d, e2);
+        float det = Vector3.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            return false;
+        }
+
+        float inv = 1f / det;
+        var s = a - t0;
+        float u = Vector3.Dot(s, p) * inv;
+        if (u < 0f || u > 1f)
+        {
+            return false;
+        }
+
+        var q = Vector3.Cross(s, e1);
+        float v = Vector3.Dot(d, q) * inv;
+        if (v < 0f || u + v > 1f)
+        {
+            return false;
+        }
+
+        float t = Vector3.Dot(e2, q) * inv;
+        if (t < 0f || t > 1f)
+        {
+            return false;
+        }
+
+        hit = a + d * t;
+        return true;
     }
 }

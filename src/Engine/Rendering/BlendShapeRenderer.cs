@@ -10,6 +10,7 @@ public sealed class BlendShapeRenderer : Renderer
 {
     private Mesh? _sharedMesh;
     private Mesh? _blended;
+    private bool _blendedInUse;
     private float[] _weights = [];
     private bool _dirty = true;
     private Vector3[] _positions = [];
@@ -23,7 +24,13 @@ public sealed class BlendShapeRenderer : Renderer
             _sharedMesh = value;
             _weights = value == null ? [] : new float[value.BlendShapeCount];
             _blended = null;
+            _blendedInUse = false;
             _dirty = true;
+            if (value != null && value.BlendShapeCount > 0)
+            {
+                // Made with the mesh, not at the first change of a weight, which comes in the middle of play.
+                MakeBlended(value);
+            }
         }
     }
 
@@ -41,7 +48,7 @@ public sealed class BlendShapeRenderer : Renderer
                 Blend();
             }
 
-            return _blended ?? _sharedMesh;
+            return _blendedInUse ? _blended : _sharedMesh;
         }
     }
 
@@ -71,30 +78,15 @@ public sealed class BlendShapeRenderer : Renderer
             any |= w != 0;
         }
 
+        // All weights at rest draw the shared mesh; the copy is kept for the next change.
+        _blendedInUse = any;
         if (!any)
         {
-            _blended = null;
             return;
         }
 
         int n = source.VertexCount;
-        if (_blended == null)
-        {
-            _blended = new Mesh(source.Name + " (blended)");
-            _blended.MarkDynamic();
-            _positions = new Vector3[n];
-            _normals = new Vector3[n];
-            _blended.SetVertices(source.Vertices.AsSpan(0, n));
-            _blended.SetNormals(source.Normals);
-            _blended.SetUvs(source.Uv);
-            _blended.SetColors(source.Colors);
-            for (int s = 0; s < source.SubMeshCount; s++)
-            {
-                _blended.SetTriangles(source.GetTriangles(s), s);
-            }
-
-            _blended.Bounds = source.Bounds;
-        }
+        _blended ??= MakeBlended(source);
 
         source.Vertices.AsSpan(0, n).CopyTo(_positions);
         bool hasNormals = source.Normals.Length >= n;
@@ -139,5 +131,26 @@ public sealed class BlendShapeRenderer : Renderer
 
         _blended.SetVertices(_positions);
         _blended.RecalculateBounds();
+    }
+
+    private Mesh MakeBlended(Mesh source)
+    {
+        int n = source.VertexCount;
+        var blended = new Mesh(source.Name + " (blended)");
+        blended.MarkDynamic();
+        _positions = new Vector3[n];
+        _normals = new Vector3[n];
+        blended.SetVertices(source.Vertices.AsSpan(0, n));
+        blended.SetNormals(source.Normals);
+        blended.SetUvs(source.Uv);
+        blended.SetColors(source.Colors);
+        for (int s = 0; s < source.SubMeshCount; s++)
+        {
+            blended.SetTriangles(source.GetTriangles(s), s);
+        }
+
+        blended.Bounds = source.Bounds;
+        _blended = blended;
+        return blended;
     }
 }

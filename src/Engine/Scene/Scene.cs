@@ -36,6 +36,47 @@ public sealed partial class Scene
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>
+    /// Makes room for this many behaviours with per-frame steps, so bringing pooled objects into play
+    /// later grows no list.
+    /// </summary>
+    public void ReserveBehaviours(int count)
+    {
+        _updating.EnsureCapacity(count);
+        _lateUpdating.EnsureCapacity(count);
+        _pendingStart.EnsureCapacity(count);
+        _startNow.EnsureCapacity(count);
+    }
+
+    /// <summary>Room in the per-frame lists for every behaviour the scene holds now, active or not (its pools included).</summary>
+    public void ReserveForEveryBehaviour()
+    {
+        int count = 0;
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            count += CountBehaviours(_roots[i].Transform);
+        }
+
+        ReserveBehaviours(count);
+    }
+
+    private static int CountBehaviours(Transform transform)
+    {
+        int count = 0;
+        var components = transform.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            count += components[i] is Behaviour ? 1 : 0;
+        }
+
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            count += CountBehaviours(transform.GetChild(i));
+        }
+
+        return count;
+    }
+
     /// <summary>Number of live behaviours with a per-frame step.</summary>
     public int UpdatingCount => _updating.Count - _holesInUpdating;
 

@@ -62,6 +62,11 @@ public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
     public void RespawnPlayer(Character character)
     {
         character.GameObject.SetActive(false);
+        if (_playerToRespawn != null)
+        {
+            _freeEntries.Push(_playerToRespawn);
+        }
+
         _playerToRespawn = NewEntry(character, _playerRespawnDuration);
     }
 
@@ -95,7 +100,14 @@ public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
         }
     }
 
-    public void RemoveRespawnPlayer() => _playerToRespawn = null;
+    public void RemoveRespawnPlayer()
+    {
+        if (_playerToRespawn != null)
+        {
+            _freeEntries.Push(_playerToRespawn);
+            _playerToRespawn = null;
+        }
+    }
 
     protected override void Update() => Advance(Time.DeltaTime);
 
@@ -144,6 +156,7 @@ public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
             if (player.Time == player.RespawnTime)
             {
                 _playerToRespawn = null;
+                _freeEntries.Push(player);
                 Raise(player.Character);
             }
         }

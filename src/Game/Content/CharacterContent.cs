@@ -83,6 +83,28 @@ public static class CharacterContent
     /// <summary>How many bots the pool makes up front: enough for the regular arena's three teams of three.</summary>
     public const int BotPoolCount = 9;
 
+    /// <summary>Bots the pool makes up front for these arenas: every bot of the largest match, so none is made mid-match.</summary>
+    public static int BotPoolCountFor(IReadOnlyList<Arenas.ArenaLayout> arenas)
+    {
+        // The player takes one place of one team.
+        return Math.Max(BotPoolCount, (TeamsInMatch * LargestTeam(arenas)) - 1);
+    }
+
+    /// <summary>The most characters a team of these arenas has.</summary>
+    public static int LargestTeam(IReadOnlyList<Arenas.ArenaLayout> arenas)
+    {
+        int largest = 0;
+        for (int i = 0; i < arenas.Count; i++)
+        {
+            largest = Math.Max(largest, arenas[i].CharactersPerTeam);
+        }
+
+        return largest;
+    }
+
+    /// <summary>Teams that play a match.</summary>
+    public const int TeamsInMatch = 3;
+
     /// <summary>
     /// The body: about 2.4 units tall, feet at the root. The name tag and death effects sit 2 units up and the
     /// ground probe starts there too, so the torso and head fill the space around that height.
@@ -247,7 +269,7 @@ public static class CharacterContent
     /// The characters controller with its respawner, bot pool and player, with this game's content values.
     /// The collaborators (flags, skins, kill feed, effects, feedback) are set by their own builders.
     /// </summary>
-    public static CharactersController BuildCharactersController(Transform? parent, Character player, Template botTemplate)
+    public static CharactersController BuildCharactersController(Transform? parent, Character player, Template botTemplate, int botPoolCount = BotPoolCount)
     {
         Validate();
         var owner = new GameObject(nameof(CharactersController), parent);
@@ -257,7 +279,7 @@ public static class CharacterContent
         Apply(controller);
         controller._characterRespawner = respawner;
         controller._player = player;
-        controller._botPool = new ZentrixPool<Character>(botTemplate, BotPoolCount);
+        controller._botPool = new ZentrixPool<Character>(botTemplate, botPoolCount);
         return controller;
     }
 

@@ -15,7 +15,7 @@ public static class CharactersWiring
         var player = PlayerWiring.BuildPlayer(holder.Transform, scene.Root.Transform, scene.Settings);
         player._sounds = scene.Sounds;
         Skins.SkinParts.AddAll(player.GameObject);
-        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.WithSounds(Skins.SkinParts.WithSkins(BotContent.BotTemplate()), scene.Sounds));
+        var controller = CharacterContent.BuildCharactersController(holder.Transform, player, BotContent.WithSounds(Skins.SkinParts.WithSkins(BotContent.BotTemplate()), scene.Sounds), CharacterContent.BotPoolCountFor(scene.Arenas));
         GunContent.Wire(scene, player);
         controller._methodTimer = new SharedDeferredCalls(scene.Timer);
         BotContent.Wire(scene, controller, holder.Transform);

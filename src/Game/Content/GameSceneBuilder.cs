@@ -22,6 +22,11 @@ public static class GameSceneBuilder
     public static GameScene Build(GameSceneOptions options)
     {
         var arenas = options.Arenas ?? [ArenaLoader.LoadAsset(TutorialArena), ArenaLoader.LoadAsset(RegularArena)];
+        if (options.CharactersPerTeam is int perTeam)
+        {
+            arenas = WithTeamSize(arenas, perTeam);
+        }
+
         var hooks = options.Hooks ?? new ArenaHooks();
         ArenaPhysics.AddTo(hooks);
         ArenaRendering.AddTo(hooks);
@@ -112,6 +117,18 @@ public static class GameSceneBuilder
         return scene;
     }
 
+    /// <summary>The regular arenas with another team size; a copy, so the caller's arenas stay as they were.</summary>
+    private static ArenaLayout[] WithTeamSize(ArenaLayout[] arenas, int perTeam)
+    {
+        var sized = (ArenaLayout[])arenas.Clone();
+        for (int i = 1; i < sized.Length; i++)
+        {
+            sized[i] = sized[i] with { CharactersPerTeam = perTeam };
+        }
+
+        return sized;
+    }
+
     /// <summary>
     /// Sets every landed subsystem's parts on the controllers. Called once, before the scene wakes, so a
     /// subsystem that changes a service (the saved wallet, the progress file) is seen by all its users.
@@ -122,7 +139,7 @@ public static class GameSceneBuilder
     private static void Wire(GameScene scene, GameSceneOptions options, Shop.Wallet wallet)
     {
         bool traceSounds = options.UseSaveFiles && Engine.Services.Settings.GetBool(SoundContent.TraceSetting, false);
-        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform, traceSounds);
+        var sounds = scene.Sounds = SoundContent.Build(scene.Root.Transform, traceSounds, CharacterContent.BotPoolCountFor(scene.Arenas));
         scene.Levels._sounds = sounds;
         scene.Game._sounds = sounds;
         scene.Game._progress = scene.Progress;

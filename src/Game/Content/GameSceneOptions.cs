@@ -38,6 +38,9 @@ public sealed class GameSceneOptions
     /// <summary>Extra parts to add to arena objects as they are built (tests, tools).</summary>
     public ArenaHooks? Hooks { get; init; }
 
+    /// <summary>Characters in each team of the regular arenas (a benchmark setting); the tutorial keeps its own.</summary>
+    public int? CharactersPerTeam { get; init; }
+
     /// <summary>The arenas to use (tutorial first); the shipped ones when not given.</summary>
     public ArenaLayout[]? Arenas { get; init; }
 }

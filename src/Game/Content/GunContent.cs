@@ -55,6 +55,9 @@ public static class GunContent
 
     /// <summary>Enough for three guns and their swimmers at once, so pools do not grow (and allocate) mid-match.</summary>
     public const int SplashesPerTeam = 80;
+
+    /// <summary>The team size <see cref="SplashesPerTeam"/> is counted for; larger teams get more in proportion.</summary>
+    public const int SplashTeamSize = 3;
     public const float SplashMaxHeight = 0.9f;
     public const float SplashDuration = 0.6f;
     public const float SplashFallSpeed = 10f;
@@ -91,7 +94,7 @@ public static class GunContent
         var routing = new PaintHitRouting();
         routing.Init();
         scene.Game._collisionController = routing;
-        var splashes = BuildSplashes(scene.Root.Transform);
+        var splashes = BuildSplashes(scene.Root.Transform, CharacterContent.LargestTeam(scene.Arenas));
         scene.Game._splashCotroller = splashes;
         KeepUnitsToTheirLayers(scene.Root.Scene.PhysicsWorld);
         var shooter = AddGun(player, scripted: false);
@@ -135,14 +138,16 @@ public static class GunContent
         }
     }
 
-    public static SplashCotroller BuildSplashes(Transform? parent)
+    /// <param name="charactersPerTeam">The largest team of the arenas: a team's pool holds enough for all its guns at once.</param>
+    public static SplashCotroller BuildSplashes(Transform? parent, int charactersPerTeam = SplashTeamSize)
     {
+        int perTeam = SplashesPerTeam * Math.Max(charactersPerTeam, SplashTeamSize) / SplashTeamSize;
         var go = new GameObject(nameof(SplashCotroller), parent);
         var controller = go.AddComponent<SplashCotroller>();
         controller._shader = Shader.Find(Shader.Lit);
         foreach (var pool in controller._floorSplashPools)
         {
-            pool._amount = SplashesPerTeam;
+            pool._amount = perTeam;
             pool._drawScale = SplashDrawScale;
             pool._splashTemplate = Splash;
         }

@@ -40,11 +40,11 @@ public static class SoundContent
     public const float PlayerDiveVolume = 0.6f;
     public const float PlayerEmergeVolume = 0.6f;
 
-    /// <summary>Flat sources made up front: the two player loops and a couple of one-shots over them.</summary>
-    public const int FlatSources = 4;
+    /// <summary>Flat sources made up front: the two player loops and the one-shots of a busy fight over them, so none is added mid-match.</summary>
+    public const int FlatSources = 12;
 
-    /// <summary>Positional voices made up front: one per shooting bot of a full match and some for hits and bursts.</summary>
-    public const int PositionalSources = 24;
+    /// <summary>Positional voices made up front: the hits, shots and bursts of a busy fight of ten a team, so none is added mid-match.</summary>
+    public const int PositionalSources = 48;
 
     public const int BotCapacity = 16;
 
@@ -59,7 +59,8 @@ public static class SoundContent
     /// <summary>The setting that, at 1, logs every sound started (to line a recording up with the match).</summary>
     public const string TraceSetting = "sound_trace";
 
-    public static SoundController Build(Transform parent, bool trace = false)
+    /// <param name="bots">The most bots of a match: each may keep a shooting loop.</param>
+    public static SoundController Build(Transform parent, bool trace = false, int bots = BotCapacity)
     {
         var holder = new GameObject("Sounds", parent);
         // Woken only once every value is set, whatever the parent's state.
@@ -91,7 +92,7 @@ public static class SoundContent
         sounds._volume = FlatVolume;
         sounds._playerShootVolume = PlayerShootVolume;
         sounds._botShootVolume = BotShootVolume;
-        sounds._botCapacity = BotCapacity;
+        sounds._botCapacity = Math.Max(BotCapacity, bots);
         sounds._trace = trace;
         sounds.ShootingSounds = LoadAll(ShootingClips);
         sounds._posSources = new ZentrixPool<SoundPosSource>(PositionalVoice, PositionalSources);

@@ -17,6 +17,8 @@ public sealed class PaintArenaGame : IGame
     private long _allocatedBefore;
     private long _allocatedWhilePlaying;
     private bool _wasPlaying;
+    private MatchState _stateBefore;
+    private readonly DateTime _madeUtc = DateTime.UtcNow;
     private Devices? _devices;
     private GameScene? _scene;
     private double _simulatedSeconds;
@@ -49,6 +51,8 @@ public sealed class PaintArenaGame : IGame
         GameRandom.Seed(_options.Seed);
         Time.TimeScale = _options.TimeScale;
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
+        // Arenas are the same from run to run: their walkable mesh is baked once and kept in the data folder.
+        Engine.Navigation.NavMeshBaker.CacheFolder = DataFolder.File("navigation");
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
 
@@ -56,26 +60,58 @@ public sealed class PaintArenaGame : IGame
         Settings.Flush();
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _gameTimeAtStart = Time.GameTimeExact;
+        _stateBefore = _scene.Levels.State;
+        Report.StartupMs = Math.Round((DateTime.UtcNow - (_options.ProcessStartUtc ?? _madeUtc)).TotalMilliseconds, 1);
     }
 
     public void AfterFrame(double frameMilliseconds)
     {
-        // A playing frame began and ended in play, so level builds and the screens around a match stay out of
-        // the playing figures.
+        // A playing frame began and ended in play, so level builds, the pause menu and the screens around a
+        // match stay out of the playing figures.
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        bool isPlaying = _scene != null && _scene.Levels.State == MatchState.Playing;
+        var state = _scene?.Levels.State ?? MatchState.Idle;
+        // A paused match stands still: its frames are the pause menu's, not play.
+        bool isPlaying = state == MatchState.Playing && _scene != null && !_scene.Root.Scene.Paused;
         bool playing = isPlaying && _wasPlaying;
         if (playing)
         {
             _allocatedWhilePlaying += allocated - _allocatedBefore;
         }
 
+        // A frame that left the menu or the results for the line-up (or straight into play) built a level.
+        if (_stateBefore is MatchState.Idle or MatchState.Results && state is MatchState.LineUp or MatchState.Playing)
+        {
+            ReserveForPlay();
+            Report.LevelBuilds.Add(new LevelBuildRecord
+            {
+                Level = _scene?.Levels.CurrentLevel?.LevelName ?? "",
+                SetupMs = Math.Round(frameMilliseconds, 3),
+                SetupAllocatedBytes = allocated - _allocatedBefore,
+            });
+        }
+
         _allocatedBefore = allocated;
         _wasPlaying = isPlaying;
+        _stateBefore = state;
         Report.AddFrame(frameMilliseconds, playing);
         // The game clock, not this frame's delta: a sped-up frame is run as several steps.
         _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
         Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
+    }
+
+    /// <summary>
+    /// Every pool of the match is made once its level is set up: the scene's per-frame lists get room for
+    /// all of it in play at once, so respawns and pooled effects grow no list mid-match.
+    /// </summary>
+    private void ReserveForPlay()
+    {
+        if (_scene == null)
+        {
+            return;
+        }
+
+        _scene.Root.Scene.ReserveForEveryBehaviour();
+        _scene.Root.Scene.PhysicsWorld.PrepareRigidBodies();
     }
 
     private void OnMatchFinished(MatchRecord match)
@@ -102,6 +138,7 @@ public sealed class PaintArenaGame : IGame
 
     public void Stop()
     {
+        Engine.Navigation.NavMeshBaker.CacheFolder = null;
         if (Report.PlayingFrames > 0)
         {
             Report.AllocatedBytesPerFrame = Math.Round(_allocatedWhilePlaying / (double)Report.PlayingFrames, 2);

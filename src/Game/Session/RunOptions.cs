@@ -15,4 +15,10 @@ public sealed record RunOptions
     public float TimeScale { get; init; } = 1f;
 
     public string? ReportPath { get; init; }
+
+    /// <summary>When the process started, for the report's start-up time; when the game was made if not given.</summary>
+    public DateTime? ProcessStartUtc { get; init; }
+
+    /// <summary>Characters in each team of a regular match (a benchmark setting); the arena's own count when not given.</summary>
+    public int? CharactersPerTeam { get; init; }
 }

@@ -12,6 +12,12 @@ public sealed class RunReport
 
     [JsonPropertyName("matches")] public List<MatchRecord> Matches { get; } = [];
 
+    /// <summary>From the process start to the first frame.</summary>
+    [JsonPropertyName("startupMs")] public double StartupMs { get; set; }
+
+    /// <summary>Each level build: its frame's time and bytes, which the playing figures leave out.</summary>
+    [JsonPropertyName("levelBuilds")] public List<LevelBuildRecord> LevelBuilds { get; } = [];
+
     [JsonPropertyName("simulatedSeconds")] public double SimulatedSeconds { get; set; }
 
     [JsonPropertyName("frames")] public long Frames { get; set; }

@@ -16,6 +16,10 @@ public sealed class DeviceLabel : Behaviour
     private int _deviceVersion = -1;
     private int _languageVersion = -1;
 
+    // The words made for each device in the current language: a player who goes back and forth between
+    // two devices in a match makes them once.
+    private readonly string?[] _byDevice = new string?[3];
+
     public override bool RunsWhilePaused => true;
 
     public string Value => _text?.Value ?? "";
@@ -38,8 +42,15 @@ public sealed class DeviceLabel : Behaviour
             return;
         }
 
+        if (_languageVersion != Localization.Version)
+        {
+            Array.Clear(_byDevice);
+        }
+
         _deviceVersion = InputDeviceWatch.Version;
         _languageVersion = Localization.Version;
-        _text.Value = _textFor(InputDeviceWatch.Current);
+        var device = InputDeviceWatch.Current;
+        int slot = (int)device;
+        _text.Value = (uint)slot < (uint)_byDevice.Length ? _byDevice[slot] ??= _textFor(device) : _textFor(device);
     }
 }

@@ -137,4 +137,36 @@ public sealed class RigidbodyTests
         Assert.True(free.Velocity.X > 4.9f);
         Assert.InRange(dragged.Velocity.X, 0.3f, 1.5f);
     }
+
+    [Fact]
+    public void ABodyMadeAheadWaitsParkedAndComesBackWhereItsObjectIsWithoutMakingAnything()
+    {
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var shard = Crate(new Vector3(0, 3, 0));
+        shard.Enabled = false;
+        shard.GetComponent<BoxCollider>()!.Enabled = false;
+        _scene.World.PrepareRigidBodies();
+        _scene.Frames(10);
+        Assert.Equal(new Vector3(0, 3, 0), shard.Transform.Position);
+
+        // Into play somewhere else: it falls from there onto the floor, and coming in made nothing new.
+        shard.Transform.Position = new Vector3(4, 2, 0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        shard.GetComponent<BoxCollider>()!.Enabled = true;
+        shard.Enabled = true;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        _scene.Frames(300);
+        Assert.Equal(0.5f, shard.Transform.Position.Y, 1);
+        Assert.Equal(4f, shard.Transform.Position.X, 1);
+
+        // Out of play and back again, elsewhere: the same, with no speed left over from before.
+        shard.Enabled = false;
+        shard.Transform.Position = new Vector3(-4, 3, 0);
+        _scene.Frames(5);
+        Assert.Equal(new Vector3(-4, 3, 0), shard.Transform.Position);
+        shard.Enabled = true;
+        _scene.Frames(300);
+        Assert.Equal(0.5f, shard.Transform.Position.Y, 1);
+        Assert.Equal(-4f, shard.Transform.Position.X, 1);
+    }
 }

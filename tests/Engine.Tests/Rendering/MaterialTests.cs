@@ -156,5 +156,15 @@ public sealed class MaterialTests
         Assert.Same(blended, renderer.RenderMesh);
         Assert.Equal(version, blended.Version);
         Assert.Throws<ArgumentOutOfRangeException>(() => renderer.SetBlendShapeWeight(1, 10f));
+
+        // Back at rest the plain mesh is drawn; the next pulse blends into the same copy, making nothing new.
+        renderer.SetBlendShapeWeight(0, 0f);
+        Assert.Same(mesh, renderer.RenderMesh);
+        renderer.SetBlendShapeWeight(0, 50f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = renderer.RenderMesh!;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(blended, again);
+        Assert.Equal(mesh.Vertices[0] + new Vector3(0, 0, 1f), again.Vertices[0]);
     }
 }

@@ -13,6 +13,10 @@ public sealed class CommandLineTests
     [InlineData("--level moon", "--level needs tutorial or arena")]
     [InlineData("--matches 0", "--matches needs a whole number of at least 1")]
     [InlineData("--timescale -1", "--timescale needs a number above 0 and at most 100")]
+    [InlineData("--characters-per-team 0", "--characters-per-team needs a whole number from 1 to 30")]
+    [InlineData("--characters-per-team 31", "--characters-per-team needs a whole number from 1 to 30")]
+    [InlineData("--characters-per-team -2", "--characters-per-team needs a whole number from 1 to 30")]
+    [InlineData("--characters-per-team", "--characters-per-team needs a whole number from 1 to 30")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window; leave out --headless")]
     public void BadCommandLinesAreRefusedWithAClearMessage(string line, string message)
     {
@@ -24,10 +28,12 @@ public sealed class CommandLineTests
     [Fact]
     public void AFullCommandLineIsRead()
     {
-        var options = CommandLine.Parse("--data-dir d --seed 42 --window 800x600 --headless --autoplay --level arena --seconds 5 --matches 3 --timescale 4 --report r.json".Split(' '), out string? error);
+        var options = CommandLine.Parse("--data-dir d --seed 42 --window 800x600 --headless --autoplay --level arena --seconds 5 --matches 3 --timescale 4 --report r.json --characters-per-team 10".Split(' '), out string? error);
         Assert.Null(error);
         Assert.NotNull(options);
         Assert.Equal(("d", 42, 800, 600, true, true, "arena"), (options.DataDir, options.Seed, options.WindowWidth, options.WindowHeight, options.Headless, options.Autoplay, options.Level));
         Assert.Equal((5.0, 3, 4f, "r.json"), (options.Seconds!.Value, options.Matches!.Value, options.TimeScale, options.Report));
+        Assert.Equal(10, options.CharactersPerTeam);
+        Assert.Null(CommandLine.Parse([], out _)!.CharactersPerTeam);
     }
 }

@@ -20,6 +20,8 @@ public sealed class RunReportTests
         copy.Remove("meanFrameMs");
         copy.Remove("maxFrameMs");
         copy.Remove("allocatedBytesPerFrame");
+        copy.Remove("startupMs");
+        copy.Remove("levelBuilds");
         return JsonSerializer.Serialize(copy);
     }
 
@@ -68,9 +70,19 @@ public sealed class RunReportTests
             Assert.True(root.TryGetProperty(key, out _), key);
         }
 
-        // The playing figures leave out the level builds, the menu and the results around each match.
+        // The playing figures leave out the level builds, the menu and the results around each match; each
+        // build is listed on its own with its frame's time and bytes, and start-up to the first frame too.
         long playing = root.GetProperty("playingFrames").GetInt64();
         Assert.InRange(playing, 1, root.GetProperty("frames").GetInt64() - 1);
+        var builds = root.GetProperty("levelBuilds").EnumerateArray().ToArray();
+        Assert.Equal(["Tutorial", "Arena_1"], builds.Select(b => b.GetProperty("level").GetString()));
+        foreach (var build in builds)
+        {
+            Assert.True(build.GetProperty("setupMs").GetDouble() > 0);
+            Assert.True(build.GetProperty("setupAllocatedBytes").GetInt64() > 0);
+        }
+
+        Assert.InRange(root.GetProperty("startupMs").GetDouble(), 1, 60_000);
 
         int wins = root.GetProperty("matches").EnumerateArray().Count(m => m.GetProperty("win").GetBoolean());
         Assert.Equal(wins, root.GetProperty("wins").GetInt32());

@@ -105,9 +105,14 @@ public static class ShopCatalogue
     public static ItemsContainer Build()
     {
         var items = new List<ShopItem>(Recipes.Length);
-        foreach (var recipe in Recipes)
+
+        // The pictures are drawn in software at start-up: side by side, they cost one picture's time.
+        var pixels = new byte[Recipes.Length][];
+        Parallel.For(0, Recipes.Length, i => pixels[i] = SkinPictures.Pixels(Recipes[i]));
+        for (int i = 0; i < Recipes.Length; i++)
         {
-            var picture = SkinPictures.Of(recipe);
+            var recipe = Recipes[i];
+            var picture = SkinPictures.ToSprite(recipe, pixels[i]);
             items.Add(recipe.IsHead
                 ? new HeadShopItem { ItemID = recipe.Id, ItemName = recipe.ItemName, ObjectName = recipe.ShownName.English, ItemRarity = recipe.Rarity, ItemPriceType = recipe.PriceType, Price = recipe.Price, ItemImage = picture }
                 : new BodyShopItem { ItemID = recipe.Id, ItemName = recipe.ItemName, ObjectName = recipe.ShownName.English, ItemRarity = recipe.Rarity, ItemPriceType = recipe.PriceType, Price = recipe.Price, ItemImage = picture });

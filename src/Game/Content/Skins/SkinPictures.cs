@@ -29,7 +29,10 @@ public static class SkinPictures
         SkinPiece.Cylinder(0, 1.32f, -0.5f, 0.48f, 0.72f, 0.48f),
     ]);
 
-    public static Sprite Of(SkinRecipe recipe)
+    public static Sprite Of(SkinRecipe recipe) => ToSprite(recipe, Pixels(recipe));
+
+    /// <summary>The picture's pixels (RGBA, <see cref="Size"/> square); touches nothing shared, so pictures can be drawn side by side.</summary>
+    public static byte[] Pixels(SkinRecipe recipe)
     {
         var depth = new float[Raster * Raster];
         var color = new Vector3[Raster * Raster];
@@ -86,8 +89,10 @@ public static class SkinPictures
             }
         }
 
-        return new Sprite(UiImageSource.FromPixels("shop/" + recipe.ItemName, Size, Size, rgba));
+        return rgba;
     }
+
+    public static Sprite ToSprite(SkinRecipe recipe, byte[] rgba) => new(UiImageSource.FromPixels("shop/" + recipe.ItemName, Size, Size, rgba));
 
     private static Vector3 Turn(Vector3 p) => Vector3.Transform(p, View);
 
