@@ -66,7 +66,6 @@ public static class GunContent
     public const float SplashStartSize = 0.3f;
     public const float SplashScaleSpeed = 1.3f;
     public const float SplashSizeRandom = 0.5f;
-    public const float SplashDrawScale = 0.24f;
 
     /// <summary>The stand-in shooter sweeps this far either side of its goal over this period, turning at most this fast (degrees per second).</summary>
     public const float SweepDegrees = 45f;
@@ -144,12 +143,12 @@ public static class GunContent
         int perTeam = SplashesPerTeam * Math.Max(charactersPerTeam, SplashTeamSize) / SplashTeamSize;
         var go = new GameObject(nameof(SplashCotroller), parent);
         var controller = go.AddComponent<SplashCotroller>();
-        controller._shader = Shader.Find(Shader.Lit);
+        // Nobody sees a headless match, so it builds no splat meshes.
+        var template = SplashContent.FloorSplashTemplate(Splash, !Graphics.Device.IsNull);
         foreach (var pool in controller._floorSplashPools)
         {
             pool._amount = perTeam;
-            pool._drawScale = SplashDrawScale;
-            pool._splashTemplate = Splash;
+            pool._splashTemplate = template;
         }
 
         return controller;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Paint;
 using PaintArena.Presentation;
 using PaintArena.Utilities;
 
@@ -22,6 +23,61 @@ public static class SplashContent
 
     /// <summary>The flip-book runs a little faster than the life, so the flat last frame shows before it goes.</summary>
     public const float FlipBookShare = 0.85f;
+
+    /// <summary>Floor splat shapes to pick from, each with its own finger count so turned splats differ.</summary>
+    public static readonly int[] FloorSplashFingers = [6, 7, 9];
+    public const int FloorSplashFrames = 6;
+
+    /// <summary>Long fingers: seen from above, a short one reads as a plain round drop.</summary>
+    public const float FloorSplashFingerReach = 1.1f;
+
+    /// <summary>Reach of a floor splat at size 1: a little wider than the paint stream it lands from.</summary>
+    public const float FloorSplashRadius = 0.3f;
+
+    /// <summary>Around the circle: enough for the fingers to read as splashes, few enough for dozens in flight.</summary>
+    public const int FloorSplashSegments = 36;
+
+    /// <summary>
+    /// Floor splashes with the given motion. Drawn, each gets its own object, renderer and flip-book player
+    /// turned at random about y, and picks one of the splat shapes at each play; headless, only the motion.
+    /// </summary>
+    public static Func<Transform?, FloorSplashAnimator> FloorSplashTemplate(Func<FloorSplashAnimator> motion, bool drawn)
+    {
+        if (!drawn)
+        {
+            return _ => motion();
+        }
+
+        Validate(1f, FloorSplashRadius, FloorSplashFrames, "floor splash");
+        var shapes = new FramedMesh[FloorSplashFingers.Length];
+        for (int i = 0; i < shapes.Length; i++)
+        {
+            shapes[i] = Frames("Floor splash " + i, FloorSplashFrames, FloorSplashRadius, FloorSplashFingers[i], FloorSplashSegments, FloorSplashFingerReach);
+        }
+
+        // One material for every team: the colours go through each renderer's own parameters.
+        var material = new Material(Shader.Lit) { Name = "Floor splash" };
+        int made = 0;
+        return parent =>
+        {
+            var splash = motion();
+            var go = new GameObject("FloorSplash " + made++, parent);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = material;
+            renderer.CastShadows = false;
+            renderer.Enabled = false;
+            splash._meshAnimator = go.AddComponent(new MeshAnimator
+            {
+                _framedMesh = shapes[0],
+                _duration = splash._duration,
+                _enableRandomRotation = true,
+                _rotationType = RandomRotationType.Y,
+            });
+            splash._transform = go.Transform;
+            splash._meshes = shapes;
+            return splash;
+        };
+    }
 
     public static BulletParticles BuildBulletParticles(Transform? parent)
     {
@@ -77,16 +133,15 @@ public static class SplashContent
     /// A splat in <paramref name="count"/> frames: a dome that spreads and sinks flat while its fingers
     /// reach out. Fingers of different lengths keep a turned splash from looking the same.
     /// </summary>
-    public static FramedMesh Frames(string name, int count, float radius, int fingers)
+    public static FramedMesh Frames(string name, int count, float radius, int fingers, int segments = 48, float fingerReach = 0.45f)
     {
-        const int segments = 48;
         var meshes = new Mesh[Math.Max(1, count)];
         for (int f = 0; f < meshes.Length; f++)
         {
             float t = (f + 1) / (float)meshes.Length;
             float spread = radius * (0.45f + 0.55f * MathF.Sqrt(t));
             float height = radius * (0.55f * (1f - t) + 0.06f);
-            float reach = 0.45f * t;
+            float reach = fingerReach * t;
             Vector2[] profile = [new(0f, 0.01f), new(spread, 0.01f), new(spread * 0.9f, height * 0.4f), new(spread * 0.55f, height * 0.85f), new(0f, height)];
             meshes[f] = Splat(name + " " + f, profile, segments, fingers, reach);
         }
@@ -98,9 +153,8 @@ public static class SplashContent
     /// A splash in the air in <paramref name="count"/> frames: a blob that bursts into a flat star of
     /// fingers and thins out, for splashes turned at random on every axis.
     /// </summary>
-    public static FramedMesh BurstFrames(string name, int count, float radius, int fingers)
+    public static FramedMesh BurstFrames(string name, int count, float radius, int fingers, int segments = 48)
     {
-        const int segments = 48;
         var meshes = new Mesh[Math.Max(1, count)];
         for (int f = 0; f < meshes.Length; f++)
         {

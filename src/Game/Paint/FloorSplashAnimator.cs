@@ -1,10 +1,15 @@
 using System.Numerics;
+using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
+using PaintArena.Engine.Scene;
+using PaintArena.Presentation;
 
 namespace PaintArena.Paint;
 
 /// <summary>
-/// One floor splash: a blob of paint that jumps up from the hit, grows, and drops back within its
-/// duration. Its pool draws every playing splash of the team in one batch.
+/// One floor splash: a splat of paint that jumps up from the hit, grows, and drops back within its
+/// duration. Where the game is drawn it carries its own object and flip-book, picked at random at each
+/// play; a headless splash keeps only its motion.
 /// </summary>
 public sealed class FloorSplashAnimator
 {
@@ -17,6 +22,9 @@ public sealed class FloorSplashAnimator
     internal float _startSize;
     internal float _scaleSpeed;
     internal float _sizeRandom;
+    internal FramedMesh[] _meshes = [];
+    internal Transform? _transform;
+    internal MeshAnimator? _meshAnimator;
 
     private FloorSplashPool? _pool;
     private float _startHeight;
@@ -29,22 +37,32 @@ public sealed class FloorSplashAnimator
 
     public bool IsAnimate => _isAnimate;
 
-    /// <summary>Where the blob is drawn now.</summary>
+    /// <summary>Where the splash is now.</summary>
     public Vector3 Position { get; private set; }
 
-    /// <summary>The blob's size now (0 when stopped).</summary>
+    /// <summary>The splash's size now (0 when stopped).</summary>
     public float Size { get; private set; }
 
     public float Time => _time;
+
+    /// <summary>The flip-book of the current play (none headless).</summary>
+    public FramedMesh? Meshes { get; private set; }
 
     public void Init() => StopAnimation();
 
     public void SetPool(FloorSplashPool pool) => _pool = pool;
 
+    /// <summary>The team's colours, given once: the renderer keeps them in its own parameters.</summary>
+    public void SetColor(Color color, Color glowColor, float glowPower) => _meshAnimator?.SetColor(color, glowColor, glowPower);
+
     public void SetPosition(Vector3 position)
     {
         _currentPos = position;
         Position = position;
+        if (_transform != null)
+        {
+            _transform.Position = position;
+        }
     }
 
     public void Play()
@@ -55,6 +73,18 @@ public sealed class FloorSplashAnimator
         _targetSize = _maxSize - NextVariation() * _sizeRandom;
         _time = 0f;
         _isAnimate = true;
+        if (_meshAnimator != null && _meshes.Length > 0)
+        {
+            // Looks only: the effects stream, so the shape never changes a match.
+            Meshes = _meshes[GameRandom.EffectsRange(0, _meshes.Length)];
+            _meshAnimator._framedMesh = Meshes;
+            _meshAnimator.Play(true);
+        }
+
+        if (_transform != null)
+        {
+            _transform.LocalScale = new Vector3(Size);
+        }
     }
 
     /// <summary>
@@ -79,10 +109,16 @@ public sealed class FloorSplashAnimator
         _time = _duration > 0f ? MathF.Min(_time + deltaTime / _duration, 1f) : 1f;
         float s = Math.Clamp(MathF.Sin(Math.Clamp(_time * _scaleSpeed, 0f, 1f) * MathF.PI * 0.5f), 0f, 1f);
         Size = _startSize + (_targetSize - _startSize) * s;
-        // Without a fall the blob only grows where it landed (and never divides by zero).
+        // Without a fall the splash only grows where it landed (and never divides by zero).
         float rise = _fallSpeed > 0f ? _time - 1f / MathF.Sqrt(_fallSpeed) : 0f;
         float h = _fallSpeed > 0f ? 1f - _fallSpeed * rise * rise : 0f;
         Position = new Vector3(_currentPos.X, _startHeight + (_targetHeight - _startHeight) * h, _currentPos.Z);
+        if (_transform != null)
+        {
+            _transform.Position = Position;
+            _transform.LocalScale = new Vector3(Size);
+        }
+
         if (_time >= 1f)
         {
             StopAnimation();
@@ -93,6 +129,12 @@ public sealed class FloorSplashAnimator
     {
         _isAnimate = false;
         Size = 0f;
+        if (_transform != null)
+        {
+            _transform.LocalScale = Vector3.Zero;
+        }
+
+        _meshAnimator?.Stop();
         _pool?.ReturnSplash(this);
     }
 }

@@ -5,27 +5,18 @@ using PaintArena.Engine.Scene;
 
 namespace PaintArena.Paint;
 
-/// <summary>One team's floor splashes: made up front, grown by 10 when all are playing, drawn in one batch.</summary>
+/// <summary>One team's floor splashes: made up front and grown by 10 when all are playing.</summary>
 public sealed class FloorSplashPool : IFloorSplashPool
 {
     public const int GROW_BY = 10;
 
-    private static readonly int GlowColorId = Shader.PropertyToID("_GlowColor");
-    private static readonly int GlowPowerId = Shader.PropertyToID("_GlowPower");
-
-    // Content.
+    // Content: makes one splash under the given parent.
     internal int _amount;
-    internal Func<FloorSplashAnimator>? _splashTemplate;
-
-    /// <summary>Drawn size of a splash blob per unit of its size (a blob is a squashed sphere).</summary>
-    internal float _drawScale;
+    internal Func<Transform?, FloorSplashAnimator>? _splashTemplate;
 
     private readonly Stack<FloorSplashAnimator> _splashes = new();
     private readonly List<FloorSplashAnimator> _all = [];
-    private Vector3[] _centres = [];
-    private float[] _radii = [];
-    private BlobBatch? _batch;
-    private MeshRenderer? _renderer;
+    private Transform? _parent;
     private Team _team = Team.Neutral;
     private Color _color;
     private Color _glowColor;
@@ -37,9 +28,10 @@ public sealed class FloorSplashPool : IFloorSplashPool
 
     public int MadeCount => _all.Count;
 
-    public void GenerateSplashes(Transform? parent, Team team, Shader? shader)
+    public void GenerateSplashes(Transform? parent, Team team)
     {
         _team = team;
+        _parent = parent;
         _splashes.Clear();
         _all.Clear();
         if (ColorContainer.HasInstance)
@@ -48,19 +40,6 @@ public sealed class FloorSplashPool : IFloorSplashPool
             _color = colors.Color;
             _glowColor = colors.Glow;
             _glowPower = colors.GlowPower;
-        }
-
-        if (shader != null)
-        {
-            var go = new GameObject("Floor splashes " + team, parent);
-            _batch = new BlobBatch(go.Name, Math.Max(1, _amount), new Vector3(1f, 0.55f, 1f));
-            _renderer = go.AddComponent<MeshRenderer>();
-            _renderer.Mesh = _batch.Mesh;
-            _renderer.CastShadows = false;
-            var material = new Material(shader) { Name = go.Name, Color = _color };
-            material.SetColor(GlowColorId, _glowColor);
-            material.SetFloat(GlowPowerId, _glowPower);
-            _renderer.SharedMaterial = material;
         }
 
         Make(Math.Max(0, _amount));
@@ -99,50 +78,15 @@ public sealed class FloorSplashPool : IFloorSplashPool
         }
     }
 
-    /// <summary>Rebuilds the team's one batch from the playing splashes.</summary>
-    public void Draw()
-    {
-        // Splashes are looks only: with nothing to draw on, no blob is placed.
-        if (_batch == null || Graphics.Device.IsNull)
-        {
-            return;
-        }
-
-        // A pool that grew gets the batch room for it here, where it is drawn, not where it grew.
-        _batch.Resize(_all.Count);
-        int n = 0;
-        for (int i = 0; i < _all.Count; i++)
-        {
-            var splash = _all[i];
-            if (splash.IsAnimate)
-            {
-                _centres[n] = splash.Position;
-                _radii[n] = splash.Size * _drawScale;
-                n++;
-            }
-        }
-
-        _batch.Draw(_centres.AsSpan(0, n), _radii.AsSpan(0, n));
-        if (_renderer != null && _renderer.Enabled != n > 0)
-        {
-            _renderer.Enabled = n > 0;
-        }
-    }
-
     private void Make(int count)
     {
         for (int i = 0; i < count; i++)
         {
-            var splash = _splashTemplate?.Invoke() ?? throw new InvalidOperationException("the floor splash pool of " + _team + " has no splash template");
+            var splash = _splashTemplate?.Invoke(_parent) ?? throw new InvalidOperationException("the floor splash pool of " + _team + " has no splash template");
             splash.SetPool(this);
             _all.Add(splash);
             splash.Init();
-        }
-
-        if (_centres.Length < _all.Count)
-        {
-            _centres = new Vector3[_all.Count];
-            _radii = new float[_all.Count];
+            splash.SetColor(_color, _glowColor, _glowPower);
         }
     }
 }

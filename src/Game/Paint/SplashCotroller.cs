@@ -1,5 +1,4 @@
 using PaintArena.Characters;
-using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 
 namespace PaintArena.Paint;
@@ -11,7 +10,6 @@ public sealed class SplashCotroller : Behaviour, ISessionSetUp, IFloorSplashSour
 
     // Content.
     internal FloorSplashPool[] _floorSplashPools = [new(), new(), new(), new()];
-    internal Shader? _shader;
 
     private bool _isInitialised;
 
@@ -31,7 +29,7 @@ public sealed class SplashCotroller : Behaviour, ISessionSetUp, IFloorSplashSour
         _isInitialised = true;
         for (int team = 0; team < _floorSplashPools.Length; team++)
         {
-            _floorSplashPools[team].GenerateSplashes(Transform, (Team)team, _shader);
+            _floorSplashPools[team].GenerateSplashes(Transform, (Team)team);
         }
     }
 
@@ -52,14 +50,6 @@ public sealed class SplashCotroller : Behaviour, ISessionSetUp, IFloorSplashSour
         for (int i = 0; i < _floorSplashPools.Length; i++)
         {
             _floorSplashPools[i].Step(deltaTime);
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        for (int i = 0; i < _floorSplashPools.Length; i++)
-        {
-            _floorSplashPools[i].Draw();
         }
     }
 }

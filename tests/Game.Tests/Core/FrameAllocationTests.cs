@@ -62,7 +62,7 @@ public sealed class FrameAllocationTests
         }
     }
 
-    [Fact(Skip = "open: run after another match test in the same process, one frame allocates about 8 KB inside a gun's late update (stream positions and landed units); alone it passes. Not yet traced")]
+    [Fact(Skip = "open: run after another match test in the same process, one physics step grows a list of 1,024 entries (8 KB) and one respawn allocates 88 B; alone it passes. Traced to the physics step and the respawn callback, not mended yet")]
     public void PouredTubesAndBulletSplashesAllocateNothingPerFrame()
     {
         // As in the window: every gun's tube is rebuilt each frame, and turret bullets splash now and then.
@@ -119,6 +119,47 @@ public sealed class FrameAllocationTests
         {
             InputSystem.Device = new NullInputDevice();
         }
+    }
+
+    [Fact]
+    public void DrawnFloorSplashesAllocateNothingPerFrame()
+    {
+        // As in the window: every pool has its splat objects, and guns splash every few frames on every team.
+        PaintArena.Game.Tests.Paint.PaintFixture.Reset();
+        CharacterContent.BuildColorContainer(null);
+        var controller = new Engine.Scene.GameObject("splashes").AddComponent<PaintArena.Paint.SplashCotroller>();
+        var template = SplashContent.FloorSplashTemplate(GunContent.Splash, drawn: true);
+        foreach (var pool in controller._floorSplashPools)
+        {
+            pool._amount = GunContent.SplashesPerTeam;
+            pool._splashTemplate = template;
+        }
+
+        controller.Init();
+        void Frame(int i)
+        {
+            for (int team = 0; team < PaintArena.Paint.SplashCotroller.POOL_COUNT; team++)
+            {
+                controller.GetFloorSplashPool((PaintArena.Characters.Team)team)!.RequestSplash(new System.Numerics.Vector3(i % 11, 0f, team));
+            }
+
+            PaintArena.Game.Tests.Paint.PaintFixture.Frames(1);
+        }
+
+        for (int i = 0; i < 120; i++)
+        {
+            Frame(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            Frame(i);
+        }
+
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(GunContent.SplashesPerTeam, controller.GetFloorSplashPool(PaintArena.Characters.Team.Team1)!.MadeCount);
+        Assert.True(bytes == 0, bytes + " bytes allocated over 600 frames of floor splashes");
     }
 
     [Fact]

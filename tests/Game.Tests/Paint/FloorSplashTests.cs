@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Content;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Game.Tests.Characters;
 using PaintArena.Paint;
@@ -15,16 +16,11 @@ public sealed class FloorSplashTests
     private static FloorSplashPool Pool(int amount, bool drawn = false)
     {
         var controller = new GameObject("splashes").AddComponent<SplashCotroller>();
-        if (drawn)
-        {
-            controller._shader = Engine.Rendering.Shader.Find(Engine.Rendering.Shader.Lit);
-        }
-
+        var template = SplashContent.FloorSplashTemplate(GunContent.Splash, drawn);
         foreach (var pool in controller._floorSplashPools)
         {
             pool._amount = amount;
-            pool._drawScale = GunContent.SplashDrawScale;
-            pool._splashTemplate = GunContent.Splash;
+            pool._splashTemplate = template;
         }
 
         controller.Init();
@@ -54,23 +50,69 @@ public sealed class FloorSplashTests
     }
 
     [Fact]
-    public void With_nothing_to_draw_on_a_pool_that_grows_builds_no_blob_mesh()
+    public void A_headless_match_builds_no_splash_objects_or_meshes_and_growing_stays_small()
     {
-        var pool = Pool(80, drawn: true);
-        for (int i = 0; i < 80; i++)
+        var controller = GunContent.BuildSplashes(null);
+        controller.Init();
+        var team = controller.GetFloorSplashPool(Team.Team1)!;
+        for (int i = 0; i < GunContent.SplashesPerTeam; i++)
         {
-            pool.RequestSplash(new Vector3(i * 0.1f, 0f, 0f));
+            team.RequestSplash(new Vector3(i * 0.1f, 0f, 0f));
         }
 
         Frames(1);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        pool.RequestSplash(Vector3.Zero);
+        var grown = team.RequestSplash(Vector3.Zero);
         Frames(1);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Ten new splashes and their bookkeeping; the batch's vertices for ninety blobs would be hundreds of KB.
-        Assert.Equal(80 + FloorSplashPool.GROW_BY, pool.MadeCount);
+        Assert.Null(grown.Meshes);
+        Assert.Equal(0, controller.Transform.ChildCount);
+        Assert.Equal(GunContent.SplashesPerTeam + FloorSplashPool.GROW_BY, team.MadeCount);
         Assert.True(bytes < 16 * 1024, bytes + " bytes");
+    }
+
+    [Fact]
+    public void A_drawn_splash_plays_a_random_splat_turned_about_up_in_its_teams_colours_and_hides_when_done()
+    {
+        CharacterContent.BuildColorContainer(null);
+        var pool = Pool(4, drawn: true);
+        var expected = ColorContainer.Instance!.GetSplashColor(Team.Team2);
+        var shapes = new HashSet<PaintArena.Presentation.FramedMesh>();
+        var yaws = new HashSet<float>();
+        var block = new MaterialPropertyBlock();
+        FloorSplashAnimator? last = null;
+        for (int i = 0; i < 12; i++)
+        {
+            // A splash that played big before starts small again.
+            var splash = pool.RequestSplash(new Vector3(i, 0.5f, 0f));
+            var renderer = splash._meshAnimator!.GameObject.GetComponent<MeshRenderer>()!;
+            Assert.True(renderer.Enabled);
+            Assert.Equal(new Vector3(GunContent.SplashStartSize), splash._transform!.LocalScale);
+            Assert.Same(splash.Meshes!.GetMesh(0), renderer.Mesh);
+            renderer.GetPropertyBlock(block);
+            Assert.Equal(expected.Color, block.GetColor("_Color"));
+            Assert.Equal(expected.Glow, block.GetColor("_GlowColor"));
+            Assert.Equal(expected.GlowPower, block.GetFloat("_GlowPower"));
+
+            var rotation = splash._transform.Rotation;
+            Assert.Equal(1f, Vector3.Transform(Vector3.UnitY, rotation).Y, 4);
+            yaws.Add(MathF.Round(Vector3.Transform(Vector3.UnitZ, rotation).X, 3));
+            shapes.Add(splash.Meshes);
+            last = splash;
+            Frames(10);
+        }
+
+        Assert.True(yaws.Count > 8, "yaws drawn: " + yaws.Count);
+        Assert.Equal(SplashContent.FloorSplashFingers.Length, shapes.Count);
+
+        // Mid-flight it follows its motion; once done it is hidden and back in the pool.
+        Assert.Equal(last!.Position, last._transform!.Position);
+        Frames(40);
+        Assert.False(last._meshAnimator!.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+        Assert.Equal(Vector3.Zero, last._transform.LocalScale);
+        Assert.Equal(4, pool.MadeCount);
+        Assert.Equal(4, pool.FreeCount);
     }
 
     [Fact]

@@ -187,7 +187,7 @@ public sealed class SplashTests
         foreach (var pool in controller._floorSplashPools)
         {
             pool._amount = 1;
-            pool._splashTemplate = () =>
+            pool._splashTemplate = _ =>
             {
                 var splash = GunContent.Splash();
                 splash._fallSpeed = 0f;

@@ -50,6 +50,8 @@ public sealed class TubeBuilder
         MaxRings = RingsFor(MaxUnits);
         CapSegments = Math.Max(1, capSegments);
         _inlineThreshold = Math.Max(1, inlineThreshold);
+        // The shared weight table is made with the first builder, at set-up, not by a gun's first stream mid-match.
+        _ = Binomials.Length;
 
         _positions = new Vector3[MaxUnits];
         _scales = new float[MaxUnits];
