@@ -104,13 +104,16 @@ public sealed unsafe partial class RaylibGraphicsDevice
         if (!sameShape && gpu != null)
         {
             Unload(gpu);
-            gpu = null;
         }
 
-        bool creating = gpu == null;
+        bool creating = !sameShape;
         if (creating)
         {
-            gpu = new GpuMesh { VertexCount = n, Dynamic = mesh.IsDynamic };
+            // A mesh that changed shape keeps its record: only the GL buffers are made again.
+            gpu ??= new GpuMesh();
+            gpu.VertexCount = n;
+            gpu.Dynamic = mesh.IsDynamic;
+            gpu.TooLarge = false;
             gpu.Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(gpu.Vao);
         }
@@ -166,7 +169,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             }
         }
 
-        if (creating)
+        if (creating && gpu.Indices.Length != mesh.SubMeshCount)
         {
             gpu.Indices = new uint[mesh.SubMeshCount];
             gpu.IndexCounts = new int[mesh.SubMeshCount];

@@ -25,7 +25,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
 
     private readonly Dictionary<string, GpuShader?> _shaders = [];
     private readonly HashSet<string> _reported = [];
-    private readonly List<Mesh> _meshes = [];
+    // A set: a dynamic mesh that changes shape is uploaded afresh but tracked once.
+    private readonly HashSet<Mesh> _meshes = [];
     private readonly List<Engine.Rendering.Texture> _textures = [];
     // Upload buffers big enough for the largest mesh that can be drawn (65535 vertices, three indices each),
     // so a big mesh first drawn mid-match (a splash batch) does not grow them then.
@@ -332,6 +333,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
                 break;
         }
     }
+
+    /// <summary>Meshes that hold GL buffers of this device.</summary>
+    internal int UploadedMeshes => _meshes.Count;
 
     /// <summary>Frees every GPU resource this device made (before the window closes).</summary>
     public void Dispose()

@@ -18,38 +18,59 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int WIDTH = 1024;
     private const int MAX_HEIGHT = 4096;
 
-    private readonly byte[] _fontData;
-    private readonly string _fontName;
+    private static byte* _patch;
+    private static int _patchBytes;
+
     private readonly Dictionary<int, Slot> _slots = new(256);
-    private readonly HashSet<int> _failed = [];
-    private readonly int[] _one = new int[1];
-    private byte[] _pixels;
+    private readonly HashSet<int> _failed = new(16);
+    private byte[] _fontData = [];
+    private string _fontName = string.Empty;
+    // Native, so a new size or a grown atlas mid-match leaves no garbage (an atlas's pixels run to megabytes).
+    private byte* _pixels;
     private int _height;
     private int _penX = GAP;
     private int _penY = GAP;
     private int _rowHeight;
     private bool _full;
 
+    /// <summary>An unopened atlas: its tables are made now, its pixels and texture when <see cref="Open"/> is called.</summary>
+    public GlyphAtlas()
+    {
+    }
+
     public GlyphAtlas(byte[] fontData, string fontName, int pixelSize)
     {
-        _fontData = fontData;
-        _fontName = fontName;
-        PixelSize = pixelSize;
-        _height = Math.Min(MAX_HEIGHT, NextPowerOfTwo(Math.Max(128, pixelSize * 4)));
-        _pixels = new byte[WIDTH * _height * 2];
-        Upload();
+        Open(fontData, fontName, pixelSize);
     }
 
     /// <summary>Where a glyph's bitmap sits in the atlas (pixels) and how it is offset from the pen.</summary>
     public readonly record struct Slot(int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
 
-    public int PixelSize { get; }
+    public int PixelSize { get; private set; }
+
+    public bool IsOpen => _pixels != null;
 
     public Texture2D Texture { get; private set; }
 
     public int Height => _height;
 
     public int GlyphCount => _slots.Count;
+
+    /// <summary>Makes the pixels and the texture for one font at one size; an atlas opens once.</summary>
+    public void Open(byte[] fontData, string fontName, int pixelSize)
+    {
+        if (IsOpen)
+        {
+            throw new InvalidOperationException("glyph atlas of " + _fontName + " at " + PixelSize + " px is already open");
+        }
+
+        _fontData = fontData;
+        _fontName = fontName;
+        PixelSize = pixelSize;
+        _height = Math.Min(MAX_HEIGHT, NextPowerOfTwo(Math.Max(128, pixelSize * 4)));
+        _pixels = (byte*)NativeMemory.AllocZeroed((nuint)(WIDTH * _height * 2));
+        Upload();
+    }
 
     public bool TryGet(int codepoint, out Slot slot) => _slots.TryGetValue(codepoint, out slot);
 
@@ -64,12 +85,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             return _slots.ContainsKey(codepoint);
         }
 
-        _one[0] = codepoint;
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        int one = codepoint;
         GlyphInfo* glyphs;
         fixed (byte* data = _fontData)
-        fixed (int* codepoints = _one)
         {
-            glyphs = LoadFontData(data, _fontData.Length, PixelSize, codepoints, 1, FontType.Default);
+            glyphs = LoadFontData(data, _fontData.Length, PixelSize, &one, 1, FontType.Default);
         }
 
         if (glyphs == null)
@@ -89,6 +114,16 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     }
 
     public void Dispose()
+    {
+        ReleaseTexture();
+        if (_pixels != null)
+        {
+            NativeMemory.Free(_pixels);
+            _pixels = null;
+        }
+    }
+
+    private void ReleaseTexture()
     {
         if (Texture.Id != 0)
         {
@@ -122,7 +157,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         // Grey with coverage in alpha, as the font shader and the tint expect.
         var source = (byte*)glyph.Image.Data;
-        var patch = new byte[width * height * 2];
+        var patch = Patch(width * height * 2);
         for (int row = 0; row < height; row++)
         {
             for (int column = 0; column < width; column++)
@@ -137,10 +172,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             }
         }
 
-        fixed (byte* data = patch)
-        {
-            UpdateTextureRec(Texture, new Rectangle(x, y, width, height), data);
-        }
+        UpdateTextureRec(Texture, new Rectangle(x, y, width, height), patch);
 
         _slots[codepoint] = new Slot(x, y, width, height, glyph.OffsetX, glyph.OffsetY);
         return true;
@@ -178,40 +210,46 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // Drawing queued with the old texture goes out first: the old texture is about to go.
         Rlgl.DrawRenderBatchActive();
         int height = Math.Min(MAX_HEIGHT, _height * 2);
-        var pixels = new byte[WIDTH * height * 2];
-        Buffer.BlockCopy(_pixels, 0, pixels, 0, _pixels.Length);
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(WIDTH * height * 2));
+        Buffer.MemoryCopy(_pixels, pixels, WIDTH * height * 2, WIDTH * _height * 2);
+        NativeMemory.Free(_pixels);
         _pixels = pixels;
         _height = height;
-        Dispose();
+        ReleaseTexture();
         Upload();
     }
 
     private void Upload()
     {
-        var handle = GCHandle.Alloc(_pixels, GCHandleType.Pinned);
-        try
+        var image = new Image
         {
-            var image = new Image
-            {
-                Data = (void*)handle.AddrOfPinnedObject(),
-                Width = WIDTH,
-                Height = _height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            var texture = LoadTextureFromImage(image);
-            if (texture.Id != 0)
-            {
-                SetTextureFilter(texture, TextureFilter.Bilinear);
-                SetTextureWrap(texture, TextureWrap.Clamp);
-            }
+            Data = _pixels,
+            Width = WIDTH,
+            Height = _height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        var texture = LoadTextureFromImage(image);
+        if (texture.Id != 0)
+        {
+            SetTextureFilter(texture, TextureFilter.Bilinear);
+            SetTextureWrap(texture, TextureWrap.Clamp);
+        }
 
-            Texture = texture;
-        }
-        finally
+        Texture = texture;
+    }
+
+    // One scratch for every atlas (drawing is on one thread); it only grows, to the largest glyph seen.
+    private static byte* Patch(int bytes)
+    {
+        if (bytes > _patchBytes)
         {
-            handle.Free();
+            int size = Math.Max(bytes, _patchBytes * 2);
+            _patch = (byte*)NativeMemory.Realloc(_patch, (nuint)size);
+            _patchBytes = size;
         }
+
+        return _patch;
     }
 
     private static int NextPowerOfTwo(int value)

@@ -19,11 +19,17 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
 
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly HashSet<int> _failedImages = [];
-    private readonly Dictionary<long, GlyphAtlas> _atlases = [];
+    private readonly Dictionary<long, GlyphAtlas> _atlases = new(MAX_ATLASES);
+    // Made up front: a text reaching a new size mid-match then only fills in an atlas, and makes no garbage.
+    private readonly GlyphAtlas[] _spareAtlases = MakeSpareAtlases();
+    private int _sparesUsed;
     private readonly Dictionary<int, byte[]> _fontFiles = [];
     private Texture2D _white;
 
     public bool IsNull => false;
+
+    /// <summary>Font atlases opened so far (one per font and pixel size drawn).</summary>
+    internal int AtlasCount => _atlases.Count;
 
     public int ScreenWidth => GetScreenWidth();
 
@@ -230,7 +236,8 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
             return false;
         }
 
-        atlas = new GlyphAtlas(data, font.Name, pixelSize);
+        atlas = _spareAtlases[_sparesUsed++];
+        atlas.Open(data, font.Name, pixelSize);
         if (atlas.Texture.Id == 0)
         {
             Log.Error("font " + font.Name + " could not be loaded at " + pixelSize + " px");
@@ -238,6 +245,17 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
 
         _atlases[key] = atlas;
         return atlas.Texture.Id != 0;
+    }
+
+    private static GlyphAtlas[] MakeSpareAtlases()
+    {
+        var spares = new GlyphAtlas[MAX_ATLASES];
+        for (int i = 0; i < spares.Length; i++)
+        {
+            spares[i] = new GlyphAtlas();
+        }
+
+        return spares;
     }
 
     private bool TryNearest(UiFont font, int pixelSize, out GlyphAtlas atlas)
