@@ -1,3 +1,4 @@
+// Longer than most files: parking, mirroring and stepping the bodies all work on one simulation's state.
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
