@@ -190,8 +190,28 @@ internal static partial class ShapeMath
     /// <summary>Two-sided ray/triangle test; the normal faces the ray's origin.</summary>
     public static bool RayTriangle(Vector3 a, Vector3 b, Vector3 c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
-        distance = 0;
         normal = default;
+        if (!RayTriangleDistance(a, b, c, origin, direction, maxDistance, out distance))
+        {
+            return false;
+        }
+
+        normal = Normalise(Vector3.Cross(b - a, c - a));
+        if (Vector3.Dot(normal, direction) > 0f)
+        {
+            normal = -normal;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Two-sided ray/triangle test: where along <paramref name="direction"/> (in its own lengths, 0 to
+    /// <paramref name="maxDistance"/>) the ray meets the face; a ray lying in the triangle's plane does not count.
+    /// </summary>
+    internal static bool RayTriangleDistance(Vector3 a, Vector3 b, Vector3 c, Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    {
+        distance = 0;
         var e1 = b - a;
         var e2 = c - a;
         var p = Vector3.Cross(direction, e2);
@@ -223,12 +243,6 @@ internal static partial class ShapeMath
         }
 
         distance = t;
-        normal = Normalise(Vector3.Cross(e1, e2));
-        if (Vector3.Dot(normal, direction) > 0f)
-        {
-            normal = -normal;
-        }
-
         return true;
     }
 }

@@ -86,39 +86,9 @@ internal static partial class ShapeMath
     /// <summary>Where the segment passes through the triangle's face, if it does (a segment lying in its plane does not count).</summary>
     private static bool SegmentPiercesTriangle(Vector3 a, Vector3 b, Vector3 t0, Vector3 t1, Vector3 t2, out Vector3 hit)
     {
-        hit = default;
-        var e1 = t1 - t0;
-        var e2 = t2 - t0;
         var d = b - a;
-        var p = Vector3.Cross(d, e2);
-        float det = Vector3.Dot(e1, p);
-        if (MathF.Abs(det) < 1e-12f)
-        {
-            return false;
-        }
-
-        float inv = 1f / det;
-        var s = a - t0;
-        float u = Vector3.Dot(s, p) * inv;
-        if (u < 0f || u > 1f)
-        {
-            return false;
-        }
-
-        var q = Vector3.Cross(s, e1);
-        float v = Vector3.Dot(d, q) * inv;
-        if (v < 0f || u + v > 1f)
-        {
-            return false;
-        }
-
-        float t = Vector3.Dot(e2, q) * inv;
-        if (t < 0f || t > 1f)
-        {
-            return false;
-        }
-
-        hit = a + d * t;
-        return true;
+        bool pierces = RayTriangleDistance(t0, t1, t2, a, d, 1f, out float t);
+        hit = pierces ? a + d * t : default;
+        return pierces;
     }
 }
