@@ -342,6 +342,11 @@ public sealed class LevelController : MonoSingleton<LevelController>
 
     private void PlayLevel()
     {
+        // Every pool of the match is made by now: the scene's per-frame lists get room for all of it in play
+        // at once, so respawns and pooled effects grow no list mid-match.
+        var scene = GameObject.Scene;
+        scene.ReserveForEveryBehaviour();
+        scene.PhysicsWorld.PrepareRigidBodies();
         _state = MatchState.Playing;
         _paintableController?.EnablePainting();
         _charactersController?.ActivateCharacters();

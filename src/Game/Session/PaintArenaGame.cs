@@ -81,7 +81,6 @@ public sealed class PaintArenaGame : IGame
         // A frame that left the menu or the results for the line-up (or straight into play) built a level.
         if (_stateBefore is MatchState.Idle or MatchState.Results && state is MatchState.LineUp or MatchState.Playing)
         {
-            ReserveForPlay();
             Report.LevelBuilds.Add(new LevelBuildRecord
             {
                 Level = _scene?.Levels.CurrentLevel?.LevelName ?? "",
@@ -97,21 +96,6 @@ public sealed class PaintArenaGame : IGame
         // The game clock, not this frame's delta: a sped-up frame is run as several steps.
         _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
         Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
-    }
-
-    /// <summary>
-    /// Every pool of the match is made once its level is set up: the scene's per-frame lists get room for
-    /// all of it in play at once, so respawns and pooled effects grow no list mid-match.
-    /// </summary>
-    private void ReserveForPlay()
-    {
-        if (_scene == null)
-        {
-            return;
-        }
-
-        _scene.Root.Scene.ReserveForEveryBehaviour();
-        _scene.Root.Scene.PhysicsWorld.PrepareRigidBodies();
     }
 
     private void OnMatchFinished(MatchRecord match)
