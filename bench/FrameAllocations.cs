@@ -68,6 +68,11 @@ public static class FrameAllocations
             }
 
             thisFrame.Clear();
+            if (wasPlaying && PlayingFrameMarks.Log.IsEnabled())
+            {
+                PlayingFrameMarks.Log.PlayingFrameStart(f);
+            }
+
             Measure(thisFrame, "Time", () => Time.Advance(Frame));
             foreach (var step in early)
             {
@@ -88,6 +93,11 @@ public static class FrameAllocations
 
             // A playing frame began and ended in play; level builds and the screens around a match are apart.
             bool playing = wasPlaying && game.GameScene.Levels.State == MatchState.Playing && !scene.Paused;
+            if (wasPlaying && PlayingFrameMarks.Log.IsEnabled())
+            {
+                PlayingFrameMarks.Log.PlayingFrameEnd(f);
+            }
+
             playingFrames += playing ? 1 : 0;
             allocatingPlayingFrames += playing && thisFrame.Count > 0 ? 1 : 0;
             foreach (var (what, t) in thisFrame)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PaintArena.Engine.Hosting;
+using PaintArena.Engine.Services;
 using PaintArena.Engine.UI;
 
 namespace PaintArena.Engine.Input;
@@ -207,23 +208,23 @@ public static class InputSystem
 
     internal static void Register(InputActionSet set)
     {
-        if (!Sets.Contains(set))
+        if (!Sets.ContainsReference(set))
         {
             Sets.Add(set);
         }
     }
 
-    internal static void Unregister(InputActionSet set) => Sets.Remove(set);
+    internal static void Unregister(InputActionSet set) => Sets.RemoveReference(set);
 
     internal static void Hold(OnScreenControl control)
     {
-        if (!HeldControls.Contains(control))
+        if (!HeldControls.ContainsReference(control))
         {
             HeldControls.Add(control);
         }
     }
 
-    internal static void Unhold(OnScreenControl control) => HeldControls.Remove(control);
+    internal static void Unhold(OnScreenControl control) => HeldControls.RemoveReference(control);
 
     // A tap that came and went between two polls is held for exactly this frame, so GetKeyDown sees it
     // once; a tap on a key that was already held shows its release first and its press on the next frame.

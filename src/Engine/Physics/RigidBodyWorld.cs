@@ -4,6 +4,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using PaintArena.Engine.Services;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace PaintArena.Engine.Physics;
@@ -24,6 +25,7 @@ internal sealed class RigidBodyWorld
     private readonly List<BodyHandle> _bodies = [];
     private readonly List<Mirror> _mirrors = [];
     private float _accumulator;
+    private int _prepared;
 
     public RigidBodyWorld(PhysicsWorld physics)
     {
@@ -94,7 +96,7 @@ internal sealed class RigidBodyWorld
             return;
         }
 
-        _bodies.Remove(handle);
+        _bodies.RemoveReference(handle);
         _world.Remove(handle.Body);
         component.Body = null;
     }
@@ -111,7 +113,7 @@ internal sealed class RigidBodyWorld
             return;
         }
 
-        _bodies.Remove(handle);
+        _bodies.RemoveReference(handle);
         handle.Park();
         component.Body = null;
         component.ParkedBody = handle;
@@ -128,6 +130,8 @@ internal sealed class RigidBodyWorld
         var handle = new BodyHandle(this, component, FindShapeCollider(component));
         handle.Park();
         component.ParkedBody = handle;
+        // Room for all of them in play at once (a tower's shards at its burst).
+        _bodies.EnsureCapacity(++_prepared);
     }
 
     public void ColliderAdded(Collider collider)

@@ -57,7 +57,8 @@ public sealed partial class Scene
             count += CountBehaviours(_roots[i].Transform);
         }
 
-        ReserveBehaviours(count);
+        // Twice over: a frame that takes some out of play and brings others in holds both until its pass ends.
+        ReserveBehaviours(2 * count);
     }
 
     private static int CountBehaviours(Transform transform)

@@ -78,19 +78,24 @@ public sealed class BotAiController : MonoSingleton<BotAiController>, IBotTarget
     {
         var list = ListOf(target.GetTargetType());
         list?.Add(target);
+        if (target.GetTargetType() == TargetType.Tower && _injuredTowers.Capacity < _targetTowers.Count)
+        {
+            // Room for every tower under attack at once, made while the level is built rather than mid-match.
+            _injuredTowers.Capacity = _targetTowers.Count;
+        }
     }
 
     public void RemoveTarget(ITargetable target)
     {
         var list = ListOf(target.GetTargetType());
-        if (list != null && list.Remove(target))
+        if (list != null && list.RemoveReference(target))
         {
             _removals++;
         }
 
         if (target.GetTargetType() == TargetType.Tower)
         {
-            _injuredTowers.Remove(target);
+            _injuredTowers.RemoveReference(target);
         }
     }
 
@@ -147,7 +152,7 @@ public sealed class BotAiController : MonoSingleton<BotAiController>, IBotTarget
 
     public void TowerInjured(ITargetable tower)
     {
-        if (!_injuredTowers.Contains(tower))
+        if (!_injuredTowers.ContainsReference(tower))
         {
             _injuredTowers.Add(tower);
         }
@@ -157,7 +162,7 @@ public sealed class BotAiController : MonoSingleton<BotAiController>, IBotTarget
 
     public void TowerRepeared(ITargetable tower)
     {
-        _injuredTowers.Remove(tower);
+        _injuredTowers.RemoveReference(tower);
         _towerRepeared?.Invoke(tower.GetTeam());
     }
 

@@ -142,7 +142,7 @@ public sealed class CharacterRespawner : MonoSingleton<CharacterRespawner>
             _isPassRunning = false;
             for (int i = 0; i < _respawnedCharacters.Count; i++)
             {
-                _charactersToRespawn.Remove(_respawnedCharacters[i]);
+                _charactersToRespawn.RemoveReference(_respawnedCharacters[i]);
                 _freeEntries.Push(_respawnedCharacters[i]);
             }
 

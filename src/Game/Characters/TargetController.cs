@@ -1,4 +1,5 @@
 using System.Numerics;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Characters;
 
@@ -37,11 +38,11 @@ public static class TargetController
 
     public static void AddTurret(ITargetable target) => _turrets.Add(target);
 
-    public static void RemoveCharacter(ITargetable target) => _characters.Remove(target);
+    public static void RemoveCharacter(ITargetable target) => _characters.RemoveReference(target);
 
-    public static void RemoveTower(ITargetable target) => _towers.Remove(target);
+    public static void RemoveTower(ITargetable target) => _towers.RemoveReference(target);
 
-    public static void RemoveTurret(ITargetable target) => _turrets.Remove(target);
+    public static void RemoveTurret(ITargetable target) => _turrets.RemoveReference(target);
 
     public static void ClearAllTargets()
     {

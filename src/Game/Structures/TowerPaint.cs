@@ -1,6 +1,7 @@
 using PaintArena.Characters;
 using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
+using PaintArena.Engine.Services;
 
 namespace PaintArena.Structures;
 
@@ -196,7 +197,7 @@ public sealed class TowerPaint : Behaviour
     {
         for (int i = 0; i < _spare.Length; i++)
         {
-            if (!_paintLayers.Contains(_spare[i]))
+            if (!_paintLayers.ContainsReference(_spare[i]))
             {
                 return _spare[i];
             }

@@ -138,7 +138,7 @@ public sealed class TowerSpawner : Behaviour, IMatchTowers
     private void TowerDestroyed(Tower tower)
     {
         // Only a tower of this match may end anything; a pooled one has nothing to report.
-        if (!_currentTowers.Contains(tower))
+        if (!_currentTowers.ContainsReference(tower))
         {
             Log.Warning("tower " + tower.GameObject.Name + " burst outside a match; ignored");
             return;

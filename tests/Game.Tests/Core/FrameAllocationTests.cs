@@ -62,7 +62,7 @@ public sealed class FrameAllocationTests
         }
     }
 
-    [Fact(Skip = "open: one respawn during the measured frames allocates 88 B (inside the respawn callback, not yet traced); the 8 KB frame it also showed came from a silent audio device shared between tests, now fresh for each")]
+    [Fact]
     public void PouredTubesAndBulletSplashesAllocateNothingPerFrame()
     {
         // As in the window: every gun's tube is rebuilt each frame, and turret bullets splash now and then.

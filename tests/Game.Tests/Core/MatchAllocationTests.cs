@@ -18,7 +18,7 @@ public sealed class MatchAllocationTests
     // library grow its own islands and contact store while the shards fly (tens of KB, once); nothing else.
     [Theory]
     [InlineData(3, 5, 0)]
-    [InlineData(10, 8, 64 * 1024, Skip = "open: with ten a team one playing frame late in the match still allocates 56 B, not yet traced")]
+    [InlineData(10, 8, 64 * 1024)]
     public void NoPlayingFrameOfAWholeMatchAllocates(int perTeam, int seed, long whileShardsFly)
     {
         using var bed = new RemoteTestBed();
