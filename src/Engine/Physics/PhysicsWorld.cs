@@ -379,6 +379,8 @@ public sealed partial class PhysicsWorld
         {
             PrepareRigidBodies(roots[i].Transform);
         }
+
+        _bodies?.WarmUp();
     }
 
     private void PrepareRigidBodies(Transform transform)

@@ -24,8 +24,9 @@ internal sealed class RigidBodyWorld
     private readonly World _world;
     private readonly List<BodyHandle> _bodies = [];
     private readonly List<Mirror> _mirrors = [];
+    private readonly List<BodyHandle> _prepared = [];
     private float _accumulator;
-    private int _prepared;
+    private int _warmedUp;
 
     public RigidBodyWorld(PhysicsWorld physics)
     {
@@ -49,6 +50,9 @@ internal sealed class RigidBodyWorld
 
     // Where bodies wait while their objects are out of play: static, far below every arena.
     private static readonly Vector3 ParkingPlace = new(0f, -100_000f, 0f);
+
+    // Long enough for a fall onto the floor below and a few bounces.
+    private const int WarmUpSteps = 45;
 
     public void AddBody(Rigidbody component)
     {
@@ -130,8 +134,48 @@ internal sealed class RigidBodyWorld
         var handle = new BodyHandle(this, component, FindShapeCollider(component));
         handle.Park();
         component.ParkedBody = handle;
+        _prepared.Add(handle);
         // Room for all of them in play at once (a tower's shards at its burst).
-        _bodies.EnsureCapacity(++_prepared);
+        _bodies.EnsureCapacity(_prepared.Count);
+    }
+
+    /// <summary>
+    /// Lets every parked body that has never been in play fall once, together, where its object stands, then
+    /// parks it again. The library grows its contact store, islands and pools the first time many bodies meet
+    /// the floor; this way that happens while the level is built, not at the first tower burst of the process.
+    /// Nothing in the scene moves: transforms are not written and the library reports no contacts to it.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (_warmedUp == _prepared.Count)
+        {
+            return;
+        }
+
+        int from = _warmedUp;
+        _warmedUp = _prepared.Count;
+        for (int i = from; i < _prepared.Count; i++)
+        {
+            var handle = _prepared[i];
+            if (handle.Component.ParkedBody == handle)
+            {
+                handle.StartWarmUp();
+            }
+        }
+
+        for (int step = 0; step < WarmUpSteps; step++)
+        {
+            _world.Step(FixedStep, false);
+        }
+
+        for (int i = from; i < _prepared.Count; i++)
+        {
+            var handle = _prepared[i];
+            if (handle.Component.ParkedBody == handle)
+            {
+                handle.Park();
+            }
+        }
     }
 
     public void ColliderAdded(Collider collider)
@@ -478,6 +522,20 @@ internal sealed class RigidBodyWorld
             Body.MotionType = MotionType.Static;
             Body.Position = ParkingPlace.ToJitter();
             _seenVersion = int.MinValue;
+        }
+
+        /// <summary>Free and falling where its object stands; parked again after.</summary>
+        public void StartWarmUp()
+        {
+            var transform = Component.Transform;
+            var rotation = transform.Rotation;
+            Body.MotionType = MotionType.Dynamic;
+            Body.AffectedByGravity = true;
+            Body.Position = (transform.Position + Vector3.Transform(LocalCentre(), rotation)).ToJitter();
+            Body.Orientation = (rotation * _shapeRotation).ToJitter();
+            Body.Velocity = default;
+            Body.AngularVelocity = default;
+            Body.SetActivationState(true);
         }
 
         public void Unpark()

@@ -75,7 +75,13 @@ public sealed class PaintArenaGame : IGame
         bool playing = isPlaying && _wasPlaying;
         if (playing)
         {
-            _allocatedWhilePlaying += allocated - _allocatedBefore;
+            long bytes = allocated - _allocatedBefore;
+            _allocatedWhilePlaying += bytes;
+            if (bytes > 0)
+            {
+                Report.AllocatingPlayingFrames++;
+                Report.MaxPlayingFrameBytes = Math.Max(Report.MaxPlayingFrameBytes, bytes);
+            }
         }
 
         // A frame that left the menu or the results for the line-up (or straight into play) built a level.

@@ -33,6 +33,12 @@ public sealed class RunReport
     /// <summary>Bytes allocated per playing frame; level builds, menus and results are not counted.</summary>
     [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; set; }
 
+    /// <summary>Playing frames that allocated at all: a mean can hide one burst, this cannot.</summary>
+    [JsonPropertyName("allocatingPlayingFrames")] public long AllocatingPlayingFrames { get; set; }
+
+    /// <summary>The most bytes one playing frame allocated.</summary>
+    [JsonPropertyName("maxPlayingFrameBytes")] public long MaxPlayingFrameBytes { get; set; }
+
     [JsonPropertyName("money")] public long Money { get; set; }
 
     [JsonPropertyName("wins")] public int Wins { get; set; }
