@@ -67,7 +67,12 @@ public sealed partial class Scene
         var components = transform.GameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            count += components[i] is Behaviour ? 1 : 0;
+            if (components[i] is Behaviour behaviour)
+            {
+                count++;
+                // Looked up by reflection the first time a type comes into play: done now, not mid-match.
+                StepsOf(behaviour.GetType());
+            }
         }
 
         for (int i = 0; i < transform.ChildCount; i++)
