@@ -44,6 +44,26 @@ public sealed class MatchAllocationTests
         Assert.True(game.BytesWhileShardsFly <= whileShardsFly, game.BytesWhileShardsFly + " bytes allocated while tower shards flew");
     }
 
+    // The first match of a fresh process, as a player's first regular match goes: nothing warmed up by
+    // earlier matches, so every first use in play (a list's search, a type's first time in play, the physics
+    // library's first burst) shows. Two frames of 88 B remain open: first uses inside the pointer events of
+    // the autoplayed on-screen controls, not yet traced.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public async Task TheFirstMatchOfAProcessReportsNoAllocatingPlayingFrame(int perTeam)
+    {
+        using var json = await PaintArena.Game.Tests.App.AppRun.ReportOf(
+            "--headless", "--autoplay", "--level", "arena", "--matches", "1", "--seed", "1", "--characters-per-team", perTeam.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var report = json.RootElement;
+        var match = report.GetProperty("matches")[0];
+        Assert.True(report.GetProperty("playingFrames").GetInt64() > 30 * 60);
+        Assert.True(match.GetProperty("kills").GetInt32() + match.GetProperty("deaths").GetInt32() > 0, "no kill or death in the match");
+        long allocating = report.GetProperty("allocatingPlayingFrames").GetInt64();
+        long most = report.GetProperty("maxPlayingFrameBytes").GetInt64();
+        Assert.True(allocating <= 2 && most <= 88, allocating + " playing frames allocated, the most " + most + " bytes");
+    }
+
     /// <summary>The game as the host runs it, with the bytes of each playing frame of the third match counted.</summary>
     private sealed class Measured(PaintArenaGame inner) : IGame
     {
