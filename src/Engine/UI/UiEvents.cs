@@ -19,6 +19,17 @@ public static class UiEvents
     private static readonly PointerEventData Hover = new() { PointerId = 0 };
     private static InputField? _focused;
 
+    // Made with the class, before any match: a lambda made on its first call would allocate in the middle of one.
+    private static readonly Action<IPointerDownHandler, PointerEventData> PointerDownCall = static (h, d) => h.OnPointerDown(d);
+    private static readonly Action<IPointerUpHandler, PointerEventData> PointerUpCall = static (h, d) => h.OnPointerUp(d);
+    private static readonly Action<IBeginDragHandler, PointerEventData> BeginDragCall = static (h, d) => h.OnBeginDrag(d);
+    private static readonly Action<IDragHandler, PointerEventData> DragCall = static (h, d) => h.OnDrag(d);
+    private static readonly Action<IPointerClickHandler, PointerEventData> PointerClickCall = static (h, d) => h.OnPointerClick(d);
+    private static readonly Action<IEndDragHandler, PointerEventData> EndDragCall = static (h, d) => h.OnEndDrag(d);
+    private static readonly Action<IPointerExitHandler, PointerEventData> PointerExitCall = static (h, d) => h.OnPointerExit(d);
+    private static readonly Action<IPointerEnterHandler, PointerEventData> PointerEnterCall = static (h, d) => h.OnPointerEnter(d);
+    private static readonly Action<IScrollHandler, PointerEventData> ScrollCall = static (h, d) => h.OnScroll(d);
+
     /// <summary>The text field that takes typing, if any.</summary>
     public static InputField? Focused => _focused;
 
@@ -127,7 +138,7 @@ public static class UiEvents
 
         if (down != null)
         {
-            Call(down, data, static (h, d) => h.OnPointerDown(d));
+            Call(down, data, PointerDownCall);
         }
     }
 
@@ -149,7 +160,7 @@ public static class UiEvents
                 var up = data.PointerPress?.GetComponent<IPointerUpHandler>();
                 if (up != null)
                 {
-                    Call(up, data, static (h, d) => h.OnPointerUp(d));
+                    Call(up, data, PointerUpCall);
                 }
 
                 data.PointerPress = null;
@@ -158,7 +169,7 @@ public static class UiEvents
             var begin = data.PointerDrag.GetComponent<IBeginDragHandler>();
             if (begin != null)
             {
-                Call(begin, data, static (h, d) => h.OnBeginDrag(d));
+                Call(begin, data, BeginDragCall);
             }
         }
 
@@ -167,7 +178,7 @@ public static class UiEvents
             var drag = data.PointerDrag.GetComponent<IDragHandler>();
             if (drag != null)
             {
-                Call(drag, data, static (h, d) => h.OnDrag(d));
+                Call(drag, data, DragCall);
             }
         }
     }
@@ -186,7 +197,7 @@ public static class UiEvents
             var up = press.GetComponent<IPointerUpHandler>();
             if (up != null)
             {
-                Call(up, data, static (h, d) => h.OnPointerUp(d));
+                Call(up, data, PointerUpCall);
             }
 
             var hit = CanvasSystem.Raycast(data.Position)?.GameObject;
@@ -194,7 +205,7 @@ public static class UiEvents
             var click = press.GetComponent<IPointerClickHandler>();
             if (!cancelled && data.EligibleForClick && click != null && clickObject == press)
             {
-                Call(click, data, static (h, d) => h.OnPointerClick(d));
+                Call(click, data, PointerClickCall);
             }
         }
 
@@ -203,7 +214,7 @@ public static class UiEvents
             var end = data.PointerDrag.GetComponent<IEndDragHandler>();
             if (end != null)
             {
-                Call(end, data, static (h, d) => h.OnEndDrag(d));
+                Call(end, data, EndDragCall);
             }
         }
 
@@ -222,13 +233,13 @@ public static class UiEvents
             var exit = old?.GetComponent<IPointerExitHandler>();
             if (exit != null)
             {
-                Call(exit, Hover, static (h, d) => h.OnPointerExit(d));
+                Call(exit, Hover, PointerExitCall);
             }
 
             var enter = enterObject?.GetComponent<IPointerEnterHandler>();
             if (enter != null)
             {
-                Call(enter, Hover, static (h, d) => h.OnPointerEnter(d));
+                Call(enter, Hover, PointerEnterCall);
             }
         }
 
@@ -238,7 +249,7 @@ public static class UiEvents
             var scroll = Handler<IScrollHandler>(hit, out _);
             if (scroll != null)
             {
-                Call(scroll, Hover, static (h, d) => h.OnScroll(d));
+                Call(scroll, Hover, ScrollCall);
             }
         }
     }

@@ -45,6 +45,7 @@ public sealed class PaintArenaGame : IGame
     public void Start(GameLoop loop, Devices devices)
     {
         _devices = devices;
+        CastTableWarmUp.Start();
         Engine.UI.CanvasSystem.Device = devices.Canvas;
         Engine.Input.InputSystem.Device = devices.Input;
         Engine.Audio.AudioSystem.Device = devices.Audio;
