@@ -49,6 +49,8 @@ public abstract class Behaviour : Component
 
     internal void CallOnEnable() => OnEnable();
 
+    internal void CallPrepareForPlay() => PrepareForPlay();
+
     internal void CallOnDisable() => OnDisable();
 
     internal void CallStart() => Start();
@@ -60,6 +62,14 @@ public abstract class Behaviour : Component
     internal void CallOnTriggerEnter(Collider other) => OnTriggerEnter(other);
 
     internal void CallOnTriggerExit(Collider other) => OnTriggerExit(other);
+
+    /// <summary>
+    /// Called for every behaviour of the scene, in play or not, as a match is about to start: the place to
+    /// make what its first time in play would otherwise make mid-match.
+    /// </summary>
+    protected virtual void PrepareForPlay()
+    {
+    }
 
     protected virtual void OnEnable()
     {

@@ -48,7 +48,10 @@ public sealed partial class Scene
         _startNow.EnsureCapacity(count);
     }
 
-    /// <summary>Room in the per-frame lists for every behaviour the scene holds now, active or not (its pools included).</summary>
+    /// <summary>
+    /// Room in the per-frame lists for every behaviour the scene holds now, active or not (its pools
+    /// included), and each one's chance to prepare for play.
+    /// </summary>
     public void ReserveForEveryBehaviour()
     {
         int count = 0;
@@ -72,6 +75,7 @@ public sealed partial class Scene
                 count++;
                 // Looked up by reflection the first time a type comes into play: done now, not mid-match.
                 StepsOf(behaviour.GetType());
+                Invoke(behaviour, static b => ((Behaviour)b).CallPrepareForPlay(), "PrepareForPlay");
             }
         }
 

@@ -32,6 +32,9 @@ public sealed class KeyBindings
     private readonly bool _persist;
 
     /// <param name="persist">Reads and writes the settings file (off in tests that only need the rules).</param>
+    /// <summary>Counts up at every change of any binding, so words that name keys or buttons are made again.</summary>
+    public static int Version { get; private set; }
+
     public KeyBindings(bool persist = false)
     {
         _persist = persist;
@@ -81,6 +84,7 @@ public sealed class KeyBindings
         }
 
         _keys[(int)action] = key;
+        Version++;
         Save(SettingName(action), key.ToString());
         return true;
     }
@@ -94,6 +98,7 @@ public sealed class KeyBindings
         }
 
         _buttons[(int)action] = button;
+        Version++;
         Save(SettingName(action), button.ToString());
         return true;
     }
@@ -101,6 +106,7 @@ public sealed class KeyBindings
     public void SetMoveOnLeftStick(bool left)
     {
         MoveOnLeftStick = left;
+        Version++;
         Save(MOVE_STICK_SETTING, left ? "left" : "right");
     }
 

@@ -1,5 +1,6 @@
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.UI;
+using PaintArena.Player;
 
 namespace PaintArena.UI;
 
@@ -15,9 +16,10 @@ public sealed class DeviceLabel : Behaviour
 
     private int _deviceVersion = -1;
     private int _languageVersion = -1;
+    private int _bindingsVersion = -1;
 
-    // The words made for each device in the current language: a player who goes back and forth between
-    // two devices in a match makes them once.
+    // The words made for each device in the current language and bindings, made before the match: a hint
+    // shown for the first time, or a player who goes back and forth between two devices, makes nothing.
     private readonly string?[] _byDevice = new string?[3];
 
     public override bool RunsWhilePaused => true;
@@ -29,9 +31,23 @@ public sealed class DeviceLabel : Behaviour
 
     protected override void Update()
     {
-        if (_deviceVersion != InputDeviceWatch.Version || _languageVersion != Localization.Version)
+        if (_deviceVersion != InputDeviceWatch.Version || _languageVersion != Localization.Version || _bindingsVersion != KeyBindings.Version)
         {
             Refresh();
+        }
+    }
+
+    protected override void PrepareForPlay()
+    {
+        if (_text == null || _textFor == null)
+        {
+            return;
+        }
+
+        Refresh();
+        for (int slot = 0; slot < _byDevice.Length; slot++)
+        {
+            _byDevice[slot] ??= _textFor((InputDeviceKind)slot);
         }
     }
 
@@ -42,13 +58,14 @@ public sealed class DeviceLabel : Behaviour
             return;
         }
 
-        if (_languageVersion != Localization.Version)
+        if (_languageVersion != Localization.Version || _bindingsVersion != KeyBindings.Version)
         {
             Array.Clear(_byDevice);
         }
 
         _deviceVersion = InputDeviceWatch.Version;
         _languageVersion = Localization.Version;
+        _bindingsVersion = KeyBindings.Version;
         var device = InputDeviceWatch.Current;
         int slot = (int)device;
         _text.Value = (uint)slot < (uint)_byDevice.Length ? _byDevice[slot] ??= _textFor(device) : _textFor(device);

@@ -306,6 +306,24 @@ public sealed class TutorialTests
         Assert.Equal("Move with W A S D", t.Controller._tutorialUI!._moveText!.Value);
     }
 
+    [Fact]
+    public void AHintMadeBeforeTheKeysChangedNamesTheNewKeys()
+    {
+        // The words are made before play; a key chosen in the pause menu afterwards still shows.
+        var t = new Tutorial();
+        InputDeviceWatch.Set(InputDeviceKind.KeyboardAndMouse);
+        t.Run.Frames(2);
+        var move = t.Controller._tutorialUI!._moveText!;
+        Assert.Equal("Move with W A S D", move.Value);
+        var bindings = t.Run.Game.Settings.Bindings;
+        Assert.True(bindings.TrySetKey(KeyAction.MoveUp, Key.I, out _));
+        t.Run.Frames(2);
+        Assert.Equal("Move with I A S D", move.Value);
+        bindings.ResetToDefaults();
+        t.Run.Frames(2);
+        Assert.Equal("Move with W A S D", move.Value);
+    }
+
     [Theory]
     [InlineData(InputDeviceKind.KeyboardAndMouse, "Move with W A S D", "Hold Space or Shift on your paint to swim, and move")]
     [InlineData(InputDeviceKind.Gamepad, "Move with the left stick", "Hold RB or RT on your paint to swim, and move")]
