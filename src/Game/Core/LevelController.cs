@@ -170,6 +170,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
         _charactersController?.CreateCharacters(_currentPlayerTeam, level, isTutorial);
         _navigation?.ReplaceNavMesh(level);
         Log.Info("level " + level.LevelName + " set up, player in " + _currentPlayerTeam + ", match " + _levelCount);
+        // The bodies of the new level are made (and their first fall run) in the frame that builds it, not in
+        // the frame the match starts.
+        GameObject.Scene.PhysicsWorld.PrepareRigidBodies();
 
         if (isTutorial)
         {
