@@ -45,9 +45,8 @@ public sealed class MatchAllocationTests
     }
 
     // The first match of a fresh process, as a player's first regular match goes: nothing warmed up by
-    // earlier matches, so every first use in play (a list's search, a type's first time in play, the physics
-    // library's first burst) shows. Two frames of 88 B remain open: first uses inside the pointer events of
-    // the autoplayed on-screen controls, not yet traced.
+    // earlier matches, so every first use in play (a list's search, a lambda's first call, a type's first
+    // time in play, the runtime's cast table, the physics library's first burst) would show.
     [Theory]
     [InlineData(3)]
     [InlineData(10)]
@@ -61,7 +60,7 @@ public sealed class MatchAllocationTests
         Assert.True(match.GetProperty("kills").GetInt32() + match.GetProperty("deaths").GetInt32() > 0, "no kill or death in the match");
         long allocating = report.GetProperty("allocatingPlayingFrames").GetInt64();
         long most = report.GetProperty("maxPlayingFrameBytes").GetInt64();
-        Assert.True(allocating <= 2 && most <= 88, allocating + " playing frames allocated, the most " + most + " bytes");
+        Assert.True(allocating == 0, allocating + " playing frames allocated, the most " + most + " bytes");
     }
 
     /// <summary>The game as the host runs it, with the bytes of each playing frame of the third match counted.</summary>
