@@ -14,8 +14,11 @@ namespace PaintArena.Content;
 /// </summary>
 public static class BotContent
 {
-    /// <summary>Goal weights in percent: tower, turret, roaming point, character. Roaming points spread the bots over the arena.</summary>
-    public static readonly int[] GoalChances = [15, 10, 55, 20];
+    /// <summary>
+    /// Goal weights in percent: tower, turret, roaming point, character. Roaming points spread the bots over the
+    /// arena; a quarter of the goals are towers, so bases see raids that can end in a burst.
+    /// </summary>
+    public static readonly int[] GoalChances = [25, 10, 45, 20];
 
     public const int RandomPointTries = 16;
 
