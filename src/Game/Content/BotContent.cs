@@ -35,6 +35,9 @@ public static class BotContent
     public const float DefendRadius = 7f;
     public const float RescueRadius = 3f;
 
+    /// <summary>A bot sent to a tower stands this far from its middle: beside its wall, not in it.</summary>
+    public const float TowerStandOff = StructureContent.TowerRadius + MoverRadius + 0.4f;
+
     // A gentle sway: a wide one sweeps the stream over far more floor than walking does, and makes shares swing.
     public const float RotateSpeed = 6f;
     public const float MinAngle = 3f;
@@ -134,6 +137,7 @@ public static class BotContent
         mover._stuckDistance = StuckDistance;
         mover._defendRadius = DefendRadius;
         mover._rescueRadius = RescueRadius;
+        mover._towerStandOff = TowerStandOff;
 
         var rotator = mover._botRotator;
         rotator._rotateSpeed = RotateSpeed;

@@ -27,6 +27,9 @@ public sealed partial class PlayerAutoDriver
     /// </summary>
     public const float OWN_TOWER_THREATENED = 0.9f;
 
+    /// <summary>An enemy tower with less of its owner's paint left than this is gone back to until it bursts.</summary>
+    public const float TOWER_COMMIT_BELOW = 0.8f;
+
     /// <summary>On the way to an enemy tower only opponents this close are fought; the rest are left to the team.</summary>
     public const float RAID_ENGAGE_DISTANCE = 9f;
 
@@ -72,6 +75,7 @@ public sealed partial class PlayerAutoDriver
     /// <summary>The own tower under real attack first; else now and then an enemy tower or a turret worth paint.</summary>
     private bool PickStructureGoal(Player player, Vector3 position)
     {
+        var last = _structureGoal;
         _structureGoal = null;
         _way.Clear();
         var towers = TargetController.Towers;
@@ -82,6 +86,19 @@ public sealed partial class PlayerAutoDriver
             {
                 return Goal(towers[i], position);
             }
+        }
+
+        // Hurt, the player heals in its own paint before it takes on a base full of defenders.
+        if (player.CharacterHealt.CurrentHealth < player.CharacterHealt.Health * LOW_HEALTH)
+        {
+            return false;
+        }
+
+        // An enemy tower already well filled is finished rather than left for its team to repair.
+        if (last != null && last.GetTargetType() == TargetType.Tower && last.GetTeam() != player.Team && last.CanBeTargetForTeam(player.Team)
+            && OwnPaint(last) < TOWER_COMMIT_BELOW)
+        {
+            return Goal(last, position);
         }
 
         // With a tower already burst, the last enemy tower is the way to win outright: always go for it.
