@@ -63,6 +63,16 @@ public static class BotsMatchRuns
                 + $"spread {result.Spread:0.0}, {result.MeanFrameMs:0.000} ms per frame; by team: {_teamLine}");
         }
 
+        // The remote client keeps writing its outbox to the first run's folder: they all go at the end.
+        foreach (int seed in Enumerable.Range(firstSeed, count))
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "paintarena-bots-" + Environment.ProcessId + "-" + seed);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
         Console.WriteLine($"{ended}/{count} ended; wins {string.Join(", ", wins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}; "
             + $"margin <= 0.15 in {marginOk} (mean {marginSum / count:0.000}); lowest share {lowestShare:0.000}; every share >= 0.10 in {sharesOk}; longest still {longestStill:0.00} s ({longestWhere})");
         Console.WriteLine($"towers burst in {burstMatches}/{count}; ended by a tower in {towerEnds}; every standing team's share >= 0.10 in {standingSharesOk}; "
@@ -229,7 +239,6 @@ public static class BotsMatchRuns
                 overlapFrames += OverlappingPairs(characters.CurrentBots);
         }), maxSeconds: 400);
         Application.ClearQuitRequest();
-        Directory.Delete(folder, recursive: true);
         var game = run.GameScene;
         var record = run.Report.Matches.Count > 0 ? run.Report.Matches[0] : null;
 
