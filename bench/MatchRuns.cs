@@ -66,13 +66,11 @@ public static class MatchRuns
         Time.TimeScale = 1f;
         var loop = new GameLoop(Scene.Active, new MainThreadContext());
         var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, CharactersPerTeam = perTeam });
-        var canvas = new Engine.UI.NullCanvasDevice();
-
-        // One frame as the headless host runs it: the loop, then the (null) drawing of the screens.
+        // One frame as the headless host runs it: the loop, then the screens' layout (nothing draws them).
         void Frame()
         {
             loop.Frame(MatchRuns.Frame);
-            Engine.UI.CanvasSystem.Draw(canvas);
+            Engine.UI.CanvasSystem.UpdateLayout();
         }
 
         bool ended = false;

@@ -117,7 +117,16 @@ public sealed class PaintArenaGame : IGame
             SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
         }
 
-        Engine.UI.CanvasSystem.Draw(Devices.Canvas);
+        // Nothing shows the screens headless, but hit tests still read the layout.
+        var canvas = Devices.Canvas;
+        if (canvas.IsNull)
+        {
+            Engine.UI.CanvasSystem.UpdateLayout();
+        }
+        else
+        {
+            Engine.UI.CanvasSystem.Draw(canvas);
+        }
     }
 
     public void Stop()
