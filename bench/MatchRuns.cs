@@ -66,12 +66,8 @@ public static class MatchRuns
         Time.TimeScale = 1f;
         var loop = new GameLoop(Scene.Active, new MainThreadContext());
         var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, CharactersPerTeam = perTeam });
-        // One frame as the headless host runs it: the loop, then the screens' layout (nothing draws them).
-        void Frame()
-        {
-            loop.Frame(MatchRuns.Frame);
-            Engine.UI.CanvasSystem.UpdateLayout();
-        }
+        // One frame as the headless host runs it: nothing draws the screens or the scene.
+        void Frame() => loop.Frame(MatchRuns.Frame);
 
         bool ended = false;
         game.Levels.SetMatchFinishedCallback(_ => ended = true);

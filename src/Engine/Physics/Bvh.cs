@@ -26,6 +26,9 @@ internal sealed class Bvh
     private int[] _items;
     private Bounds[] _bounds;
     private Vector3[] _centres;
+
+    // Each item's centre on the axis being split, beside it in item order, so the select reads one array.
+    private float[] _keys;
     private int[] _leafOf;
     private int[] _parents;
     private int _nodeCount;
@@ -35,6 +38,7 @@ internal sealed class Bvh
         _items = new int[capacity];
         _bounds = new Bounds[capacity];
         _centres = new Vector3[capacity];
+        _keys = new float[capacity];
         _leafOf = new int[capacity];
         _nodes = new Node[capacity * 2];
         _parents = new int[capacity * 2];
@@ -51,6 +55,7 @@ internal sealed class Bvh
             _items = new int[size];
             _bounds = new Bounds[size];
             _centres = new Vector3[size];
+            _keys = new float[size];
             _leafOf = new int[size];
             _nodes = new Node[size * 2];
             _parents = new int[size * 2];
@@ -127,7 +132,12 @@ internal sealed class Bvh
         var size = centres.Size;
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
         int half = count / 2;
-        Select(start, start + count - 1, start + half, axis);
+        for (int i = start; i < start + count; i++)
+        {
+            _keys[i] = _centres[_items[i]][axis];
+        }
+
+        Select(start, start + count - 1, start + half);
         int left = _nodeCount;
         _nodeCount += 2;
         _nodes[node] = new Node { Box = box, Start = left, Count = 0 };
@@ -137,28 +147,31 @@ internal sealed class Bvh
         BuildNode(left + 1, start + half, count - half);
     }
 
-    /// <summary>Quickselect: puts the k-th item by centre on the axis at k, smaller before it.</summary>
-    private void Select(int lo, int hi, int k, int axis)
+    /// <summary>Quickselect: puts the k-th item by its key (its centre on the split axis) at k, smaller before it.</summary>
+    private void Select(int lo, int hi, int k)
     {
+        var keys = _keys;
+        var items = _items;
         while (hi > lo)
         {
-            float pivot = _centres[_items[(lo + hi) >> 1]][axis];
+            float pivot = keys[(lo + hi) >> 1];
             int i = lo, j = hi;
             while (i <= j)
             {
-                while (_centres[_items[i]][axis] < pivot)
+                while (keys[i] < pivot)
                 {
                     i++;
                 }
 
-                while (_centres[_items[j]][axis] > pivot)
+                while (keys[j] > pivot)
                 {
                     j--;
                 }
 
                 if (i <= j)
                 {
-                    (_items[i], _items[j]) = (_items[j], _items[i]);
+                    (items[i], items[j]) = (items[j], items[i]);
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
                     i++;
                     j--;
                 }

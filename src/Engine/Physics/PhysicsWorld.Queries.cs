@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Signed distance from a segment to a collider (meshes: within reach only) and the contact there.</summary>
+    /// <summary>Signed distance from a segment to a collider and the contact there; exact within reach only (beyond it, some distance past reach).</summary>
     internal static float SegmentDistance(Collider collider, Vector3 a, Vector3 b, float reach, out Vector3 onSegment, out Vector3 closest, out Vector3 normal)
     {
         if (collider.Kind == ShapeKind.Mesh)
@@ -180,7 +180,7 @@ public sealed partial class PhysicsWorld
             return ((MeshCollider)collider).SegmentDistance(a, b, reach, out onSegment, out closest, out normal);
         }
 
-        return ShapeMath.SegmentDistance(collider.Shape, a, b, out onSegment, out closest, out normal);
+        return ShapeMath.SegmentDistance(collider.Shape, a, b, out onSegment, out closest, out normal, reach);
     }
 
     internal static bool Sweep(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, float radius, bool allowInitialOverlap, out float distance, out Vector3 point, out Vector3 normal)

@@ -117,13 +117,9 @@ public sealed class PaintArenaGame : IGame
             SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
         }
 
-        // Nothing shows the screens headless, but hit tests still read the layout.
+        // Nothing shows the screens headless; the pointer step lays them out afresh before it hit-tests.
         var canvas = Devices.Canvas;
-        if (canvas.IsNull)
-        {
-            Engine.UI.CanvasSystem.UpdateLayout();
-        }
-        else
+        if (!canvas.IsNull)
         {
             Engine.UI.CanvasSystem.Draw(canvas);
         }
