@@ -21,11 +21,24 @@ public sealed partial class PhysicsWorld
     private void FindContacts()
     {
         int step = StepCount;
+
+        // The layers each tree holds, all and triggers only: a collider skips a tree that holds nothing it could meet.
+        LayersIn(_static, out int staticLayers, out int staticTriggerLayers);
+        LayersIn(_dynamic, out int dynamicLayers, out int dynamicTriggerLayers);
         for (int i = 0; i < _dynamic.Count; i++)
         {
             var collider = _dynamic[i];
+            int meets = _layerMasks[collider.GameObject.Layer];
+            bool trigger = collider.IsTrigger;
+            bool inStatic = (meets & (trigger ? staticLayers : staticTriggerLayers)) != 0;
+            bool inDynamic = (meets & (trigger ? dynamicLayers : dynamicTriggerLayers)) != 0;
+            if (!inStatic && !inDynamic)
+            {
+                continue;
+            }
+
             var box = SweptBounds(collider);
-            int count = CollectPairCandidates(box);
+            int count = CollectPairCandidates(box, inStatic, inDynamic);
             for (int k = 0; k < count; k++)
             {
                 var other = _pairCandidates[k];
@@ -110,13 +123,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int CollectPairCandidates(in Bounds box)
+    private static void LayersIn(List<Collider> colliders, out int layers, out int triggerLayers)
+    {
+        layers = 0;
+        triggerLayers = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            int bit = 1 << collider.GameObject.Layer;
+            layers |= bit;
+            if (collider.IsTrigger)
+            {
+                triggerLayers |= bit;
+            }
+        }
+    }
+
+    private int CollectPairCandidates(in Bounds box, bool inStatic, bool inDynamic)
     {
         while (true)
         {
             var visitor = new BoundsVisitor { Items = _staticItems, Results = _pairCandidates };
-            _staticTree.Query(box, ref visitor);
-            if (visitor.Count < _pairCandidates.Length)
+            if (inStatic)
+            {
+                _staticTree.Query(box, ref visitor);
+            }
+
+            if (inDynamic && visitor.Count < _pairCandidates.Length)
             {
                 visitor.Items = _dynamicItems;
                 _dynamicTree.Query(box, ref visitor);
