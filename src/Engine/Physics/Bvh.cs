@@ -110,16 +110,14 @@ internal sealed class Bvh
 
     private void BuildNode(int node, int start, int count)
     {
-        var box = _bounds[_items[start]];
-        var centres = new Bounds(_centres[_items[start]], _centres[_items[start]]);
-        for (int i = start + 1; i < start + count; i++)
-        {
-            box = box.Union(_bounds[_items[i]]);
-            centres = centres.Encapsulate(_centres[_items[i]]);
-        }
-
         if (count <= LeafSize)
         {
+            var box = _bounds[_items[start]];
+            for (int i = start + 1; i < start + count; i++)
+            {
+                box = box.Union(_bounds[_items[i]]);
+            }
+
             _nodes[node] = new Node { Box = box, Start = start, Count = count };
             for (int i = start; i < start + count; i++)
             {
@@ -127,6 +125,13 @@ internal sealed class Bvh
             }
 
             return;
+        }
+
+        var first = _centres[_items[start]];
+        var centres = new Bounds(first, first);
+        for (int i = start + 1; i < start + count; i++)
+        {
+            centres = centres.Encapsulate(_centres[_items[i]]);
         }
 
         var size = centres.Size;
@@ -140,11 +145,13 @@ internal sealed class Bvh
         Select(start, start + count - 1, start + half);
         int left = _nodeCount;
         _nodeCount += 2;
-        _nodes[node] = new Node { Box = box, Start = left, Count = 0 };
         _parents[left] = node;
         _parents[left + 1] = node;
         BuildNode(left, start, half);
         BuildNode(left + 1, start + half, count - half);
+
+        // Min and max are exact, so the union of the children is the box of all the node's items.
+        _nodes[node] = new Node { Box = _nodes[left].Box.Union(_nodes[left + 1].Box), Start = left, Count = 0 };
     }
 
     /// <summary>Quickselect: puts the k-th item by its key (its centre on the split axis) at k, smaller before it.</summary>
