@@ -110,6 +110,13 @@ internal sealed class PathSearch
         _heapCount = 0;
         var goal = _mesh.NodePosition(to);
         Open(from, -1, 0f, goal);
+
+        // The mesh's arrays in locals: the loop below runs for every cell a search opens.
+        var links = _mesh.Links;
+        var heights = _mesh.Heights;
+        var stamp = _stamp;
+        var closed = _closed;
+        int generation = _generation;
         while (_heapCount > 0)
         {
             int node = Pop();
@@ -118,20 +125,21 @@ internal sealed class PathSearch
                 return true;
             }
 
-            _closed[node] = true;
+            closed[node] = true;
             float g = _g[node];
-            float y = _mesh.Height(node);
-            for (int d = 0; d < 8; d++)
+            float y = heights[node];
+            var around = links.AsSpan(node * 8, 8);
+            for (int d = 0; d < around.Length; d++)
             {
-                int next = _mesh.Link(node, d);
-                if (next < 0 || (_stamp[next] == _generation && _closed[next]))
+                int next = around[d];
+                if (next < 0 || (stamp[next] == generation && closed[next]))
                 {
                     continue;
                 }
 
                 // Flat step plus the climb: no square root in the inner loop.
-                float cost = g + (d < 4 ? _straight : _diagonal) + MathF.Abs(_mesh.Height(next) - y);
-                if (_stamp[next] != _generation)
+                float cost = g + (d < 4 ? _straight : _diagonal) + MathF.Abs(heights[next] - y);
+                if (stamp[next] != generation)
                 {
                     Open(next, node, cost, goal);
                 }
