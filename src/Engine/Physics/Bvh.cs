@@ -14,6 +14,12 @@ internal interface IBvhRayVisitor
     void Visit(int item, ref float maxDistance);
 }
 
+/// <summary>Receives pairs of items (from two trees, or one tree twice) whose boxes meet.</summary>
+internal interface IBvhPairVisitor
+{
+    void Visit(int a, int b);
+}
+
 /// <summary>
 /// A bounding-volume tree over item boxes, rebuilt whole (median split on the widest axis). Arrays
 /// only grow, so rebuilding a tree of the same size allocates nothing.
@@ -299,6 +305,91 @@ internal sealed class Bvh
                 entries[top] = rightEntry;
                 stack[top++] = node.Start + 1;
             }
+        }
+    }
+
+    /// <summary>Every pair of an item of this tree and an item of another tree whose boxes meet.</summary>
+    public void Pairs<T>(Bvh other, ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        if (_nodeCount > 0 && other._nodeCount > 0)
+        {
+            Cross(0, other, 0, ref visitor);
+        }
+    }
+
+    /// <summary>Every pair of this tree's items whose boxes meet, each pair once.</summary>
+    public void SelfPairs<T>(ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        if (_nodeCount > 0)
+        {
+            Self(0, ref visitor);
+        }
+    }
+
+    private void Self<T>(int node, ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        var n = _nodes[node];
+        if (n.Count > 0)
+        {
+            int end = n.Start + n.Count;
+            for (int i = n.Start; i < end; i++)
+            {
+                for (int j = i + 1; j < end; j++)
+                {
+                    if (_bounds[_items[i]].Intersects(_bounds[_items[j]]))
+                    {
+                        visitor.Visit(_items[i], _items[j]);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        Self(n.Start, ref visitor);
+        Self(n.Start + 1, ref visitor);
+        Cross(n.Start, this, n.Start + 1, ref visitor);
+    }
+
+    private void Cross<T>(int node, Bvh other, int otherNode, ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        var n = _nodes[node];
+        var m = other._nodes[otherNode];
+        if (!n.Box.Intersects(m.Box))
+        {
+            return;
+        }
+
+        if (n.Count > 0 && m.Count > 0)
+        {
+            for (int i = n.Start; i < n.Start + n.Count; i++)
+            {
+                int a = _items[i];
+                for (int j = m.Start; j < m.Start + m.Count; j++)
+                {
+                    int b = other._items[j];
+                    if (_bounds[a].Intersects(other._bounds[b]))
+                    {
+                        visitor.Visit(a, b);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        // Split the side that can still be split, the bigger one when both can.
+        var ns = n.Box.Size;
+        var ms = m.Box.Size;
+        if (m.Count > 0 || (n.Count == 0 && ns.X + ns.Y + ns.Z >= ms.X + ms.Y + ms.Z))
+        {
+            Cross(n.Start, other, otherNode, ref visitor);
+            Cross(n.Start + 1, other, otherNode, ref visitor);
+        }
+        else
+        {
+            Cross(node, other, m.Start, ref visitor);
+            Cross(node, other, m.Start + 1, ref visitor);
         }
     }
 
