@@ -24,6 +24,7 @@ namespace PaintArena.App
 
         public static int Run(string[] args)
         {
+            StartupTimeline.Mark("runtime to main");
             var options = CommandLine.Parse(args, out string? error);
             if (options == null)
             {
@@ -79,6 +80,8 @@ namespace PaintArena.App
                 {
                     Log.Warning("setting log_level is not one of Debug, Info, Warning, Error: \"" + levelText + "\"; using Info");
                 }
+
+                StartupTimeline.Mark("data folder, settings and log");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace PaintArena.Engine.Hosting;
+
+/// <summary>
+/// Marks the steps of start-up on one clock, so a slow start can be read step by step from the log
+/// (written at debug level when the first frame is done).
+/// </summary>
+public static class StartupTimeline
+{
+    private static readonly Stopwatch Clock = Stopwatch.StartNew();
+    private static readonly List<(string Step, double Milliseconds)> Marks = [];
+    private static double _last = -SinceProcessStart();
+
+    /// <summary>Ends a step: the time since the previous mark is booked to it.</summary>
+    public static void Mark(string step)
+    {
+        double now = Clock.Elapsed.TotalMilliseconds;
+        lock (Marks)
+        {
+            Marks.Add((step, now - _last));
+            _last = now;
+        }
+    }
+
+    // The runtime's own start comes before any of our code runs: counted from the process's start time.
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            using var process = Process.GetCurrentProcess();
+            return (DateTime.Now - process.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>The steps so far as one line, then forgets them.</summary>
+    public static string TakeSummary()
+    {
+        var text = new StringBuilder("start-up steps (ms):");
+        lock (Marks)
+        {
+            foreach (var (step, ms) in Marks)
+            {
+                text.Append(' ').Append(step).Append(' ').Append(ms.ToString("F1", CultureInfo.InvariantCulture)).Append(',');
+            }
+
+            Marks.Clear();
+        }
+
+        text.Length--;
+        return text.ToString();
+    }
+}
