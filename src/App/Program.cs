@@ -25,6 +25,7 @@ namespace PaintArena.App
         public static int Run(string[] args)
         {
             StartupTimeline.Mark("runtime to main");
+            StartupHeap.Hold();
             var options = CommandLine.Parse(args, out string? error);
             if (options == null)
             {

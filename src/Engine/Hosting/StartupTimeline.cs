@@ -54,6 +54,9 @@ public static class StartupTimeline
         }
 
         text.Length--;
+        text.Append("; ").Append(GC.GetTotalAllocatedBytes() / 1_000_000).Append(" MB allocated, ")
+            .Append(GC.CollectionCount(0)).Append(" collections (").Append(GC.CollectionCount(2)).Append(" full), paused ")
+            .Append(GC.GetTotalPauseDuration().TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture)).Append(" ms");
         return text.ToString();
     }
 }

@@ -65,6 +65,7 @@ public sealed class PaintArenaGame : IGame
         _stateBefore = _scene.Levels.State;
         Report.StartupMs = Math.Round((DateTime.UtcNow - (_options.ProcessStartUtc ?? _madeUtc)).TotalMilliseconds, 1);
         Log.Debug(StartupTimeline.TakeSummary());
+        StartupHeap.Release();
     }
 
     public void AfterFrame(double frameMilliseconds)
