@@ -22,6 +22,8 @@ namespace PaintArena.App
 
         public const string LogFileName = "paintarena.log";
 
+        public const string StartupProfileName = "startup.jitprofile";
+
         public static int Run(string[] args)
         {
             StartupTimeline.Mark("runtime to main");
@@ -69,6 +71,9 @@ namespace PaintArena.App
                     return FolderInUse;
                 }
 
+                // The runtime notes which methods start-up compiles; later starts compile them ahead on other cores.
+                System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Path);
+                System.Runtime.ProfileOptimization.StartProfile(StartupProfileName);
                 Settings.Reset();
                 Settings.EnsureCreated();
                 Log.OpenFile(DataFolder.File(LogFileName));
