@@ -48,6 +48,10 @@ namespace PaintArena.App
                 return Failed;
             }
 
+            // Read on a worker while the data folder, the settings and the window are made ready.
+            PaintArena.Content.Arenas.ArenaLoader.Prefetch(PaintArena.Content.GameSceneBuilder.TutorialArena);
+            PaintArena.Content.Arenas.ArenaLoader.Prefetch(PaintArena.Content.GameSceneBuilder.RegularArena);
+
             if (options.Report != null && ReportProblem(options.Report) is { } reportProblem)
             {
                 Console.Error.WriteLine("PaintArena: cannot write the report to " + options.Report + ": " + reportProblem);
