@@ -10,9 +10,14 @@ namespace PaintArena.Engine.Hosting;
 /// </summary>
 public static class StartupTimeline
 {
+    // A process that builds many scenes (the tests) notes only the first ones.
+    private const int MaxMarks = 64;
+
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private static readonly List<(string Step, double Milliseconds)> Marks = [];
+
     private static double _last = -SinceProcessStart();
+    private static bool _over;
 
     /// <summary>Ends a step: the time since the previous mark is booked to it.</summary>
     public static void Mark(string step)
@@ -20,6 +25,11 @@ public static class StartupTimeline
         double now = Clock.Elapsed.TotalMilliseconds;
         lock (Marks)
         {
+            if (_over || Marks.Count >= MaxMarks)
+            {
+                return;
+            }
+
             Marks.Add((step, now - _last));
             _last = now;
         }
@@ -39,7 +49,7 @@ public static class StartupTimeline
         }
     }
 
-    /// <summary>The steps so far as one line, then forgets them.</summary>
+    /// <summary>The steps so far as one line; start-up is over, later marks are not kept.</summary>
     public static string TakeSummary()
     {
         var text = new StringBuilder("start-up steps (ms):");
@@ -51,6 +61,7 @@ public static class StartupTimeline
             }
 
             Marks.Clear();
+            _over = true;
         }
 
         text.Length--;
