@@ -51,6 +51,7 @@ namespace PaintArena.App
             // Read on a worker while the data folder, the settings and the window are made ready.
             PaintArena.Content.Arenas.ArenaLoader.Prefetch(PaintArena.Content.GameSceneBuilder.TutorialArena);
             PaintArena.Content.Arenas.ArenaLoader.Prefetch(PaintArena.Content.GameSceneBuilder.RegularArena);
+            PaintArena.Characters.FlagManager.Prefetch();
 
             if (options.Report != null && ReportProblem(options.Report) is { } reportProblem)
             {
