@@ -27,7 +27,6 @@ namespace PaintArena.App
         public static int Run(string[] args)
         {
             StartupTimeline.Mark("runtime to main");
-            StartupHeap.Hold();
             var options = CommandLine.Parse(args, out string? error);
             if (options == null)
             {
@@ -59,6 +58,8 @@ namespace PaintArena.App
                 return Failed;
             }
 
+            // Released when the first frame starts, or on the way out if the game never gets that far.
+            StartupHeap.Hold();
             DataFolderLock? folderLock = null;
             try
             {
@@ -73,6 +74,7 @@ namespace PaintArena.App
                 {
                     Console.Error.WriteLine("PaintArena: the data folder " + DataFolder.Path + " is in use by another copy of the game. "
                         + "Close that copy first, or give this one its own folder with --data-dir.");
+                    StartupHeap.Release();
                     return FolderInUse;
                 }
 
@@ -97,6 +99,7 @@ namespace PaintArena.App
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 folderLock?.Dispose();
+                StartupHeap.Release();
                 Console.Error.WriteLine("PaintArena: cannot use the data folder: " + e.Message);
                 return Failed;
             }
@@ -167,6 +170,7 @@ namespace PaintArena.App
             }
             finally
             {
+                StartupHeap.Release();
                 PaintArena.Content.ServicesWiring.CloseAnalyticsLog();
                 Settings.Flush();
                 Log.CloseFile();

@@ -53,7 +53,7 @@ public sealed class PaintArenaGame : IGame
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
         // Arenas are the same from run to run: their walkable mesh is baked once and kept in the data folder.
         Engine.Navigation.NavMeshBaker.CacheFolder = DataFolder.File("navigation");
-        StartupTimeline.Mark("devices");
+        StartupTimeline.Mark("window or devices");
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
 
