@@ -36,6 +36,23 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
     public void CreateRenderTexture(RenderTexture texture) => Ensure(texture);
 
+    public void CopyTargetTo(RenderTexture destination, int x, int y, int width, int height)
+    {
+        if (_target == null || _target == destination || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var gpu = Ensure(destination);
+        // The copy reads the bound framebuffer and writes the texture bound to the active unit.
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(gpu.Id);
+        GlNative.CopyTexSubImage2D(GlNative.Texture2D, 0, x, y, x, y, width, height);
+        Rlgl.DisableTexture();
+        _unitTextures[0] = 0;
+    }
+
     public void ReleaseRenderTexture(RenderTexture texture)
     {
         if (texture.Native is GpuTexture gpu)

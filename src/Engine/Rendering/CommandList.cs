@@ -27,6 +27,7 @@ public sealed class CommandList
         DrawMesh,
         DrawRenderer,
         Scissor,
+        CopyTarget,
     }
 
     private struct Command
@@ -65,6 +66,17 @@ public sealed class CommandList
     public void SetScissor(int x, int y, int width, int height)
     {
         ref var c = ref Add(Kind.Scissor);
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = height;
+    }
+
+    /// <summary>Copies a pixel rectangle of the current target into the same place of another render texture.</summary>
+    public void CopyTargetTo(RenderTexture destination, int x, int y, int width, int height)
+    {
+        ref var c = ref Add(Kind.CopyTarget);
+        c.Target = destination;
         c.X = x;
         c.Y = y;
         c.Width = width;
@@ -127,6 +139,9 @@ public sealed class CommandList
                 case Kind.Scissor:
                     device.SetScissor(c.X, c.Y, c.Width, c.Height);
                     scissored = true;
+                    break;
+                case Kind.CopyTarget:
+                    device.CopyTargetTo(c.Target!, c.X, c.Y, c.Width, c.Height);
                     break;
                 case Kind.DrawMesh:
                     if (c.SubMesh < c.Mesh!.SubMeshCount)

@@ -37,6 +37,12 @@ public interface IGraphicsDevice
     {
     }
 
+    /// <summary>
+    /// Copies a pixel rectangle of the current render target into the same place of another render texture
+    /// of its size and format (the window is never a source).
+    /// </summary>
+    void CopyTargetTo(RenderTexture destination, int x, int y, int width, int height);
+
     void SetView(in ViewState view);
 
     void SetLighting(in LightingState lighting);

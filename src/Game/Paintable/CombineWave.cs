@@ -37,12 +37,10 @@ public sealed class CombineWave
     private int _fadeFramesLeft;
     private Material? _waveMaterial;
 
-    // Texels of the strokes of each of the last passes: only there can the waves still be non-zero. A pass
-    // covers those of its own and of the pass before, since the texture drawn into lags one pass behind.
+    // Texels of the strokes of each of the last passes: only there can the waves still be non-zero.
     private readonly UvRect[] _recent = new UvRect[FADE_FRAMES];
     private int _slot;
     private UvRect _strokes = UvRect.Empty;
-    private UvRect _lastRegion = UvRect.Empty;
 
     public CombineWave(PaintableRenderer paintable, CommandList command)
     {
@@ -168,11 +166,9 @@ public sealed class CombineWave
             live.Add(_recent[i]);
         }
 
-        var region = live;
-        region.Add(_lastRegion);
-        _lastRegion = live;
-        var scissor = LastScissor = region.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
+        var scissor = LastScissor = live.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
         _command.SetRenderTarget(target);
+        PaintPasses.CopyForRead(_command, _paintable.GetWaves(1)!, scissor);
         _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         _command.DrawRenderer(_renderer, material, 0);
         if (PaintPasses.CanDraw)
