@@ -12,9 +12,9 @@ public sealed class CombineWave
 {
     /// <summary>
     /// Updater passes after a stroke before its texels are surely empty: the fade takes a full wave to
-    /// nothing in 29 passes, and two more keep both textures of the pair empty.
+    /// nothing in 29 passes (8-bit steps), and one more is spare.
     /// </summary>
-    public const int FADE_FRAMES = 36;
+    public const int FADE_FRAMES = 30;
 
     private static readonly string[] _positionProps = PaintPasses.Numbered("_Position");
     private static readonly string[] _previousPositionProps = PaintPasses.Numbered("_PreviousPosition");

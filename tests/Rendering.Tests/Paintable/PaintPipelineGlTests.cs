@@ -265,6 +265,31 @@ public sealed class PaintPipelineGlTests(GlContext gl)
         Assert.True(waving > 200, waving + " texels still waving");
     }
 
+    [GlFact]
+    public void A_full_wave_has_faded_to_nothing_when_its_surface_stops_drawing_updater_passes()
+    {
+        var (peak, last, passes) = gl.Run(_ =>
+        {
+            var scene = new PaintScene();
+            PaintScene.Manager.PaintEnvironment(scene.Surface, Vector3.Zero, 3f, 0.5f, 0f, PaintScene.Mask(Team.Team1));
+            PaintScene.Manager.DrawQueued();
+            var waves = PaintScene.Manager.WavePainter!.GetBatch(scene.Surface)!;
+            waves.AddWaveToDraw(new Vector3(0.5f, 0, 0), new Vector3(-0.5f, 0, 0), 1.5f);
+            PaintScene.Manager.DrawQueued();
+            byte strongest = scene.Surface.GetWaves(2)!.ReadPixels().Max(t => t.R);
+            while (waves.IsFading)
+            {
+                PaintScene.Manager.DrawQueued();
+            }
+
+            return (strongest, scene.Surface.GetWaves(2)!.ReadPixels(), waves.UpdatePasses);
+        });
+
+        Assert.Equal(255, peak);
+        Assert.Equal(CombineWave.FADE_FRAMES, passes);
+        Assert.All(last, t => Assert.Equal(0, t.R));
+    }
+
     private static Material Pass(string shader) => new(shader) { Cull = CullMode.Off, DepthTest = false, DepthWrite = false, Blend = BlendMode.Opaque };
 
     private static Vector4 ColorOf(Team team) => ColorContainer.Instance!.GetTeamPaintMaskColor(team);
