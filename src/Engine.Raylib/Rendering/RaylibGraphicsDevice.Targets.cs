@@ -135,6 +135,14 @@ public sealed unsafe partial class RaylibGraphicsDevice
                 }
 
                 break;
+            case PixelFormat.UncompressedGrayscale:
+                var g = (byte*)data;
+                for (int i = 0; i < n; i++)
+                {
+                    pixels[i] = new Color32(g[i], g[i], g[i], 255);
+                }
+
+                break;
             default:
                 new ReadOnlySpan<Color32>(data, n).CopyTo(pixels);
                 break;
@@ -181,6 +189,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
             RenderTextureFormat.ARGBFloat => PixelFormat.UncompressedR32G32B32A32,
             RenderTextureFormat.RFloat => PixelFormat.UncompressedR32,
+            RenderTextureFormat.R8 => PixelFormat.UncompressedGrayscale,
             _ => PixelFormat.UncompressedR8G8B8A8,
         };
         var gpu = new GpuTexture { Width = texture.Width, Height = texture.Height, Format = format };

@@ -12,8 +12,8 @@ namespace PaintArena.Paintable;
 /// </summary>
 /// <remarks>
 /// A pass must not read the texture it draws into, so each pass reads a copy of what it changes: the
-/// shared scratch target of the textures' size (<see cref="GetMask"/> 1) stands in for the second texture
-/// of a ping-pong pair, which halves the paint textures' memory.
+/// shared scratch target of the texture's size and format (<see cref="GetMask"/> 1) stands in for the
+/// second texture of a ping-pong pair, which halves the paint textures' memory.
 /// </remarks>
 public sealed class PaintableRenderer : Behaviour
 {
@@ -83,7 +83,8 @@ public sealed class PaintableRenderer : Behaviour
             _mask = MakeTexture("mask");
             if (_drawWaves)
             {
-                _waves = MakeTexture("waves");
+                // Waves are read from red only.
+                _waves = MakeTexture("waves", RenderTextureFormat.R8);
             }
         }
 
@@ -147,7 +148,7 @@ public sealed class PaintableRenderer : Behaviour
     public RenderTexture GetMask(int index) => index == 1 ? Scratch : _mask!;
 
     /// <summary>The wave texture like <see cref="GetMask"/>; null on a surface that draws no waves.</summary>
-    public RenderTexture? GetWaves(int index) => _waves == null ? null : index == 1 ? Scratch : _waves;
+    public RenderTexture? GetWaves(int index) => _waves == null ? null : index == 1 ? ScratchTargets.Get(TEXTURE_SIZE, TEXTURE_SIZE, _waves.Format) : _waves;
 
     /// <summary>Before a mask pass: the surface shows the texture the pass draws into.</summary>
     public void SwapMask() => SetTexture(_maskId, _mask!);
@@ -278,5 +279,6 @@ public sealed class PaintableRenderer : Behaviour
         }
     }
 
-    private static RenderTexture MakeTexture(string what) => new(TEXTURE_SIZE, TEXTURE_SIZE) { Name = what, WrapMode = WrapMode.Clamp };
+    private static RenderTexture MakeTexture(string what, RenderTextureFormat format = RenderTextureFormat.Default)
+        => new(TEXTURE_SIZE, TEXTURE_SIZE, 0, format) { Name = what, WrapMode = WrapMode.Clamp };
 }

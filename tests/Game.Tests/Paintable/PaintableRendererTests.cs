@@ -24,7 +24,8 @@ public sealed class PaintableRendererTests
         Assert.NotSame(shown, surface.GetMask(1));
         Assert.NotSame(shown, other.GetMask(2));
         Assert.Same(surface.GetMask(1), other.GetMask(1));
-        Assert.Same(surface.GetMask(1), surface.GetWaves(1));
+        Assert.Same(other.GetWaves(1), surface.GetWaves(1));
+        Assert.Equal(surface.GetWaves(2)!.Format, surface.GetWaves(1)!.Format);
 
         surface.SwapMask();
         surface.SwapWawes();
