@@ -10,6 +10,7 @@ internal static partial class GlNative
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
+    public const uint ReadFramebuffer = 0x8CA8;
 
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]

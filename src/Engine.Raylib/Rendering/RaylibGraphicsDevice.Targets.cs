@@ -36,21 +36,24 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
     public void CreateRenderTexture(RenderTexture texture) => Ensure(texture);
 
-    public void CopyTargetTo(RenderTexture destination, int x, int y, int width, int height)
+    public void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height)
     {
-        if (_target == null || _target == destination || width <= 0 || height <= 0)
+        if (source == destination || width <= 0 || height <= 0)
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
-        var gpu = Ensure(destination);
-        // The copy reads the bound framebuffer and writes the texture bound to the active unit.
+        var from = Ensure(source);
+        var to = Ensure(destination);
+        // Only the read binding moves: on software GL, changing the draw target flushes what was drawn into it.
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, from.Framebuffer);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(gpu.Id);
+        Rlgl.EnableTexture(to.Id);
         GlNative.CopyTexSubImage2D(GlNative.Texture2D, 0, x, y, x, y, width, height);
         Rlgl.DisableTexture();
         _unitTextures[0] = 0;
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, _target?.Native is GpuTexture current ? current.Framebuffer : 0);
     }
 
     public void ReleaseRenderTexture(RenderTexture texture)

@@ -27,13 +27,14 @@ public sealed class CommandList
         DrawMesh,
         DrawRenderer,
         Scissor,
-        CopyTarget,
+        CopyRegion,
     }
 
     private struct Command
     {
         public Kind Kind;
         public RenderTexture? Target;
+        public RenderTexture? Source;
         public bool ClearColor;
         public bool ClearDepth;
         public Color Color;
@@ -72,10 +73,11 @@ public sealed class CommandList
         c.Height = height;
     }
 
-    /// <summary>Copies a pixel rectangle of the current target into the same place of another render texture.</summary>
-    public void CopyTargetTo(RenderTexture destination, int x, int y, int width, int height)
+    /// <summary>Copies a pixel rectangle of one render texture into the same place of another; the target stays.</summary>
+    public void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height)
     {
-        ref var c = ref Add(Kind.CopyTarget);
+        ref var c = ref Add(Kind.CopyRegion);
+        c.Source = source;
         c.Target = destination;
         c.X = x;
         c.Y = y;
@@ -140,8 +142,8 @@ public sealed class CommandList
                     device.SetScissor(c.X, c.Y, c.Width, c.Height);
                     scissored = true;
                     break;
-                case Kind.CopyTarget:
-                    device.CopyTargetTo(c.Target!, c.X, c.Y, c.Width, c.Height);
+                case Kind.CopyRegion:
+                    device.CopyRegion(c.Source!, c.Target!, c.X, c.Y, c.Width, c.Height);
                     break;
                 case Kind.DrawMesh:
                     if (c.SubMesh < c.Mesh!.SubMeshCount)

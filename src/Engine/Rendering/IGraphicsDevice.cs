@@ -38,10 +38,10 @@ public interface IGraphicsDevice
     }
 
     /// <summary>
-    /// Copies a pixel rectangle of the current render target into the same place of another render texture
-    /// of its size and format (the window is never a source).
+    /// Copies a pixel rectangle of one render texture into the same place of another of its size and
+    /// format; the render target stays as it is.
     /// </summary>
-    void CopyTargetTo(RenderTexture destination, int x, int y, int width, int height);
+    void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height);
 
     void SetView(in ViewState view);
 

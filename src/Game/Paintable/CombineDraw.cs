@@ -83,6 +83,7 @@ public sealed class CombineDraw
         }
 
         _paintable.SwapMask();
+        ScratchTargets.Advance();
         var material = _paintMaterial = ColorPainter.PaintMaterials[_count - 1];
         for (int i = 0; i < _count; i++)
         {
@@ -97,8 +98,8 @@ public sealed class CombineDraw
         _rect = UvRect.Empty;
         if (_renderer != null)
         {
+            PaintPasses.CopyForRead(_command, _paintable.GetMask(2), _paintable.GetMask(1), scissor);
             _command.SetRenderTarget(_paintable.GetMask(2));
-            PaintPasses.CopyForRead(_command, _paintable.GetMask(1), scissor);
             _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
             _command.DrawRenderer(_renderer, material, 0);
             if (_paintable.HasSubMesh)

@@ -37,8 +37,9 @@ public sealed class CombineWave
     private int _fadeFramesLeft;
     private Material? _waveMaterial;
 
-    // Texels of the strokes of each of the last passes: only there can the waves still be non-zero.
-    private readonly UvRect[] _recent = new UvRect[FADE_FRAMES];
+    // Texels of the strokes of the stroke pass and the fading passes after it: only there can the waves
+    // still be non-zero, so the last fading pass still has its stroke's texels to draw.
+    private readonly UvRect[] _recent = new UvRect[FADE_FRAMES + 1];
     private int _slot;
     private UvRect _strokes = UvRect.Empty;
 
@@ -101,6 +102,7 @@ public sealed class CombineWave
         }
 
         _paintable.SwapWawes();
+        ScratchTargets.Advance();
         var material = _waveMaterial = WavePainter.WaveMaterials[_count - 1];
         material.SetTexture(_texId, _paintable.GetWaves(1));
         material.SetTexture(_maskId, _paintable.GetMask(2));
@@ -128,6 +130,7 @@ public sealed class CombineWave
 
         _fadeFramesLeft--;
         _paintable.SwapWawes();
+        ScratchTargets.Advance();
         var material = _waveMaterial = WavePainter.WaveUpdaterMaterial!;
         material.SetTexture(_texId, _paintable.GetWaves(1));
         Render(material);
@@ -167,8 +170,14 @@ public sealed class CombineWave
         }
 
         var scissor = LastScissor = live.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
+        if (scissor.Width <= 0 || scissor.Height <= 0)
+        {
+            // No texel can change: a scissor with no area would draw the whole texture instead.
+            return;
+        }
+
+        PaintPasses.CopyForRead(_command, target, _paintable.GetWaves(1)!, scissor);
         _command.SetRenderTarget(target);
-        PaintPasses.CopyForRead(_command, _paintable.GetWaves(1)!, scissor);
         _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         _command.DrawRenderer(_renderer, material, 0);
         if (PaintPasses.CanDraw)
