@@ -14,8 +14,8 @@ namespace PaintArena.Benchmarks;
 
 /// <summary>
 /// The paint passes alone on the real GL device: twenty floors, each frame brushes on nine of them and
-/// swim strokes on four, GPU finished at the end of every frame. Median wall time of a frame's passes and
-/// the passes per frame. Run it under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24".
+/// swim strokes on four, GPU finished at the end of every frame. Median wall time of a frame's passes, the
+/// process CPU they take (less hurt by a loaded machine than wall time) and the passes per frame. Run it under a virtual screen: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static partial class PaintPassRuns
 {
@@ -53,9 +53,11 @@ public static partial class PaintPassRuns
         var mask = ColorContainer.Instance!.GetTeamPaintMaskColor(Team.Team2);
         var random = new Random(7);
         var times = new double[Frames];
+        using var process = Process.GetCurrentProcess();
         for (int round = 0; round < rounds; round++)
         {
             int switches = 0;
+            var cpu = TimeSpan.Zero;
             for (int frame = -WarmUp; frame < Frames; frame++)
             {
                 for (int k = 0; k < 9; k++)
@@ -73,13 +75,16 @@ public static partial class PaintPassRuns
                 }
 
                 device.BeginFrame();
+                var cpuBefore = process.TotalProcessorTime;
                 var watch = Stopwatch.StartNew();
                 manager.DrawQueued();
                 Finish();
                 double ms = watch.Elapsed.TotalMilliseconds;
+                process.Refresh();
                 if (frame >= 0)
                 {
                     times[frame] = ms;
+                    cpu += process.TotalProcessorTime - cpuBefore;
                     switches += device.Stats.RenderTargetSwitches;
                 }
 
@@ -89,7 +94,7 @@ public static partial class PaintPassRuns
 
             Array.Sort(times);
             Console.WriteLine($"round {round + 1}: paint passes median {times[Frames / 2]:F3} ms, p90 {times[Frames * 9 / 10]:F3} ms, "
-                + $"{switches / (double)Frames:F1} target switches per frame; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
+                + $"process cpu {cpu.TotalMilliseconds / Frames:F2} ms (all threads, GL's included), {switches / (double)Frames:F1} target switches per frame; load {File.ReadAllText("/proc/loadavg").Split(' ')[0]}");
         }
 
         Raylib.CloseWindow();
