@@ -46,6 +46,26 @@ public static class ScratchTargets
         return target;
     }
 
+    /// <summary>
+    /// Makes every slot of that size and format now, with its GPU copy on a real device, so the first pass
+    /// that needs one makes nothing mid-frame.
+    /// </summary>
+    public static void Prepare(int width, int height, RenderTextureFormat format = RenderTextureFormat.Default)
+    {
+        int slot = _slot;
+        for (int i = 0; i < SLOTS; i++)
+        {
+            _slot = i;
+            var target = Get(width, height, format);
+            if (!Graphics.Device.IsNull)
+            {
+                target.Create();
+            }
+        }
+
+        _slot = slot;
+    }
+
     /// <summary>Frees the GPU copies (they are made again on next use).</summary>
     public static void ReleaseAll()
     {

@@ -126,6 +126,7 @@ public sealed class PaintableRenderer : Behaviour
         }
 
         UvMap.Build(_renderer);
+        PrepareScratch();
         _isInitialised = true;
         SetTexture(_maskId, _mask!);
         SetTexture(_mainTexId, _albedo ?? Texture2D.White);
@@ -214,6 +215,7 @@ public sealed class PaintableRenderer : Behaviour
             return;
         }
 
+        PrepareScratch();
         if (_useDebugMask)
         {
             _mask!.Clear(DebugMask);
@@ -244,6 +246,15 @@ public sealed class PaintableRenderer : Behaviour
         }
 
         texture.Create();
+    }
+
+    private void PrepareScratch()
+    {
+        ScratchTargets.Prepare(TEXTURE_SIZE, TEXTURE_SIZE, _mask!.Format);
+        if (_waves != null)
+        {
+            ScratchTargets.Prepare(TEXTURE_SIZE, TEXTURE_SIZE, _waves.Format);
+        }
     }
 
     private void ReleaseTextures()

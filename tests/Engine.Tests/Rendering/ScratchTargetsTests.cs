@@ -25,6 +25,20 @@ public sealed class ScratchTargetsTests
     }
 
     [Fact]
+    public void Prepared_slots_are_handed_out_without_making_anything()
+    {
+        ScratchTargets.Prepare(48, 48, RenderTextureFormat.R8);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < ScratchTargets.SLOTS * 2; i++)
+        {
+            ScratchTargets.Advance();
+            _ = ScratchTargets.Get(48, 48, RenderTextureFormat.R8);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_scratch_another_device_made_is_replaced_by_a_fresh_one_and_copies_move_only_their_region()
     {
         var before = Graphics.Device;
