@@ -20,7 +20,7 @@ public static class WindowRuns
     private const int Capacity = 200_000;
     private const int ProfileEvery = 8;
     private const double StretchSeconds = 5;
-    private const int StartupRuns = 3;
+    private const int StartupRuns = 6;
     private const double CensusAfterSeconds = 30;
 
     public static void Run(string[] args)
@@ -74,19 +74,37 @@ public static class WindowRuns
 
     private static void Startup()
     {
-        string? app = FindApp();
+        string? app = FindApp(Path.Combine("src", "App", "bin", "Release", "net10.0", "PaintArena.dll"));
         if (app == null)
         {
             Console.WriteLine("start-up: skipped, build the app first (dotnet build -c Release src/App)");
             return;
         }
 
+        StartupOf("under the JIT", "dotnet", app);
+        string? native = FindApp(Path.Combine("src", "App", "bin", "Release", "net10.0", "linux-x64", "publish", "PaintArena"));
+        if (native != null)
+        {
+            StartupOf("native (published)", native, null);
+        }
+        else
+        {
+            Console.WriteLine("start-up of the native program: skipped, publish it first (dotnet publish src/App -c Release)");
+        }
+    }
+
+    /// <summary>
+    /// The first launch on a new data folder, then later launches on the same folder (the JIT's start-up
+    /// profile is kept there between them).
+    /// </summary>
+    private static void StartupOf(string what, string program, string? dll)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-window-start-" + Environment.ProcessId);
         var firstFrames = new List<double>();
         for (int run = 0; run < StartupRuns; run++)
         {
-            string folder = Path.Combine(Path.GetTempPath(), "paintarena-window-start-" + Environment.ProcessId + "-" + run);
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string arg in new[] { app, "--seconds", "0.5", "--data-dir", folder })
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in dll == null ? ["--seconds", "0.5", "--data-dir", folder] : new[] { dll, "--seconds", "0.5", "--data-dir", folder })
             {
                 start.ArgumentList.Add(arg);
             }
@@ -102,26 +120,26 @@ public static class WindowRuns
                 string number = output[(at + Marker.Length)..].Split(' ')[0];
                 firstFrames.Add(double.Parse(number, CultureInfo.InvariantCulture));
             }
-
-            Directory.Delete(folder, recursive: true);
         }
 
-        if (firstFrames.Count == 0)
+        Directory.Delete(folder, recursive: true);
+        if (firstFrames.Count < 2)
         {
-            Console.WriteLine("start-up: the app showed no first frame");
+            Console.WriteLine("start-up " + what + ": the app showed no first frame");
             return;
         }
 
-        firstFrames.Sort();
-        Console.WriteLine($"start-up to the first menu frame (whole process, {firstFrames.Count} runs): median {firstFrames[firstFrames.Count / 2]:F3} s, "
-            + $"best {firstFrames[0]:F3} s, worst {firstFrames[^1]:F3} s");
+        var later = firstFrames[1..];
+        later.Sort();
+        Console.WriteLine($"start-up to the first frame {what} (whole process): first launch {firstFrames[0]:F3} s; later launches median {later[later.Count / 2]:F3} s, "
+            + $"best {later[0]:F3} s, worst {later[^1]:F3} s ({later.Count} runs)");
     }
 
-    private static string? FindApp()
+    private static string? FindApp(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            string candidate = Path.Combine(dir.FullName, "src", "App", "bin", "Release", "net10.0", "PaintArena.dll");
+            string candidate = Path.Combine(dir.FullName, relative);
             if (File.Exists(candidate))
             {
                 return candidate;

@@ -10,6 +10,7 @@ internal static partial class GlNative
     public const int TextureCompareFunc = 0x884D;
     public const int CompareRefToTexture = 0x884E;
     public const int LessOrEqual = 0x0203;
+    public const uint ReadFramebuffer = 0x8CA8;
 
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
@@ -24,6 +25,10 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glIsRenderbuffer")]
     [return: MarshalAs(UnmanagedType.U1)]
     public static partial bool IsRenderbuffer(uint name);
+
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    [LibraryImport("libGL.so.1", EntryPoint = "glCopyTexSubImage2D")]
+    public static partial void CopyTexSubImage2D(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
 
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
