@@ -15,8 +15,15 @@ public static class CastTableWarmUp
         thread.Start();
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Any types will do: those trimmed away are simply not among them.")]
     private static void Run()
     {
+        // A native build has no arrays of types it never saw; there is nothing to do there.
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported)
+        {
+            return;
+        }
+
         int hits = 0;
         foreach (var type in typeof(object).Assembly.GetTypes())
         {

@@ -73,9 +73,7 @@ public sealed partial class Scene
             if (components[i] is Behaviour behaviour)
             {
                 count++;
-                // Looked up by reflection the first time a type comes into play: done now, not mid-match.
-                StepsOf(behaviour.GetType());
-                Invoke(behaviour, static b => ((Behaviour)b).CallPrepareForPlay(), "PrepareForPlay");
+                PrepareForPlay(behaviour);
             }
         }
 
@@ -85,6 +83,13 @@ public sealed partial class Scene
         }
 
         return count;
+    }
+
+    private static void PrepareForPlay(Behaviour behaviour)
+    {
+        // Looked up by reflection the first time a type comes into play: done now, not mid-match.
+        StepsOf(behaviour.GetType());
+        Invoke(behaviour, static b => ((Behaviour)b).CallPrepareForPlay(), "PrepareForPlay");
     }
 
     /// <summary>Number of live behaviours with a per-frame step.</summary>

@@ -237,5 +237,13 @@ public sealed class Text : Graphic
         _measured = key;
     }
 
-    private readonly record struct LayoutKey(int Version, int Font, float Size, float Width, bool Rich, int Sprites);
+    private readonly record struct LayoutKey(int Version, int Font, float Size, float Width, bool Rich, int Sprites)
+    {
+        // Field by field: the generated comparison makes an equality comparer per field type on its first use,
+        // which would allocate at the first kill of a match.
+        public bool Equals(LayoutKey other)
+            => Version == other.Version && Font == other.Font && Size.Equals(other.Size) && Width.Equals(other.Width) && Rich == other.Rich && Sprites == other.Sprites;
+
+        public override int GetHashCode() => HashCode.Combine(Version, Font, Size, Width, Rich, Sprites);
+    }
 }

@@ -107,7 +107,7 @@ public sealed class BotAiController : MonoSingleton<BotAiController>, IBotTarget
     public bool IsListed(ITargetable target)
     {
         var list = ListOf(target.GetTargetType());
-        return list == null || list.Contains(target);
+        return list == null || list.ContainsReference(target);
     }
 
     /// <summary>A random goal, or none when the drawn kind has nothing to offer.</summary>

@@ -46,7 +46,9 @@ public sealed class MatchAllocationTests
 
     // The first match of a fresh process, as a player's first regular match goes: nothing warmed up by
     // earlier matches, so every first use in play (a list's search, a lambda's first call, a type's first
-    // time in play, the runtime's cast table, the physics library's first burst) would show.
+    // time in play, the runtime's cast table, the physics library's first burst) would show. Open: in some
+    // matches (seed 2 at three a team) the physics library's first tower burst still grows its island and
+    // contact stores, up to 2.7 KB over a few frames, beyond what the fall before play grew.
     [Theory]
     [InlineData(3)]
     [InlineData(10)]
