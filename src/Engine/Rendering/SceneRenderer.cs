@@ -6,8 +6,8 @@ using PaintArena.Engine.Scene;
 namespace PaintArena.Engine.Rendering;
 
 /// <summary>
-/// Draws a scene: for every live camera in depth order, the sun's shadow map, the sky, opaque renderers
-/// (grouped by shader), outlines, then blended renderers and particles far to near; gizmos last.
+/// Draws a scene: for every live camera in depth order, the sun's shadow map, opaque renderers (grouped by
+/// shader), their outlines, the sky, then blended renderers and particles far to near; gizmos last.
 /// Per-frame work reuses arrays sized at first use, so a steady scene draws without garbage.
 /// </summary>
 public static class SceneRenderer
@@ -137,27 +137,23 @@ public static class SceneRenderer
         }
 
         bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox && replacement == null && !GroundFillsView(view);
+        int opaqueEnd = -1;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            if (skyPending && item.Queue >= 2500)
+            if (opaqueEnd < 0 && item.Queue >= 2500)
             {
-                // The sky after opaque things: only the pixels they left uncovered are shaded.
-                DrawSky(device, camera);
-                skyPending = false;
+                opaqueEnd = i;
+                FinishOpaque(device, camera, opaqueEnd, replacement, skyPending);
             }
 
             device.DrawMesh(item.Mesh, item.SubMesh, replacement ?? item.Material, item.Matrix, item.Block);
             item.Renderer.IsVisible = true;
-            if (item.Queue < 2500 && replacement == null)
-            {
-                DrawOutlines(device, ref item);
-            }
         }
 
-        if (skyPending)
+        if (opaqueEnd < 0)
         {
-            DrawSky(device, camera);
+            FinishOpaque(device, camera, _itemCount, replacement, skyPending);
         }
 
         DrawnRenderers += _itemCount;
@@ -444,6 +440,27 @@ public static class SceneRenderer
 
         // Signed distances to the four side planes through the eye.
         return (MathF.Abs(c.X) - c.Z * tanX) * inverseX > radius || (MathF.Abs(c.Y) - c.Z * tanY) * inverseY > radius;
+    }
+
+    /// <summary>
+    /// After the opaque renderers: their outline shells, all in a row (one program, instead of a switch to
+    /// the outline program and back for every outlined renderer; depth decides what shows either way),
+    /// then the sky, where only the pixels they left uncovered are shaded.
+    /// </summary>
+    private static void FinishOpaque(IGraphicsDevice device, Camera camera, int opaqueEnd, Material? replacement, bool sky)
+    {
+        if (replacement == null)
+        {
+            for (int i = 0; i < opaqueEnd; i++)
+            {
+                DrawOutlines(device, ref _items[i]);
+            }
+        }
+
+        if (sky)
+        {
+            DrawSky(device, camera);
+        }
     }
 
     private static void DrawOutlines(IGraphicsDevice device, ref DrawItem item)
