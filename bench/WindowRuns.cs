@@ -257,6 +257,12 @@ public static class WindowRuns
             var gc = GC.GetGCMemoryInfo();
             text.Append($"\n  managed heap {gc.HeapSizeBytes / MiB:F0} MB live after the last collection, {gc.TotalCommittedBytes / MiB:F0} MB committed "
                 + $"({(GCSettings.IsServerGC ? "server" : "workstation")} GC, {GCSettings.LatencyMode})");
+            if (OperatingSystem.IsLinux())
+            {
+                var (inUse, freeKept) = ProcessMemory.NativeHeap();
+                text.Append($"\n  native heap (malloc, GL driver included): {inUse / MiB:F0} MB in use, {freeKept / MiB:F0} MB freed but kept");
+            }
+
             if (devices?.Graphics is RaylibGraphicsDevice graphics)
             {
                 text.Append("\n  graphics: " + graphics.Memory());

@@ -31,7 +31,7 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
     /// <summary>Font atlases opened so far (one per font and pixel size drawn).</summary>
     internal int AtlasCount => _atlases.Count;
 
-    /// <summary>Font atlases and image textures this device holds now, with their bytes (atlases keep a CPU copy of the same size).</summary>
+    /// <summary>Font atlases and image textures this device holds now, with their bytes.</summary>
     public string MemorySummary()
     {
         long atlasBytes = 0;
@@ -46,7 +46,7 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
             imageBytes += (long)texture.Width * texture.Height * 4;
         }
 
-        return $"{_atlases.Count} font atlases {atlasBytes / (1024.0 * 1024.0):F1} MiB (+ as much CPU side, {_spareAtlases.Length - _sparesUsed} spares unopened), "
+        return $"{_atlases.Count} font atlases {atlasBytes / (1024.0 * 1024.0):F1} MiB ({_spareAtlases.Length - _sparesUsed} spares unopened), "
             + $"{_textures.Count} UI images {imageBytes / (1024.0 * 1024.0):F1} MiB";
     }
 
