@@ -8,6 +8,9 @@ namespace PaintArena.Engine.Raylib.Rendering;
 // What the GL objects this device made hold, as the driver has to keep them: for memory figures.
 public sealed partial class RaylibGraphicsDevice
 {
+    // What the driver kept while linking programs (software GL keeps each program's compiled code).
+    private long _programBytes;
+
     /// <summary>Bytes of the GL textures and buffers this device holds now, by kind.</summary>
     public DeviceMemory Memory()
     {
@@ -56,7 +59,7 @@ public sealed partial class RaylibGraphicsDevice
             meshesCpu += CpuBytes(mesh);
         }
 
-        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu);
+        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu, _shaders.Count, _programBytes);
     }
 
     private static long CpuBytes(Mesh mesh)

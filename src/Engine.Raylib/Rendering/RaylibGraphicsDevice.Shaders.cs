@@ -274,7 +274,9 @@ public sealed unsafe partial class RaylibGraphicsDevice
             Log.Debug("shader " + name + " compiled on first use, after the warm-up");
         }
 
+        long heapBefore = ProcessMemory.NativeHeap().InUse;
         shader = Compile(name);
+        _programBytes += ProcessMemory.NativeHeap().InUse - heapBefore;
         if (shader == null && name != Shader.Lit)
         {
             shader = Program(Shader.Lit);
