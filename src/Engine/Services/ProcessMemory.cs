@@ -16,22 +16,24 @@ public static partial class ProcessMemory
     /// <summary>A full, compacting collection that releases the emptied memory, then the same for the C heap (tens of milliseconds: call it where a frame is long anyway).</summary>
     public static void TrimAfterLoad()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (_noNativeHeap)
+        if (!_noNativeHeap)
         {
-            return;
+            try
+            {
+                _ = MallocTrim(0);
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+                // Not the GNU C library: its heap is left as it is.
+                _noNativeHeap = true;
+            }
         }
 
-        try
-        {
-            _ = MallocTrim(0);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            // Not the GNU C library: its heap is left as it is.
-            _noNativeHeap = true;
-        }
+        Log.Info(FormattableString.Invariant($"memory trimmed in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms: managed heap {committed / 1e6:F0} -> {GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6:F0} MB committed"));
     }
 
     /// <summary>The C heap's totals where the GNU C library reports them (zeros elsewhere): bytes in use, and freed but kept.</summary>
