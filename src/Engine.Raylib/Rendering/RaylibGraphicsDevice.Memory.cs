@@ -11,6 +11,9 @@ public sealed partial class RaylibGraphicsDevice
     // What the driver kept while linking programs (software GL keeps each program's compiled code).
     private long _programBytes;
 
+    /// <summary>The programs this device has built so far, by name.</summary>
+    internal IReadOnlyCollection<string> UploadedPrograms => _shaders.Keys;
+
     /// <summary>Bytes of the GL textures and buffers this device holds now, by kind.</summary>
     public DeviceMemory Memory()
     {

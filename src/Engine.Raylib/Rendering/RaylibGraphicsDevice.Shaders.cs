@@ -258,6 +258,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         }
 
         _warmed = true;
+        // Every program of the scene is built: the compiler's own tables need not stay resident.
+        GlNative.ReleaseShaderCompiler();
         return count;
     }
 
