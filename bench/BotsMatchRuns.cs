@@ -9,12 +9,13 @@ using PaintArena.Engine.Mathematics;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Paintable;
+using PaintArena.Session;
 
 namespace PaintArena.Benchmarks;
 
 /// <summary>
-/// Headless regular-arena matches with different seeds, the player driven by autoplay as with --autoplay,
-/// watched bot by bot: whether each match ends, its winner and shares, the winning margins, and the longest
+/// Headless regular-arena matches with different seeds, each run as `--headless --autoplay --level arena
+/// --seed S --matches 1` runs it (same seed, same match), watched bot by bot: whether each match ends, its winner and shares, the winning margins, and the longest
 /// time any bot stood still while it was up and running (a bot standing while dead, swimming or before play
 /// starts has a reason). `-- bots-matches [count] [first seed]`.
 /// </summary>
@@ -62,6 +63,16 @@ public static class BotsMatchRuns
                 + $"spread {result.Spread:0.0}, {result.MeanFrameMs:0.000} ms per frame; by team: {_teamLine}");
         }
 
+        // The remote client keeps writing its outbox to the first run's folder: they all go at the end.
+        foreach (int seed in Enumerable.Range(firstSeed, count))
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "paintarena-bots-" + Environment.ProcessId + "-" + seed);
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+
         Console.WriteLine($"{ended}/{count} ended; wins {string.Join(", ", wins.OrderBy(w => w.Key).Select(w => w.Key + " " + w.Value))}; "
             + $"margin <= 0.15 in {marginOk} (mean {marginSum / count:0.000}); lowest share {lowestShare:0.000}; every share >= 0.10 in {sharesOk}; longest still {longestStill:0.00} s ({longestWhere})");
         Console.WriteLine($"towers burst in {burstMatches}/{count}; ended by a tower in {towerEnds}; every standing team's share >= 0.10 in {standingSharesOk}; "
@@ -72,16 +83,19 @@ public static class BotsMatchRuns
 
     private static Result PlayOne(int seed)
     {
+        // The game exactly as `--headless --autoplay --level arena --seed S --matches 1` runs it, in a data
+        // folder of its own (as a first run with a new --data-dir), so a seed plays the same match in both.
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-bots-" + Environment.ProcessId + "-" + seed);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        DataFolder.Path = folder;
+        Settings.Reset();
         Scene.Active = new Scene();
-        Time.Reset();
-        GameRandom.Seed(seed);
-        var loop = new GameLoop(Scene.Active, new MainThreadContext());
-        var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena });
-        // The player plays too, through the same autoplay as --autoplay.
-        game.Root.AddComponent<AutoPilot>()._scene = game;
-        PlayerWiring.WireAutoplay(game);
-        MatchRecord? record = null;
-        game.Levels.SetMatchFinishedCallback(r => record = r);
+        Application.ClearQuitRequest();
+        var run = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Level = GameSceneBuilder.RegularArena, Matches = 1 });
         var still = new Dictionary<Bot, (Vector3 Position, float Since)>();
         float longest = 0f;
         string where = "";
@@ -91,7 +105,7 @@ public static class BotsMatchRuns
         var wasDead = new HashSet<Bot>();
         double spreadSum = 0;
         int spreadSamples = 0;
-        var watch = new Stopwatch();
+        double frameMs = 0;
         var walked = new float[3];
         var fallen = new int[3];
         var shooting = new int[3];
@@ -106,125 +120,127 @@ public static class BotsMatchRuns
         long frames = 0;
         var lowestTower = new float[] { 1f, 1f, 1f };
         var towerHits = new string[] { "", "", "" };
-        while (record == null && frames < 60 * 400)
+        new HeadlessHost(Frame).Run(new Watched(run, frameMilliseconds =>
         {
-            if (game.Towers != null)
-            {
-                foreach (var tower in game.Towers.CurentTowers)
+                if (run.GameScene.Towers is { } towersNow)
                 {
-                    if ((int)tower.Team < 3 && tower.TowerPaint != null)
+                    foreach (var tower in towersNow.CurentTowers)
                     {
-                        towerHits[(int)tower.Team] = tower.EnemyHits + "e/" + tower.OwnHits + "o";
-                        lowestTower[(int)tower.Team] = MathF.Min(lowestTower[(int)tower.Team], tower.IsTowerAlive ? tower.TowerPaint.FillAmount : 0f);
+                        if ((int)tower.Team < 3 && tower.TowerPaint != null)
+                        {
+                            towerHits[(int)tower.Team] = tower.EnemyHits + "e/" + tower.OwnHits + "o";
+                            lowestTower[(int)tower.Team] = MathF.Min(lowestTower[(int)tower.Team], tower.IsTowerAlive ? tower.TowerPaint.FillAmount : 0f);
+                        }
                     }
                 }
-            }
 
-            watch.Start();
-            loop.Frame(Frame);
-            watch.Stop();
-            frames++;
-            var characters = game.Characters?.Controller;
-            if (characters == null || game.Levels.State != MatchState.Playing)
-            {
-                continue;
-            }
-
-            if (frames % 60 == 0 && game.Paint != null)
-            {
-                turnover.Sample(game.Paint.Platforms);
-            }
-
-            if (characters.Player is PaintArena.Player.Player player && player.IsAlive)
-            {
-                if (lastPlayer is { } previousPlayer)
+                frameMs += frameMilliseconds;
+                frames++;
+                var game = run.GameScene;
+                var characters = game.Characters?.Controller;
+                if (characters == null || game.Levels.State != MatchState.Playing)
                 {
-                    playerWalked += MathF.Min(Vector3.Distance(previousPlayer, player.Transform.Position), 1f);
+                    return;
                 }
 
-                lastPlayer = player.Transform.Position;
-                playerShooting += player.PaintShooter?.IsShoot == true ? 1 : 0;
-            }
-
-            var centre = Vector3.Zero;
-            int live = 0;
-            foreach (var character in characters.CurrentBots)
-            {
-                if (character is not Bot bot)
+                if (frames % 60 == 0 && game.Paint != null)
                 {
-                    continue;
+                    turnover.Sample(game.Paint.Platforms);
                 }
 
-                var state = bot.StateMachine.CurrentState;
-                bool fighting = bot.BotMover.IsFightWithOpponent;
-                bool swimming = state == bot.BotSwimingState;
-                bool dead = state == bot.DeadState || !bot.GameObject.ActiveInHierarchy;
-                Count(bot, fighting, wasFighting, ref fights);
-                Count(bot, swimming, wasSwimming, ref swims);
-                int before = deaths;
-                Count(bot, dead, wasDead, ref deaths);
-                int teamIndex = (int)bot.Team;
-                if (teamIndex < 3)
+                if (characters.Player is PaintArena.Player.Player player && player.IsAlive)
                 {
-                    fallen[teamIndex] += deaths - before;
-                    if (lastPosition.TryGetValue(bot, out var previous) && !dead)
+                    if (lastPlayer is { } previousPlayer)
                     {
-                        walked[teamIndex] += MathF.Min(Vector3.Distance(previous, bot.Transform.Position), 1f);
+                        playerWalked += MathF.Min(Vector3.Distance(previousPlayer, player.Transform.Position), 1f);
                     }
 
-                    lastPosition[bot] = bot.Transform.Position;
-                    shooting[teamIndex] += bot.PaintShooter?.IsShoot == true && !dead ? 1 : 0;
-                    swimming3[teamIndex] += swimming ? 1 : 0;
-                    fighting3[teamIndex] += fighting && !dead ? 1 : 0;
+                    lastPlayer = player.Transform.Position;
+                    playerShooting += player.PaintShooter?.IsShoot == true ? 1 : 0;
                 }
 
-                var position = bot.Transform.Position;
-                if (!dead)
-                {
-                    centre += position;
-                    live++;
-                }
-
-                if (dead || swimming || state == null)
-                {
-                    still[bot] = (new Vector3(float.NaN), Time.GameTime);
-                    continue;
-                }
-
-                if (!still.TryGetValue(bot, out var last) || float.IsNaN(last.Position.X) || Vector3.Distance(last.Position, position) > StillDistance)
-                {
-                    still[bot] = (position, Time.GameTime);
-                    continue;
-                }
-
-                float stood = Time.GameTime - last.Since;
-                if (stood > longest)
-                {
-                    longest = stood;
-                    var target = bot.BotMover.Target;
-                    where = bot.GameObject.Name + " at " + position.ToString("0.0") + " " + (fighting ? "fighting " + bot.OpponentDetector.Target?.GetTargetType() + " " + bot.OpponentDetector.Target?.GetTargetPosition().ToString("0.0") + " " + bot.OpponentDetector.Target?.GetTeam() + " me " + bot.Team : "running") + " goal "
-                        + (target == null ? "none" : target.GetTargetType() + " " + target.GetTargetPosition().ToString("0.0"));
-                }
-            }
-
-            if (live > 1)
-            {
-                centre /= live;
-                double sum = 0;
+                var centre = Vector3.Zero;
+                int live = 0;
                 foreach (var character in characters.CurrentBots)
                 {
-                    if (character.GameObject.ActiveInHierarchy)
+                    if (character is not Bot bot)
                     {
-                        sum += Vector3.Distance(character.Transform.Position, centre);
+                        continue;
+                    }
+
+                    var state = bot.StateMachine.CurrentState;
+                    bool fighting = bot.BotMover.IsFightWithOpponent;
+                    bool swimming = state == bot.BotSwimingState;
+                    bool dead = state == bot.DeadState || !bot.GameObject.ActiveInHierarchy;
+                    Count(bot, fighting, wasFighting, ref fights);
+                    Count(bot, swimming, wasSwimming, ref swims);
+                    int before = deaths;
+                    Count(bot, dead, wasDead, ref deaths);
+                    int teamIndex = (int)bot.Team;
+                    if (teamIndex < 3)
+                    {
+                        fallen[teamIndex] += deaths - before;
+                        if (lastPosition.TryGetValue(bot, out var previous) && !dead)
+                        {
+                            walked[teamIndex] += MathF.Min(Vector3.Distance(previous, bot.Transform.Position), 1f);
+                        }
+
+                        lastPosition[bot] = bot.Transform.Position;
+                        shooting[teamIndex] += bot.PaintShooter?.IsShoot == true && !dead ? 1 : 0;
+                        swimming3[teamIndex] += swimming ? 1 : 0;
+                        fighting3[teamIndex] += fighting && !dead ? 1 : 0;
+                    }
+
+                    var position = bot.Transform.Position;
+                    if (!dead)
+                    {
+                        centre += position;
+                        live++;
+                    }
+
+                    if (dead || swimming || state == null)
+                    {
+                        still[bot] = (new Vector3(float.NaN), Time.GameTime);
+                        continue;
+                    }
+
+                    if (!still.TryGetValue(bot, out var last) || float.IsNaN(last.Position.X) || Vector3.Distance(last.Position, position) > StillDistance)
+                    {
+                        still[bot] = (position, Time.GameTime);
+                        continue;
+                    }
+
+                    float stood = Time.GameTime - last.Since;
+                    if (stood > longest)
+                    {
+                        longest = stood;
+                        var target = bot.BotMover.Target;
+                        where = bot.GameObject.Name + " at " + position.ToString("0.0") + " " + (fighting ? "fighting " + bot.OpponentDetector.Target?.GetTargetType() + " " + bot.OpponentDetector.Target?.GetTargetPosition().ToString("0.0") + " " + bot.OpponentDetector.Target?.GetTeam() + " me " + bot.Team : "running") + " goal "
+                            + (target == null ? "none" : target.GetTargetType() + " " + target.GetTargetPosition().ToString("0.0"));
                     }
                 }
 
-                spreadSum += sum / live;
-                spreadSamples++;
-            }
+                if (live > 1)
+                {
+                    centre /= live;
+                    double sum = 0;
+                    foreach (var character in characters.CurrentBots)
+                    {
+                        if (character.GameObject.ActiveInHierarchy)
+                        {
+                            sum += Vector3.Distance(character.Transform.Position, centre);
+                        }
+                    }
 
-            overlapFrames += OverlappingPairs(characters.CurrentBots);
-        }
+                    spreadSum += sum / live;
+                    spreadSamples++;
+                }
+
+                overlapFrames += OverlappingPairs(characters.CurrentBots);
+        }), maxSeconds: 400);
+        Application.ClearQuitRequest();
+        var game = run.GameScene;
+        var record = run.Report.Matches.Count > 0 ? run.Report.Matches[0] : null;
 
         int goals = 0, refused = 0;
         foreach (var bot in still.Keys.Concat(wasDead).Concat(wasFighting).Distinct())
@@ -238,10 +254,30 @@ public static class BotsMatchRuns
         var finalShares = record?.Shares ?? [0, 0, 0];
         string teamWinner = TeamWinner(record, finalShares);
         return new Result(record != null, record?.Winner ?? "none", teamWinner, record?.Reason ?? "none", record?.TowersBurst ?? [], record?.TurretsCaptured ?? 0, finalShares, longest, where, goals, refused, fights, swims, deaths,
-            spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), watch.Elapsed.TotalMilliseconds / Math.Max(1, frames));
+            spreadSamples == 0 ? 0f : (float)(spreadSum / spreadSamples), frameMs / Math.Max(1, frames));
     }
 
     private static string _teamLine = "";
+
+    /// <summary>The game as the headless host runs it, looked at after every frame.</summary>
+    private sealed class Watched(PaintArenaGame inner, Action<double> afterFrame) : IGame
+    {
+        public void Start(GameLoop loop, Devices devices) => inner.Start(loop, devices);
+
+        public void AfterFrame(double frameMilliseconds)
+        {
+            inner.AfterFrame(frameMilliseconds);
+            afterFrame(frameMilliseconds);
+        }
+
+        public void Render() => inner.Render();
+
+        public void Stop()
+        {
+            inner.Stop();
+            Settings.Flush();
+        }
+    }
 
     /// <summary>
     /// The team that came out on top: the record's winner, or when the player's team fell with its tower (no

@@ -66,14 +66,8 @@ public static class MatchRuns
         Time.TimeScale = 1f;
         var loop = new GameLoop(Scene.Active, new MainThreadContext());
         var game = GameSceneBuilder.Build(new GameSceneOptions { OpenLevel = GameSceneBuilder.RegularArena, CharactersPerTeam = perTeam });
-        var canvas = new Engine.UI.NullCanvasDevice();
-
-        // One frame as the headless host runs it: the loop, then the (null) drawing of the screens.
-        void Frame()
-        {
-            loop.Frame(MatchRuns.Frame);
-            Engine.UI.CanvasSystem.Draw(canvas);
-        }
+        // One frame as the headless host runs it: nothing draws the screens or the scene.
+        void Frame() => loop.Frame(MatchRuns.Frame);
 
         bool ended = false;
         game.Levels.SetMatchFinishedCallback(_ => ended = true);
@@ -89,6 +83,7 @@ public static class MatchRuns
         }
 
         var playWatch = Stopwatch.StartNew();
+        long cpuBefore = ThreadCpuNanoseconds();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long playFrames = 0;
         while (game.Levels.State == MatchState.Playing && game.LevelTimer.TimeInSeconds > 1)
@@ -100,6 +95,7 @@ public static class MatchRuns
         }
 
         long playBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long cpuNanoseconds = ThreadCpuNanoseconds() - cpuBefore;
         playWatch.Stop();
         while (!ended && frames < 60 * 600)
         {
@@ -114,10 +110,28 @@ public static class MatchRuns
         {
             Console.WriteLine($"match in process, {perTeam} per team: {simulated:F1} s simulated in {watch.Elapsed.TotalSeconds:F3} s "
                 + $"({simulated / watch.Elapsed.TotalSeconds:F0}x real time), {frames} frames; playing frames {playMs:F4} ms each, "
-                + $"{playBytes / (double)Math.Max(1, playFrames):F2} bytes allocated per playing frame over {playFrames} frames");
+                + $"{playBytes / (double)Math.Max(1, playFrames):F2} bytes allocated per playing frame over {playFrames} frames; "
+                + (cpuNanoseconds >= 0 ? $"{cpuNanoseconds / 1e6 / Math.Max(1, playFrames):F4} ms of this thread's CPU each" : "no thread CPU time here"));
         }
 
         return playMs;
+    }
+
+    /// <summary>
+    /// Time this thread has run on a CPU: unlike the wall clock it leaves out waiting for a core, so
+    /// figures from a loaded machine can still be compared. -1 where the kernel does not tell.
+    /// </summary>
+    private static long ThreadCpuNanoseconds()
+    {
+        try
+        {
+            string text = File.ReadAllText("/proc/thread-self/schedstat");
+            return long.Parse(text.AsSpan(0, text.IndexOf(' ', StringComparison.Ordinal)), System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentOutOfRangeException)
+        {
+            return -1;
+        }
     }
 
     private static void WholeProcess(int perTeam)

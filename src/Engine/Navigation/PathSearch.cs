@@ -15,6 +15,9 @@ internal sealed class PathSearch
     private readonly int[] _heap;
     private readonly int[] _heapIndex;
     private readonly float[] _f;
+
+    // Each heap slot's f beside it, so sifting compares without a jump through the node arrays.
+    private readonly float[] _heapF;
     private readonly int[] _route;
     private readonly float _straight;
     private readonly float _diagonal;
@@ -32,6 +35,7 @@ internal sealed class PathSearch
         _heap = new int[n];
         _heapIndex = new int[n];
         _f = new float[n];
+        _heapF = new float[n];
         _route = new int[n];
         _straight = mesh.CellSize;
         _diagonal = mesh.CellSize * Diagonal;
@@ -106,6 +110,13 @@ internal sealed class PathSearch
         _heapCount = 0;
         var goal = _mesh.NodePosition(to);
         Open(from, -1, 0f, goal);
+
+        // The mesh's arrays in locals: the loop below runs for every cell a search opens.
+        var links = _mesh.Links;
+        var heights = _mesh.Heights;
+        var stamp = _stamp;
+        var closed = _closed;
+        int generation = _generation;
         while (_heapCount > 0)
         {
             int node = Pop();
@@ -114,20 +125,21 @@ internal sealed class PathSearch
                 return true;
             }
 
-            _closed[node] = true;
+            closed[node] = true;
             float g = _g[node];
-            float y = _mesh.Height(node);
-            for (int d = 0; d < 8; d++)
+            float y = heights[node];
+            var around = links.AsSpan(node * 8, 8);
+            for (int d = 0; d < around.Length; d++)
             {
-                int next = _mesh.Link(node, d);
-                if (next < 0 || (_stamp[next] == _generation && _closed[next]))
+                int next = around[d];
+                if (next < 0 || (stamp[next] == generation && closed[next]))
                 {
                     continue;
                 }
 
                 // Flat step plus the climb: no square root in the inner loop.
-                float cost = g + (d < 4 ? _straight : _diagonal) + MathF.Abs(_mesh.Height(next) - y);
-                if (_stamp[next] != _generation)
+                float cost = g + (d < 4 ? _straight : _diagonal) + MathF.Abs(heights[next] - y);
+                if (stamp[next] != generation)
                 {
                     Open(next, node, cost, goal);
                 }
@@ -137,6 +149,7 @@ internal sealed class PathSearch
                     _g[next] = cost;
                     _f[next] = cost + h;
                     _parent[next] = node;
+                    _heapF[_heapIndex[next]] = cost + h;
                     Up(_heapIndex[next]);
                 }
             }
@@ -159,6 +172,7 @@ internal sealed class PathSearch
         float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.01f;
         _f[node] = g + h;
         _heap[_heapCount] = node;
+        _heapF[_heapCount] = g + h;
         _heapIndex[node] = _heapCount;
         Up(_heapCount++);
     }
@@ -170,6 +184,7 @@ internal sealed class PathSearch
         if (_heapCount > 0)
         {
             _heap[0] = _heap[_heapCount];
+            _heapF[0] = _heapF[_heapCount];
             _heapIndex[_heap[0]] = 0;
             Down(0);
         }
@@ -180,28 +195,30 @@ internal sealed class PathSearch
     private void Up(int i)
     {
         int node = _heap[i];
-        float f = _f[node];
+        float f = _heapF[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (_f[_heap[parent]] <= f)
+            if (_heapF[parent] <= f)
             {
                 break;
             }
 
             _heap[i] = _heap[parent];
+            _heapF[i] = _heapF[parent];
             _heapIndex[_heap[i]] = i;
             i = parent;
         }
 
         _heap[i] = node;
+        _heapF[i] = f;
         _heapIndex[node] = i;
     }
 
     private void Down(int i)
     {
         int node = _heap[i];
-        float f = _f[node];
+        float f = _heapF[i];
         while (true)
         {
             int child = i * 2 + 1;
@@ -210,22 +227,24 @@ internal sealed class PathSearch
                 break;
             }
 
-            if (child + 1 < _heapCount && _f[_heap[child + 1]] < _f[_heap[child]])
+            if (child + 1 < _heapCount && _heapF[child + 1] < _heapF[child])
             {
                 child++;
             }
 
-            if (_f[_heap[child]] >= f)
+            if (_heapF[child] >= f)
             {
                 break;
             }
 
             _heap[i] = _heap[child];
+            _heapF[i] = _heapF[child];
             _heapIndex[_heap[i]] = i;
             i = child;
         }
 
         _heap[i] = node;
+        _heapF[i] = f;
         _heapIndex[node] = i;
     }
 

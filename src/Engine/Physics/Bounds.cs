@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace PaintArena.Engine.Physics;
 
@@ -31,10 +32,10 @@ public readonly struct Bounds
 
     public Bounds Expand(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
+    // Tree walks call this more than anything else: two four-lane compares (the spare lanes are zero on both sides).
     public bool Intersects(in Bounds other)
-        => Min.X <= other.Max.X && Max.X >= other.Min.X
-        && Min.Y <= other.Max.Y && Max.Y >= other.Min.Y
-        && Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        => Vector128.LessThanOrEqualAll(Min.AsVector128(), other.Max.AsVector128())
+        && Vector128.LessThanOrEqualAll(other.Min.AsVector128(), Max.AsVector128());
 
     public bool Contains(Vector3 point)
         => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y && point.Z >= Min.Z && point.Z <= Max.Z;

@@ -14,6 +14,12 @@ internal interface IBvhRayVisitor
     void Visit(int item, ref float maxDistance);
 }
 
+/// <summary>Receives pairs of items (from two trees, or one tree twice) whose boxes meet.</summary>
+internal interface IBvhPairVisitor
+{
+    void Visit(int a, int b);
+}
+
 /// <summary>
 /// A bounding-volume tree over item boxes, rebuilt whole (median split on the widest axis). Arrays
 /// only grow, so rebuilding a tree of the same size allocates nothing.
@@ -26,6 +32,9 @@ internal sealed class Bvh
     private int[] _items;
     private Bounds[] _bounds;
     private Vector3[] _centres;
+
+    // Each item's centre on the axis being split, beside it in item order, so the select reads one array.
+    private float[] _keys;
     private int[] _leafOf;
     private int[] _parents;
     private int _nodeCount;
@@ -35,6 +44,7 @@ internal sealed class Bvh
         _items = new int[capacity];
         _bounds = new Bounds[capacity];
         _centres = new Vector3[capacity];
+        _keys = new float[capacity];
         _leafOf = new int[capacity];
         _nodes = new Node[capacity * 2];
         _parents = new int[capacity * 2];
@@ -51,6 +61,7 @@ internal sealed class Bvh
             _items = new int[size];
             _bounds = new Bounds[size];
             _centres = new Vector3[size];
+            _keys = new float[size];
             _leafOf = new int[size];
             _nodes = new Node[size * 2];
             _parents = new int[size * 2];
@@ -105,16 +116,14 @@ internal sealed class Bvh
 
     private void BuildNode(int node, int start, int count)
     {
-        var box = _bounds[_items[start]];
-        var centres = new Bounds(_centres[_items[start]], _centres[_items[start]]);
-        for (int i = start + 1; i < start + count; i++)
-        {
-            box = box.Union(_bounds[_items[i]]);
-            centres = centres.Encapsulate(_centres[_items[i]]);
-        }
-
         if (count <= LeafSize)
         {
+            var box = _bounds[_items[start]];
+            for (int i = start + 1; i < start + count; i++)
+            {
+                box = box.Union(_bounds[_items[i]]);
+            }
+
             _nodes[node] = new Node { Box = box, Start = start, Count = count };
             for (int i = start; i < start + count; i++)
             {
@@ -124,41 +133,58 @@ internal sealed class Bvh
             return;
         }
 
+        var first = _centres[_items[start]];
+        var centres = new Bounds(first, first);
+        for (int i = start + 1; i < start + count; i++)
+        {
+            centres = centres.Encapsulate(_centres[_items[i]]);
+        }
+
         var size = centres.Size;
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
         int half = count / 2;
-        Select(start, start + count - 1, start + half, axis);
+        for (int i = start; i < start + count; i++)
+        {
+            _keys[i] = _centres[_items[i]][axis];
+        }
+
+        Select(start, start + count - 1, start + half);
         int left = _nodeCount;
         _nodeCount += 2;
-        _nodes[node] = new Node { Box = box, Start = left, Count = 0 };
         _parents[left] = node;
         _parents[left + 1] = node;
         BuildNode(left, start, half);
         BuildNode(left + 1, start + half, count - half);
+
+        // Min and max are exact, so the union of the children is the box of all the node's items.
+        _nodes[node] = new Node { Box = _nodes[left].Box.Union(_nodes[left + 1].Box), Start = left, Count = 0 };
     }
 
-    /// <summary>Quickselect: puts the k-th item by centre on the axis at k, smaller before it.</summary>
-    private void Select(int lo, int hi, int k, int axis)
+    /// <summary>Quickselect: puts the k-th item by its key (its centre on the split axis) at k, smaller before it.</summary>
+    private void Select(int lo, int hi, int k)
     {
+        var keys = _keys;
+        var items = _items;
         while (hi > lo)
         {
-            float pivot = _centres[_items[(lo + hi) >> 1]][axis];
+            float pivot = keys[(lo + hi) >> 1];
             int i = lo, j = hi;
             while (i <= j)
             {
-                while (_centres[_items[i]][axis] < pivot)
+                while (keys[i] < pivot)
                 {
                     i++;
                 }
 
-                while (_centres[_items[j]][axis] > pivot)
+                while (keys[j] > pivot)
                 {
                     j--;
                 }
 
                 if (i <= j)
                 {
-                    (_items[i], _items[j]) = (_items[j], _items[i]);
+                    (items[i], items[j]) = (items[j], items[i]);
+                    (keys[i], keys[j]) = (keys[j], keys[i]);
                     i++;
                     j--;
                 }
@@ -279,6 +305,91 @@ internal sealed class Bvh
                 entries[top] = rightEntry;
                 stack[top++] = node.Start + 1;
             }
+        }
+    }
+
+    /// <summary>Every pair of an item of this tree and an item of another tree whose boxes meet.</summary>
+    public void Pairs<T>(Bvh other, ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        if (_nodeCount > 0 && other._nodeCount > 0)
+        {
+            Cross(0, other, 0, ref visitor);
+        }
+    }
+
+    /// <summary>Every pair of this tree's items whose boxes meet, each pair once.</summary>
+    public void SelfPairs<T>(ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        if (_nodeCount > 0)
+        {
+            Self(0, ref visitor);
+        }
+    }
+
+    private void Self<T>(int node, ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        var n = _nodes[node];
+        if (n.Count > 0)
+        {
+            int end = n.Start + n.Count;
+            for (int i = n.Start; i < end; i++)
+            {
+                for (int j = i + 1; j < end; j++)
+                {
+                    if (_bounds[_items[i]].Intersects(_bounds[_items[j]]))
+                    {
+                        visitor.Visit(_items[i], _items[j]);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        Self(n.Start, ref visitor);
+        Self(n.Start + 1, ref visitor);
+        Cross(n.Start, this, n.Start + 1, ref visitor);
+    }
+
+    private void Cross<T>(int node, Bvh other, int otherNode, ref T visitor) where T : struct, IBvhPairVisitor
+    {
+        var n = _nodes[node];
+        var m = other._nodes[otherNode];
+        if (!n.Box.Intersects(m.Box))
+        {
+            return;
+        }
+
+        if (n.Count > 0 && m.Count > 0)
+        {
+            for (int i = n.Start; i < n.Start + n.Count; i++)
+            {
+                int a = _items[i];
+                for (int j = m.Start; j < m.Start + m.Count; j++)
+                {
+                    int b = other._items[j];
+                    if (_bounds[a].Intersects(other._bounds[b]))
+                    {
+                        visitor.Visit(a, b);
+                    }
+                }
+            }
+
+            return;
+        }
+
+        // Split the side that can still be split, the bigger one when both can.
+        var ns = n.Box.Size;
+        var ms = m.Box.Size;
+        if (m.Count > 0 || (n.Count == 0 && ns.X + ns.Y + ns.Z >= ms.X + ms.Y + ms.Z))
+        {
+            Cross(n.Start, other, otherNode, ref visitor);
+            Cross(n.Start + 1, other, otherNode, ref visitor);
+        }
+        else
+        {
+            Cross(node, other, m.Start, ref visitor);
+            Cross(node, other, m.Start + 1, ref visitor);
         }
     }
 

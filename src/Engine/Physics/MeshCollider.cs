@@ -71,9 +71,9 @@ public sealed class MeshCollider : Collider
         };
     }
 
-    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal, bool anyHit = false)
     {
-        var visitor = new RayVisitor { World = _world, Origin = origin, Direction = direction, Best = float.MaxValue };
+        var visitor = new RayVisitor { World = _world, Origin = origin, Direction = direction, Best = float.MaxValue, StopAtFirst = anyHit };
         float reach = maxDistance;
         _tree.Raycast(origin, direction, ref reach, ref visitor);
         distance = visitor.Best;
@@ -147,6 +147,7 @@ public sealed class MeshCollider : Collider
         public Vector3 Direction;
         public float Best;
         public Vector3 Normal;
+        public bool StopAtFirst;
 
         public void Visit(int item, ref float maxDistance)
         {
@@ -154,7 +155,8 @@ public sealed class MeshCollider : Collider
             {
                 Best = t;
                 Normal = n;
-                maxDistance = t;
+                // A negative reach ends the walk: no box is entered before the ray's start.
+                maxDistance = StopAtFirst ? -1f : t;
             }
         }
     }

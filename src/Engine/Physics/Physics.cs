@@ -18,7 +18,7 @@ public static class Physics
         => World.Raycast(origin, direction, out hit, maxDistance, layerMask, triggers);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
-        => World.Raycast(origin, direction, out _, maxDistance, layerMask, triggers);
+        => World.RaycastAny(origin, direction, maxDistance, layerMask, triggers);
 
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
         => World.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, triggers);

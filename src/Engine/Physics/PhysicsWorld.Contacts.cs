@@ -13,7 +13,6 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, Contact> _contacts = new(PreparedContacts);
     private readonly List<long> _ended = new(PreparedContacts);
     private readonly List<ContactEvent> _events = new(PreparedContacts);
-    private Collider[] _pairCandidates = new Collider[256];
 
     /// <summary>Number of current trigger contacts.</summary>
     public int ContactCount => _contacts.Count;
@@ -21,45 +20,13 @@ public sealed partial class PhysicsWorld
     private void FindContacts()
     {
         int step = StepCount;
-        for (int i = 0; i < _dynamic.Count; i++)
-        {
-            var collider = _dynamic[i];
-            var box = SweptBounds(collider);
-            int count = CollectPairCandidates(box);
-            for (int k = 0; k < count; k++)
-            {
-                var other = _pairCandidates[k];
-                if (other == collider || other.GameObject == collider.GameObject || !(collider.IsTrigger || other.IsTrigger))
-                {
-                    continue;
-                }
 
-                // Two moving colliders meet each other twice; the one created first reports.
-                if (other.Slot == ColliderSlot.Dynamic && other.Id < collider.Id)
-                {
-                    continue;
-                }
-
-                if (!LayersCollide(collider.GameObject.Layer, other.GameObject.Layer) || !Touches(collider, other, out float along))
-                {
-                    continue;
-                }
-
-                long key = Key(collider, other);
-                ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool exists);
-                bool current = exists && contact.A.Generation == contact.GenerationA && contact.B.Generation == contact.GenerationB;
-                if (current)
-                {
-                    contact.LastStep = step;
-                    continue;
-                }
-
-                var (a, b) = collider.Id < other.Id ? (collider, other) : (other, collider);
-                contact = new Contact { A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, LastStep = step };
-                var first = IsSwept(other) && !IsSwept(collider) ? other : collider;
-                _events.Add(new ContactEvent { First = first, Second = first == collider ? other : collider, Along = along, Enter = true });
-            }
-        }
+        // Pairs come from walking the trees against each other (both built just now); the order they are
+        // found in does not matter, as the events are sorted before they are told.
+        var withStill = new PairVisitor { World = this, First = _dynamicItems, Second = _staticItems, Step = step };
+        _dynamicTree.Pairs(_staticTree, ref withStill);
+        var moving = new PairVisitor { World = this, First = _dynamicItems, Second = _dynamicItems, Step = step };
+        _dynamicTree.SelfPairs(ref moving);
 
         foreach (var (key, contact) in _contacts)
         {
@@ -110,24 +77,53 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int CollectPairCandidates(in Bounds box)
+    /// <summary>A moving collider and another whose boxes meet: a contact begins, goes on, or is no contact.</summary>
+    private void Consider(Collider collider, Collider other, int step)
     {
-        while (true)
+        if (other.GameObject == collider.GameObject || !(collider.IsTrigger || other.IsTrigger))
         {
-            var visitor = new BoundsVisitor { Items = _staticItems, Results = _pairCandidates };
-            _staticTree.Query(box, ref visitor);
-            if (visitor.Count < _pairCandidates.Length)
+            return;
+        }
+
+        if (!LayersCollide(collider.GameObject.Layer, other.GameObject.Layer) || !Touches(collider, other, out float along))
+        {
+            return;
+        }
+
+        long key = Key(collider, other);
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool exists);
+        bool current = exists && contact.A.Generation == contact.GenerationA && contact.B.Generation == contact.GenerationB;
+        if (current)
+        {
+            contact.LastStep = step;
+            return;
+        }
+
+        var (a, b) = collider.Id < other.Id ? (collider, other) : (other, collider);
+        contact = new Contact { A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, LastStep = step };
+        var first = IsSwept(other) && !IsSwept(collider) ? other : collider;
+        _events.Add(new ContactEvent { First = first, Second = first == collider ? other : collider, Along = along, Enter = true });
+    }
+
+    private struct PairVisitor : IBvhPairVisitor
+    {
+        public PhysicsWorld World;
+        public Collider[] First;
+        public Collider[] Second;
+        public int Step;
+
+        public void Visit(int a, int b)
+        {
+            var collider = First[a];
+            var other = Second[b];
+
+            // Two moving colliders are tested as the one created first sees the other.
+            if (other.Slot == ColliderSlot.Dynamic && other.Id < collider.Id)
             {
-                visitor.Items = _dynamicItems;
-                _dynamicTree.Query(box, ref visitor);
+                (collider, other) = (other, collider);
             }
 
-            if (visitor.Count < _pairCandidates.Length)
-            {
-                return visitor.Count;
-            }
-
-            _pairCandidates = new Collider[_pairCandidates.Length * 2];
+            World.Consider(collider, other, Step);
         }
     }
 

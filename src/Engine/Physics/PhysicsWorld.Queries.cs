@@ -42,6 +42,31 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
+    /// Whether a ray hits anything, as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggers)"/>
+    /// answers it; the first hit found ends the search, so floor probes skip finding the nearest.
+    /// </summary>
+    public bool RaycastAny(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.Everything, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        float length = direction.Length();
+        if (length < 1e-9f || !(maxDistance > 0f))
+        {
+            return false;
+        }
+
+        EnsureSynced();
+        var visitor = new AnyRayVisitor { Items = _staticItems, Origin = origin, Direction = direction / length, Mask = layerMask, Triggers = triggers };
+        float reach = maxDistance;
+        _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
+        if (!visitor.Found)
+        {
+            visitor.Items = _dynamicItems;
+            _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
+        }
+
+        return visitor.Found;
+    }
+
+    /// <summary>
     /// The first collider a sphere touches moving along a direction. Colliders the sphere overlaps at
     /// its start are not reported (use an overlap query for those).
     /// </summary>
@@ -147,7 +172,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Signed distance from a segment to a collider (meshes: within reach only) and the contact there.</summary>
+    /// <summary>Signed distance from a segment to a collider and the contact there; exact within reach only (beyond it, some distance past reach).</summary>
     internal static float SegmentDistance(Collider collider, Vector3 a, Vector3 b, float reach, out Vector3 onSegment, out Vector3 closest, out Vector3 normal)
     {
         if (collider.Kind == ShapeKind.Mesh)
@@ -155,7 +180,7 @@ public sealed partial class PhysicsWorld
             return ((MeshCollider)collider).SegmentDistance(a, b, reach, out onSegment, out closest, out normal);
         }
 
-        return ShapeMath.SegmentDistance(collider.Shape, a, b, out onSegment, out closest, out normal);
+        return ShapeMath.SegmentDistance(collider.Shape, a, b, out onSegment, out closest, out normal, reach);
     }
 
     internal static bool Sweep(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, float radius, bool allowInitialOverlap, out float distance, out Vector3 point, out Vector3 normal)
@@ -203,6 +228,34 @@ public sealed partial class PhysicsWorld
                 Best = t;
                 maxDistance = t;
                 Hit = new RaycastHit { Point = Origin + Direction * t, Normal = normal, Distance = t, Collider = collider };
+            }
+        }
+    }
+
+    private struct AnyRayVisitor : IBvhRayVisitor
+    {
+        public Collider[] Items;
+        public Vector3 Origin;
+        public Vector3 Direction;
+        public int Mask;
+        public QueryTriggers Triggers;
+        public bool Found;
+
+        public void Visit(int item, ref float maxDistance)
+        {
+            var collider = Items[item];
+            if (Found || !Accepts(collider, Mask, Triggers))
+            {
+                return;
+            }
+
+            Found = collider.Kind == ShapeKind.Mesh
+                ? ((MeshCollider)collider).Raycast(Origin, Direction, maxDistance, out _, out _, anyHit: true)
+                : ShapeMath.Raycast(collider.Shape, Origin, Direction, maxDistance, out _, out _);
+            if (Found)
+            {
+                // A negative reach ends the walk: no box is entered before the ray's start.
+                maxDistance = -1f;
             }
         }
     }

@@ -9,7 +9,11 @@ internal static partial class ShapeMath
     /// Signed distance from a segment to a convex shape: the point of the segment that is nearest (or
     /// deepest inside), the shape's surface point nearest to it, and the outward normal there.
     /// </summary>
-    public static float SegmentDistance(in WorldShape s, Vector3 a, Vector3 b, out Vector3 onSegment, out Vector3 closest, out Vector3 normal)
+    /// <remarks>
+    /// A box the whole segment stays clear of by more than <paramref name="reach"/> on one of its axes is
+    /// answered with that gap (a distance beyond reach, no contact) without the search along the segment.
+    /// </remarks>
+    public static float SegmentDistance(in WorldShape s, Vector3 a, Vector3 b, out Vector3 onSegment, out Vector3 closest, out Vector3 normal, float reach = float.PositiveInfinity)
     {
         switch (s.Kind)
         {
@@ -28,12 +32,35 @@ internal static partial class ShapeMath
                 var la = new Vector3(Vector3.Dot(d, s.AxisX), Vector3.Dot(d, s.AxisY), Vector3.Dot(d, s.AxisZ));
                 var e = b - a;
                 var le = new Vector3(Vector3.Dot(e, s.AxisX), Vector3.Dot(e, s.AxisY), Vector3.Dot(e, s.AxisZ));
+                float gap = SlabGap(la, la + le, s.HalfExtents);
+                if (gap > reach + ClearMargin)
+                {
+                    onSegment = a;
+                    closest = s.Center;
+                    normal = Vector3.UnitY;
+                    return gap;
+                }
+
                 var fn = new LocalBoxAlong(la, le, s.HalfExtents);
                 float t = Minimise(ref fn, 0f, 1f);
                 onSegment = a + e * t;
                 return BoxDistance(s, onSegment, out closest, out normal);
             }
         }
+    }
+
+    // Keeps the shortcut to boxes plainly out of reach, well clear of rounding in the box's axes.
+    private const float ClearMargin = 1e-3f;
+
+    /// <summary>How far both ends of a segment (in a box's frame) lie beyond the same face of the box; 0 if they do not.</summary>
+    private static float SlabGap(Vector3 p, Vector3 q, Vector3 half)
+    {
+        var low = Vector3.Min(p, q);
+        var high = Vector3.Max(p, q);
+        var above = low - half;
+        var below = -half - high;
+        var gaps = Vector3.Max(above, below);
+        return MathF.Max(MathF.Max(gaps.X, gaps.Y), MathF.Max(gaps.Z, 0f));
     }
 
     private static float RoundDistanceFromCore(Vector3 core, float radius, Vector3 p, out Vector3 closest, out Vector3 normal)

@@ -44,6 +44,12 @@ public sealed partial class BotMover : Behaviour
     /// <summary>Content: how far round itself a bot looks for the open floor when it stands on a scrap of floor of its own.</summary>
     internal float _rescueRadius;
 
+    /// <summary>
+    /// How far from a tower's middle an agent's destination must be: the tower is solid, but the walkable mesh
+    /// runs under it, and a body walked into it is pushed down through the floor.
+    /// </summary>
+    internal float _towerStandOff;
+
     private readonly TargetPlatformPoint _ownPoint = new();
     private readonly NavMeshPath _probe = new();
     private Bot? _bot;
@@ -215,6 +221,37 @@ public sealed partial class BotMover : Behaviour
         }
     }
 
+    /// <summary>A point inside a tower's footprint moved out to its stand-off, on the side the bot comes from.</summary>
+    private Vector3 BesideTowers(Vector3 point)
+    {
+        _ai ??= BotAiController.HasInstance ? BotAiController.Instance : null;
+        var towers = _ai?.TargetTowers;
+        if (towers == null || !(_towerStandOff > 0f))
+        {
+            return point;
+        }
+
+        for (int i = 0; i < towers.Count; i++)
+        {
+            var tower = towers[i].GetTargetPosition();
+            var away = new Vector3(point.X - tower.X, 0f, point.Z - tower.Z);
+            if (away.LengthSquared() >= _towerStandOff * _towerStandOff || MathF.Abs(point.Y - tower.Y) > _towerStandOff)
+            {
+                continue;
+            }
+
+            if (away.LengthSquared() < 1e-6f)
+            {
+                away = new Vector3(Transform.Position.X - tower.X, 0f, Transform.Position.Z - tower.Z);
+            }
+
+            away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
+            return new Vector3(tower.X + away.X * _towerStandOff, point.Y, tower.Z + away.Z * _towerStandOff);
+        }
+
+        return point;
+    }
+
     /// <summary>
     /// Sends the agent to the walkable spot nearest a point (within the reach slack); false when there is none
     /// or the way there leads elsewhere.
@@ -226,6 +263,8 @@ public sealed partial class BotMover : Behaviour
         {
             return false;
         }
+
+        point = BesideTowers(point);
 
         if (!NavMesh.SamplePosition(point, out var hit, _reachSlack))
         {

@@ -14,8 +14,11 @@ namespace PaintArena.Content;
 /// </summary>
 public static class BotContent
 {
-    /// <summary>Goal weights in percent: tower, turret, roaming point, character. Roaming points spread the bots over the arena.</summary>
-    public static readonly int[] GoalChances = [15, 10, 55, 20];
+    /// <summary>
+    /// Goal weights in percent: tower, turret, roaming point, character. Roaming points spread the bots over the
+    /// arena; a quarter of the goals are towers, so bases see raids that can end in a burst.
+    /// </summary>
+    public static readonly int[] GoalChances = [25, 10, 45, 20];
 
     public const int RandomPointTries = 16;
 
@@ -31,6 +34,9 @@ public static class BotContent
     public const float StuckDistance = 0.5f;
     public const float DefendRadius = 7f;
     public const float RescueRadius = 3f;
+
+    /// <summary>A bot sent to a tower stands this far from its middle: beside its wall, not in it.</summary>
+    public const float TowerStandOff = StructureContent.TowerRadius + MoverRadius + 0.4f;
 
     // A gentle sway: a wide one sweeps the stream over far more floor than walking does, and makes shares swing.
     public const float RotateSpeed = 6f;
@@ -131,6 +137,7 @@ public static class BotContent
         mover._stuckDistance = StuckDistance;
         mover._defendRadius = DefendRadius;
         mover._rescueRadius = RescueRadius;
+        mover._towerStandOff = TowerStandOff;
 
         var rotator = mover._botRotator;
         rotator._rotateSpeed = RotateSpeed;

@@ -115,7 +115,7 @@ public static class TurretContent
         };
     }
 
-    /// <summary>A bullet: a glowing ball with its sphere trigger, at the top of the scene.</summary>
+    /// <summary>A bullet: a glowing ball that finds its own contacts, at the top of the scene.</summary>
     public static Template BulletTemplate()
     {
         int made = 0;
@@ -129,15 +129,14 @@ public static class TurretContent
             renderer.Mesh = mesh;
             renderer.SharedMaterial = material;
             renderer.CastShadows = false;
-            var sphere = go.AddComponent<SphereCollider>();
-            sphere.Radius = BulletRadius;
-            sphere.IsTrigger = true;
             var mover = go.AddComponent<TurretBulletMover>();
             mover._minDropSpeed = BulletMinDropSpeed;
             mover._maxDropSpeed = BulletMaxDropSpeed;
             mover._flySpeed = BulletSpeed;
             mover._flyDuration = BulletFlyDuration;
-            go.AddComponent<TurretBulletCollisions>()._damage = BulletDamage;
+            var collisions = go.AddComponent<TurretBulletCollisions>();
+            collisions._damage = BulletDamage;
+            collisions._radius = BulletRadius;
             go.AddComponent<TurretBullerRenderer>()._meshRenderer = renderer;
             var bulletComponent = go.AddComponent<TurretBullet>();
             bulletComponent._turretBullerRenderer = go.GetComponent<TurretBullerRenderer>();

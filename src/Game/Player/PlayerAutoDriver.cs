@@ -24,6 +24,10 @@ public sealed partial class PlayerAutoDriver : Behaviour
     public const float AIM_AHEAD = 5f;
     public const float LOW_HEALTH = 0.5f;
 
+    /// <summary>Floor this much lower than the feet, plus a ramp's fall per unit ahead, is a ledge.</summary>
+    public const float LEDGE_DROP = 0.6f;
+    public const float RAMP_DROP = 0.5f;
+
     /// <summary>How often a new goal is a roaming point of the level rather than where an opponent is.</summary>
     public const float ROAM_CHANCE = 0.6f;
 
@@ -130,6 +134,8 @@ public sealed partial class PlayerAutoDriver : Behaviour
             }
         }
 
+        bool raid = !guided && Raiding(player, position);
+        var side = Vector3.Zero;
         if (enemy != null)
         {
             _strafeTime -= dt;
@@ -139,7 +145,21 @@ public sealed partial class PlayerAutoDriver : Behaviour
                 _strafeSign = -_strafeSign;
             }
 
-            var side = new Vector3(-toEnemy.Z, 0f, toEnemy.X) * _strafeSign;
+            side = new Vector3(-toEnemy.Z, 0f, toEnemy.X) * _strafeSign;
+        }
+
+        if (raid)
+        {
+            // On a raid the way to the tower comes first: defenders are shot on the move, not chased.
+            // At the stand-off point the player stands and paints; pacing there only ends over an edge.
+            move = Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < STANDOFF_REACHED * STANDOFF_REACHED ? Vector3.Zero : Flat(Waypoint(player, position) - position);
+            if (enemy != null && distance < KEEP_DISTANCE)
+            {
+                move = VectorMath.NormalizedOrZero(move + side * 0.6f);
+            }
+        }
+        else if (enemy != null)
+        {
             move = distance > KEEP_DISTANCE ? VectorMath.NormalizedOrZero(toEnemy + side * 0.4f) : side;
         }
         else if (guided && Vector3.DistanceSquared(Flat3(position), Flat3(_goal)) < 2f)
@@ -149,7 +169,7 @@ public sealed partial class PlayerAutoDriver : Behaviour
         }
         else
         {
-            move = Flat(Waypoint(position) - position);
+            move = Flat(Waypoint(player, position) - position);
         }
 
         // A wall in the way: take a side step for a moment.
@@ -195,19 +215,22 @@ public sealed partial class PlayerAutoDriver : Behaviour
             }
         }
 
+        // Following a way to a structure, a drop off a ledge is an edge too: the way back up is long.
+        bool ledges = _structureGoal != null && !guided;
+
         // Sliding along a wall can carry the body another way than the stick: watch the way it really goes too.
         var slide = Flat(position - _lastPosition);
-        if (move != Vector3.Zero && slide != Vector3.Zero && !FloorAhead(player, position, slide))
+        if (move != Vector3.Zero && slide != Vector3.Zero && !FloorAhead(player, position, slide, ledges))
         {
             _detour = -slide;
             _detourTime = 0.5f;
             move = _detour;
         }
-        else if (move != Vector3.Zero && !FloorAhead(player, position, move))
+        else if (move != Vector3.Zero && !FloorAhead(player, position, move, ledges))
         {
             // The edge: turn back towards the goal's side of the field for a moment.
             _detour = Flat(_goal - position);
-            if (_detour == Vector3.Zero || !FloorAhead(player, position, _detour))
+            if (_detour == Vector3.Zero || !FloorAhead(player, position, _detour, ledges))
             {
                 _detour = -move;
             }
@@ -216,7 +239,7 @@ public sealed partial class PlayerAutoDriver : Behaviour
             move = _detour;
         }
 
-        aim = ChooseAim(player, position, enemy != null ? distance : float.PositiveInfinity, toEnemy, move);
+        aim = ChooseAim(player, position, enemy, enemy != null ? distance : float.PositiveInfinity, toEnemy, move);
         if (enemy == null && aimAt != Vector3.Zero && Vector3.DistanceSquared(Flat3(position), Flat3(aimAt)) < SHOOT_DISTANCE * SHOOT_DISTANCE)
         {
             aim = Flat(aimAt - position);
@@ -264,15 +287,24 @@ public sealed partial class PlayerAutoDriver : Behaviour
         }
     }
 
-    /// <summary>Solid floor a couple of steps ahead; without it the run would end in the water.</summary>
-    private static bool FloorAhead(Player player, Vector3 position, Vector3 direction)
+    /// <summary>
+    /// Solid floor a couple of steps ahead; without it the run would end in the water. With
+    /// <paramref name="ledges"/>, floor well below the feet (a drop off a raised platform) counts as none.
+    /// </summary>
+    private static bool FloorAhead(Player player, Vector3 position, Vector3 direction, bool ledges = false)
     {
         int mask = player.GroundDetector?.LayerMask ?? Layers.Everything;
         // Half-unit steps, so narrow cracks between floors are seen too.
         for (int step = 1; step <= 6; step++)
         {
             var origin = position + direction * (step * 0.5f) + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
-            if (!Physics.Raycast(origin, -Vector3.UnitY, GroundDetector.RAY_LENGTH, mask))
+            if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, GroundDetector.RAY_LENGTH, mask))
+            {
+                return false;
+            }
+
+            // A ramp going down drops a little with every step; a ledge drops all at once.
+            if (ledges && hit.Point.Y < position.Y - LEDGE_DROP - step * 0.5f * RAMP_DROP)
             {
                 return false;
             }

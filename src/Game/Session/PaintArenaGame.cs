@@ -117,7 +117,12 @@ public sealed class PaintArenaGame : IGame
             SceneRenderer.Render(graphics, Engine.Scene.Scene.Active);
         }
 
-        Engine.UI.CanvasSystem.Draw(Devices.Canvas);
+        // Nothing shows the screens headless; the pointer step lays them out afresh before it hit-tests.
+        var canvas = Devices.Canvas;
+        if (!canvas.IsNull)
+        {
+            Engine.UI.CanvasSystem.Draw(canvas);
+        }
     }
 
     public void Stop()

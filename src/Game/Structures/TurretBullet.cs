@@ -49,6 +49,7 @@ public sealed class TurretBullet : Behaviour
     internal void Fly(Vector3 position, Vector3 direction, float nearAmount)
     {
         _inFlight = true;
+        _turretBuletCollisions?.RefreshLayers();
         _turretBulletMover?.SetPosition(position);
         _turretBulletMover?.SetDirection(direction);
         _turretBulletMover?.StartFly(nearAmount);

@@ -68,10 +68,12 @@ public sealed class TurretBulletMover : Behaviour
         _flyDirection.Y -= dt * (_maxDropSpeed + (_minDropSpeed - _maxDropSpeed) * t);
         if (_flyDirection.LengthSquared() > 1e-12f)
         {
-            _transform.Position += Vector3.Normalize(_flyDirection) * (dt * _flySpeed);
+            var from = _transform.Position;
+            _transform.Position = from + Vector3.Normalize(_flyDirection) * (dt * _flySpeed);
+            _turretBullet?.TurretBulletCollisions?.Sweep(from, _transform.Position);
         }
 
-        if (_flyTime >= _flyDuration)
+        if (_isFly && _flyTime >= _flyDuration)
         {
             FlyIsEnd();
         }

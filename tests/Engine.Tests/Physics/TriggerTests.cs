@@ -175,6 +175,40 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void ASolidMeetsStillAndMovingTriggersButNeverAnotherSolid()
+    {
+        int units = Layers.Get("PaintUnit");
+        int water = Layers.Get("Water");
+        var still = PhysicsScene.Box(new Vector3(0, 0, 0), new Vector3(2, 2, 2), layer: water, trigger: true, name: "pool");
+        var rock = PhysicsScene.Box(new Vector3(0, 0, 3), new Vector3(2, 2, 2), layer: water, name: "rock");
+        Listen(still);
+        Listen(rock);
+        _scene.Frames(40);
+
+        // Only moving colliders: a trigger on a layer no still collider has (and that ignores itself), and a solid.
+        _scene.World.IgnoreLayerCollision(units, units);
+        var drop = PhysicsScene.Sphere(new Vector3(10, 0, 0), 0.5f, layer: units, trigger: true, name: "drop");
+        var ball = PhysicsScene.Sphere(new Vector3(-10, 0, 0), 0.5f, name: "ball");
+        Listen(drop);
+        Listen(ball);
+        _scene.Frames(1);
+        Assert.Empty(_log);
+
+        drop.Transform.Position = new Vector3(0, 0, 3.2f);
+        ball.Transform.Position = new Vector3(0.3f, 0, 3f);
+        _scene.Frames(1);
+        Assert.Equal(["drop enter rock", "rock enter drop", "drop enter ball", "ball enter drop"], _log);
+
+        _log.Clear();
+        ball.Transform.Position = new Vector3(0, 0, 0.2f);
+        drop.Transform.Position = new Vector3(10, 0, 0);
+        _scene.Frames(1);
+        Assert.Contains("ball enter pool", _log);
+        Assert.DoesNotContain("ball enter rock", _log);
+        Assert.DoesNotContain("rock enter ball", _log);
+    }
+
+    [Fact]
     public void ContactsAreReportedInTheSameOrderEveryRun()
     {
         string Run()

@@ -39,6 +39,13 @@ public sealed class HeadlessRunTests
         var expected = normal.RootElement.GetProperty("matches")[0];
         var actual = fast.RootElement.GetProperty("matches")[0];
         Assert.Equal(expected.GetRawText(), actual.GetRawText());
-        Assert.All(actual.GetProperty("shares").EnumerateArray(), share => Assert.True(share.GetSingle() > 0.05f, actual.GetRawText()));
+        // Every team painted, but one whose tower burst: its paint turned dead.
+        var burst = actual.GetProperty("towersBurst").EnumerateArray().Select(t => t.GetString()).ToList();
+        int team = 0;
+        foreach (var share in actual.GetProperty("shares").EnumerateArray())
+        {
+            Assert.True(burst.Contains("Team" + (team + 1)) || share.GetSingle() > 0.05f, actual.GetRawText());
+            team++;
+        }
     }
 }

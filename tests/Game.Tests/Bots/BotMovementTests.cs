@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Bots;
 using PaintArena.Characters;
+using PaintArena.Content;
 using PaintArena.Content.Arenas;
 
 namespace PaintArena.Game.Tests.Bots;
@@ -113,6 +114,38 @@ public sealed class BotMovementTests
         _arena.RunSeconds(4f);
         Assert.True(Vector3.Distance(bot.Transform.Position, tower.Position) < 6f);
     }
+
+    [Fact]
+    public void ABotSentToATowerOrToAFightSpotInsideOneStopsBesideItsWall()
+    {
+        _arena.Weights(0, 0, 100, 0);
+        _arena.MovePoint(new Vector3(15, 0, 15), 2f);
+        var tower = new TestTower(Team.Team2, new Vector3(0, 0, 8));
+        _arena.Ai.AddTarget(tower);
+        _arena.Bake();
+        var bot = _arena.EnabledBot(Team.Team1, new Vector3(0, 0, -10));
+        bot.OpponentDetector.StopDetect();
+        float closest = float.PositiveInfinity;
+
+        bot.SetTarget(tower);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            _arena.Frames(1);
+            closest = MathF.Min(closest, Flat(bot.Transform.Position - tower.Position));
+        }
+
+        // A spot right in the tower's middle, as a fight round someone beside it can ask for.
+        Assert.True(bot.BotMover.GoTowards(tower.Position + new Vector3(0.5f, 0f, 0.5f)));
+        for (int frame = 0; frame < 180; frame++)
+        {
+            _arena.Frames(1);
+            closest = MathF.Min(closest, Flat(bot.Transform.Position - tower.Position));
+        }
+
+        Assert.InRange(closest, StructureContent.TowerRadius + BotContent.MoverRadius, BotContent.TowerStandOff + 1f);
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
 
     [Fact]
     public void BotsOfATeamWhoseTowerIsUnderAttackRunHomeAndDefendItUntilItIsRepaired()

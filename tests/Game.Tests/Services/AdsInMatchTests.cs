@@ -23,8 +23,10 @@ public sealed class AdsInMatchTests
             var player = controller.Player!;
             var killer = controller.CurrentBots.First(b => b.Team != player.Team);
 
+            // The bots may have burst a tower by now (a heavy impact): only what the death plays counts.
+            int before = haptics.Played.Count;
             controller.OnPlayerDead(player, TargetType.Enemy, killer);
-            Assert.Equal([HapticPreset.LightImpact], haptics.Played);
+            Assert.Equal([HapticPreset.LightImpact], haptics.Played.Skip(before));
             run.Until(() => run.Game.Pause.Reasons.HasFlag(PauseReasons.Ad), 2f);
 
             // Held: the match clock stands, even when something (the tutorial's ramp) moves the time scale.

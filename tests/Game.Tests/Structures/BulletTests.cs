@@ -115,6 +115,47 @@ public sealed class BulletTests
         Assert.False(bullet.InFlight);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void InFlightItMeetsTheFirstThingOnItsWayAndPassesItsOwnTurretAndIgnoredLayers(bool enemyOnTheWay)
+    {
+        var (fixture, _, bullet) = Fired(Team.Team1);
+        StructureContent.KeepToTheirLayers(Scene.Active.PhysicsWorld);
+        // A shard of glass is not on a layer bullets meet; the enemy stands before the wall.
+        var glass = Solid(StructureContent.GLASS_LAYER);
+        glass.Transform.Position = new Vector3(0, 1, 3);
+        var enemy = Fighter(Team.Team2);
+        enemy.Transform.Position = enemyOnTheWay ? new Vector3(0, 0, 6) : new Vector3(30, 0, 30);
+        float health = enemy.CharacterHealt.CurrentHealth;
+        var wall = Solid(PaintArena.Paint.CollisionController.PAINTABLE_PLATFORM_LAYER);
+        wall.Transform.Position = new Vector3(0, 1, 11);
+        ((BoxCollider)wall).Size = new Vector3(6, 6, 1);
+        var floor = new Floor();
+        CacheController.AddPaintedObject(wall.GameObject, floor);
+
+        bullet.Fly(new Vector3(0, 1, 0), Vector3.UnitZ, 1f);
+        fixture.Frames(2);
+        Assert.True(bullet.InFlight);
+        fixture.Seconds(1f);
+
+        Assert.False(bullet.InFlight);
+        var splash = Assert.Single(fixture.Splashes);
+        if (enemyOnTheWay)
+        {
+            Assert.Equal(health - StructureContent.BulletDamage, enemy.CharacterHealt.CurrentHealth, 3);
+            Assert.Empty(floor.Hits);
+            Assert.InRange(splash.Position.Z, 4f, 7f);
+        }
+        else
+        {
+            Assert.Equal(health, enemy.CharacterHealt.CurrentHealth);
+            var hit = Assert.Single(floor.Hits);
+            Assert.Equal(Team.Team1, hit.Team);
+            Assert.InRange(hit.At.Z, 9.5f, 11f);
+        }
+    }
+
     [Fact]
     public void TearDownEndsEveryBulletInFlightAndOneThatTouchesNothingEndsAfterItsTime()
     {

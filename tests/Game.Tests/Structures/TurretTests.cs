@@ -118,6 +118,33 @@ public sealed class TurretTests
     }
 
     [Fact]
+    public void APooledTurretPlacedAgainMidFightStartsNeutralLoweredUnlitAndSilent()
+    {
+        var fixture = new StructureFixture();
+        var turret = fixture.Turret();
+        var enemy = new Dummy(Team.Team2, turret.Position + new Vector3(10f, 0f, 0f));
+        TargetController.AddCharacter(enemy);
+        Capture(turret, Team.Team1);
+        fixture.Seconds(StructureContent.TurretActivateDuration + StructureContent.TurretDetectRate + StructureContent.TurretShootFrequency * 2.5f);
+        turret.TergetOfPlayer();
+        Assert.True(turret.Shooter!.Shots > 0 && turret.Rotator!.IsRotatorActive && turret._turretRenderer!.IsSelected);
+
+        turret.ResetForMatch();
+        int shots = turret.Shooter.Shots;
+
+        Assert.Equal(Team.Neutral, turret.Team);
+        Assert.False(turret.IsActive);
+        Assert.Equal(0f, turret.Fill!.Amount);
+        Assert.False(turret.Rotator.IsRotatorActive || turret.Rotator.IsFollowing || turret.Shooter.IsActive);
+        Assert.Null(turret.Rotator.Target);
+        Assert.Null(turret.TargetDetector!.Target);
+        Assert.False(turret._turretRenderer.IsSelected);
+        Assert.Equal(StructureContent.TurretLoweredAngle, turret.Rotator.RaiseAngle, 2);
+        fixture.Seconds(2f);
+        Assert.Equal(shots, turret.Shooter.Shots);
+    }
+
+    [Fact]
     public void EveryShotCostsFillAndTheLastOneTurnsItNeutralWhileItsBulletStillFlies()
     {
         var fixture = new StructureFixture();
