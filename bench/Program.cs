@@ -8,6 +8,13 @@ using BenchmarkDotNet.Running;
 // `dotnet run -c Release --project bench -- bots-frames [frames]` times frames of 9, 18 and 27 bots.
 // `dotnet run -c Release --project bench -- structures-frames [frames]` times three towers and six firing turrets.
 // `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- window [seed]` times a window match.
+// `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- paint-passes [rounds]` times the paint passes alone.
+if (args.Length > 0 && args[0] == "paint-passes")
+{
+    PaintArena.Benchmarks.PaintPassRuns.Run(args[1..]);
+    return;
+}
+
 if (args.Length > 0 && args[0] == "window")
 {
     PaintArena.Benchmarks.WindowRuns.Run(args[1..]);

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Raylib;
+using PaintArena.Engine.Raylib.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Session;
@@ -20,7 +22,7 @@ public static class WindowRuns
     private const int Capacity = 200_000;
     private const int ProfileEvery = 8;
     private const double StretchSeconds = 5;
-    private const int StartupRuns = 3;
+    private const int StartupRuns = 6;
     private const double CensusAfterSeconds = 30;
 
     public static void Run(string[] args)
@@ -74,19 +76,37 @@ public static class WindowRuns
 
     private static void Startup()
     {
-        string? app = FindApp();
+        string? app = FindApp(Path.Combine("src", "App", "bin", "Release", "net10.0", "PaintArena.dll"));
         if (app == null)
         {
             Console.WriteLine("start-up: skipped, build the app first (dotnet build -c Release src/App)");
             return;
         }
 
+        StartupOf("under the JIT", "dotnet", app);
+        string? native = FindApp(Path.Combine("src", "App", "bin", "Release", "net10.0", "linux-x64", "publish", "PaintArena"));
+        if (native != null)
+        {
+            StartupOf("native (published)", native, null);
+        }
+        else
+        {
+            Console.WriteLine("start-up of the native program: skipped, publish it first (dotnet publish src/App -c Release)");
+        }
+    }
+
+    /// <summary>
+    /// The first launch on a new data folder, then later launches on the same folder (the JIT's start-up
+    /// profile is kept there between them).
+    /// </summary>
+    private static void StartupOf(string what, string program, string? dll)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "paintarena-window-start-" + Environment.ProcessId);
         var firstFrames = new List<double>();
         for (int run = 0; run < StartupRuns; run++)
         {
-            string folder = Path.Combine(Path.GetTempPath(), "paintarena-window-start-" + Environment.ProcessId + "-" + run);
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string arg in new[] { app, "--seconds", "0.5", "--data-dir", folder })
+            var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (string arg in dll == null ? ["--seconds", "0.5", "--data-dir", folder] : new[] { dll, "--seconds", "0.5", "--data-dir", folder })
             {
                 start.ArgumentList.Add(arg);
             }
@@ -102,26 +122,26 @@ public static class WindowRuns
                 string number = output[(at + Marker.Length)..].Split(' ')[0];
                 firstFrames.Add(double.Parse(number, CultureInfo.InvariantCulture));
             }
-
-            Directory.Delete(folder, recursive: true);
         }
 
-        if (firstFrames.Count == 0)
+        Directory.Delete(folder, recursive: true);
+        if (firstFrames.Count < 2)
         {
-            Console.WriteLine("start-up: the app showed no first frame");
+            Console.WriteLine("start-up " + what + ": the app showed no first frame");
             return;
         }
 
-        firstFrames.Sort();
-        Console.WriteLine($"start-up to the first menu frame (whole process, {firstFrames.Count} runs): median {firstFrames[firstFrames.Count / 2]:F3} s, "
-            + $"best {firstFrames[0]:F3} s, worst {firstFrames[^1]:F3} s");
+        var later = firstFrames[1..];
+        later.Sort();
+        Console.WriteLine($"start-up to the first frame {what} (whole process): first launch {firstFrames[0]:F3} s; later launches median {later[later.Count / 2]:F3} s, "
+            + $"best {later[0]:F3} s, worst {later[^1]:F3} s ({later.Count} runs)");
     }
 
-    private static string? FindApp()
+    private static string? FindApp(string relative)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            string candidate = Path.Combine(dir.FullName, "src", "App", "bin", "Release", "net10.0", "PaintArena.dll");
+            string candidate = Path.Combine(dir.FullName, relative);
             if (File.Exists(candidate))
             {
                 return candidate;
@@ -155,8 +175,14 @@ public static class WindowRuns
         private long _cpuAtLastFrame;
         private double _cpu;
         private string? _census;
+        private string? _memory;
+        private Devices? _devices;
 
-        public void Start(GameLoop loop, Devices devices) => game.Start(loop, devices);
+        public void Start(GameLoop loop, Devices devices)
+        {
+            _devices = devices;
+            game.Start(loop, devices);
+        }
 
         public void Render() => game.Render();
 
@@ -185,6 +211,7 @@ public static class WindowRuns
             if (_census == null && _count > 0 && Time.UnscaledTime - _at[0] > CensusAfterSeconds)
             {
                 _census = Census();
+                _memory = MemoryFigures(_devices);
             }
 
             if (_count < Capacity)
@@ -231,6 +258,54 @@ public static class WindowRuns
             }
 
             Console.WriteLine($"peak memory (RSS): {PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+            if (_memory != null)
+            {
+                Console.WriteLine(_memory);
+            }
+        }
+
+        // What the resident memory is made of after some play: the process's own split, the managed heap,
+        // and what the devices hold (in software GL the driver's copies live in this process too).
+        private static string MemoryFigures(Devices? devices)
+        {
+            const double MiB = 1024.0 * 1024.0;
+            var text = new System.Text.StringBuilder();
+            text.Append($"memory at {CensusAfterSeconds:F0} s of play: RSS {Status("VmRSS") / MiB:F0} MB = anonymous {Status("RssAnon") / MiB:F0} "
+                + $"+ files {Status("RssFile") / MiB:F0} + shared {Status("RssShmem") / MiB:F0}; {Status("Threads") / 1024} threads");
+            var gc = GC.GetGCMemoryInfo();
+            text.Append($"\n  managed heap {gc.HeapSizeBytes / MiB:F0} MB live after the last collection, {gc.TotalCommittedBytes / MiB:F0} MB committed "
+                + $"({(GCSettings.IsServerGC ? "server" : "workstation")} GC, {GCSettings.LatencyMode})");
+            if (OperatingSystem.IsLinux())
+            {
+                var (inUse, freeKept) = ProcessMemory.NativeHeap();
+                text.Append($"\n  native heap (malloc, GL driver included): {inUse / MiB:F0} MB in use, {freeKept / MiB:F0} MB freed but kept");
+            }
+
+            if (devices?.Graphics is RaylibGraphicsDevice graphics)
+            {
+                text.Append("\n  graphics: " + graphics.Memory());
+            }
+
+            if (devices?.Canvas is Engine.Raylib.UI.RaylibCanvasDevice canvas)
+            {
+                text.Append("\n  canvas: " + canvas.MemorySummary());
+            }
+
+            return text.ToString();
+        }
+
+        // A /proc/self/status figure in bytes (kB lines) or as is (counts, times 1024).
+        private static long Status(string key)
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+
+            return 0;
         }
 
         // What the scene drew in one frame, heaviest meshes first: where the triangles come from.

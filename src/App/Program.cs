@@ -22,8 +22,11 @@ namespace PaintArena.App
 
         public const string LogFileName = "paintarena.log";
 
+        public const string StartupProfileName = "startup.jitprofile";
+
         public static int Run(string[] args)
         {
+            StartupTimeline.Mark("runtime to main");
             var options = CommandLine.Parse(args, out string? error);
             if (options == null)
             {
@@ -44,12 +47,19 @@ namespace PaintArena.App
                 return Failed;
             }
 
+            // Read on a worker while the data folder, the settings and the window are made ready.
+            PaintArena.Content.Arenas.ArenaLoader.Prefetch(PaintArena.Content.GameSceneBuilder.TutorialArena);
+            PaintArena.Content.Arenas.ArenaLoader.Prefetch(PaintArena.Content.GameSceneBuilder.RegularArena);
+            PaintArena.Characters.FlagManager.Prefetch();
+
             if (options.Report != null && ReportProblem(options.Report) is { } reportProblem)
             {
                 Console.Error.WriteLine("PaintArena: cannot write the report to " + options.Report + ": " + reportProblem);
                 return Failed;
             }
 
+            // Released when the first frame starts, or on the way out if the game never gets that far.
+            StartupHeap.Hold();
             DataFolderLock? folderLock = null;
             try
             {
@@ -64,9 +74,13 @@ namespace PaintArena.App
                 {
                     Console.Error.WriteLine("PaintArena: the data folder " + DataFolder.Path + " is in use by another copy of the game. "
                         + "Close that copy first, or give this one its own folder with --data-dir.");
+                    StartupHeap.Release();
                     return FolderInUse;
                 }
 
+                // The runtime notes which methods start-up compiles; later starts compile them ahead on other cores.
+                System.Runtime.ProfileOptimization.SetProfileRoot(DataFolder.Path);
+                System.Runtime.ProfileOptimization.StartProfile(StartupProfileName);
                 Settings.Reset();
                 Settings.EnsureCreated();
                 Log.OpenFile(DataFolder.File(LogFileName));
@@ -79,10 +93,13 @@ namespace PaintArena.App
                 {
                     Log.Warning("setting log_level is not one of Debug, Info, Warning, Error: \"" + levelText + "\"; using Info");
                 }
+
+                StartupTimeline.Mark("data folder, settings and log");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 folderLock?.Dispose();
+                StartupHeap.Release();
                 Console.Error.WriteLine("PaintArena: cannot use the data folder: " + e.Message);
                 return Failed;
             }
@@ -153,6 +170,7 @@ namespace PaintArena.App
             }
             finally
             {
+                StartupHeap.Release();
                 PaintArena.Content.ServicesWiring.CloseAnalyticsLog();
                 Settings.Flush();
                 Log.CloseFile();

@@ -119,13 +119,6 @@ public sealed class WindowHost
         Graphics.Device = devices.Graphics;
         game.Start(loop, devices);
         double sceneMs = startWatch.Elapsed.TotalMilliseconds;
-        // After the game has built its scene, so only the programs its materials use are compiled.
-        if (devices.Graphics is RaylibGraphicsDevice warming)
-        {
-            var compileWatch = Stopwatch.StartNew();
-            int compiled = warming.WarmShaders();
-            Log.Debug("compiled " + compiled + " shaders in " + compileWatch.ElapsedMilliseconds + " ms");
-        }
 
         // "render_profile": "1" times each part of the frame, waiting for the GPU after each (slower frames,
         // but honest figures per part).
@@ -210,6 +203,15 @@ public sealed class WindowHost
                     + (int)(sceneMs - devicesMs) + " ms, first frame's step " + (int)updateMs + " ms and drawing " + (int)renderMs
                     + " ms, done at " + (int)startWatch.Elapsed.TotalMilliseconds + " ms");
                 firstFrame = false;
+
+                // The first frame compiled the programs it drew with; the rest are compiled now, with the menu
+                // already up, rather than by the frame that first draws a level.
+                if (devices.Graphics is RaylibGraphicsDevice warming)
+                {
+                    var compileWatch = Stopwatch.StartNew();
+                    int compiled = warming.WarmShaders();
+                    Log.Debug("compiled " + compiled + " shaders in " + compileWatch.ElapsedMilliseconds + " ms after the first frame");
+                }
             }
 
             // The first frames load shaders and upload meshes; the figures count the steady frames after them.

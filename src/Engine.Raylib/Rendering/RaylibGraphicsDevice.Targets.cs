@@ -36,6 +36,26 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
     public void CreateRenderTexture(RenderTexture texture) => Ensure(texture);
 
+    public void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height)
+    {
+        if (source == destination || width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var from = Ensure(source);
+        var to = Ensure(destination);
+        // Only the read binding moves: on software GL, changing the draw target flushes what was drawn into it.
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, from.Framebuffer);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(to.Id);
+        GlNative.CopyTexSubImage2D(GlNative.Texture2D, 0, x, y, x, y, width, height);
+        Rlgl.DisableTexture();
+        _unitTextures[0] = 0;
+        Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, _target?.Native is GpuTexture current ? current.Framebuffer : 0);
+    }
+
     public void ReleaseRenderTexture(RenderTexture texture)
     {
         if (texture.Native is GpuTexture gpu)
@@ -118,6 +138,14 @@ public sealed unsafe partial class RaylibGraphicsDevice
                 }
 
                 break;
+            case PixelFormat.UncompressedGrayscale:
+                var g = (byte*)data;
+                for (int i = 0; i < n; i++)
+                {
+                    pixels[i] = new Color32(g[i], g[i], g[i], 255);
+                }
+
+                break;
             default:
                 new ReadOnlySpan<Color32>(data, n).CopyTo(pixels);
                 break;
@@ -164,6 +192,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
             RenderTextureFormat.ARGBFloat => PixelFormat.UncompressedR32G32B32A32,
             RenderTextureFormat.RFloat => PixelFormat.UncompressedR32,
+            RenderTextureFormat.R8 => PixelFormat.UncompressedGrayscale,
             _ => PixelFormat.UncompressedR8G8B8A8,
         };
         var gpu = new GpuTexture { Width = texture.Width, Height = texture.Height, Format = format };

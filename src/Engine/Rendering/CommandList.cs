@@ -27,12 +27,14 @@ public sealed class CommandList
         DrawMesh,
         DrawRenderer,
         Scissor,
+        CopyRegion,
     }
 
     private struct Command
     {
         public Kind Kind;
         public RenderTexture? Target;
+        public RenderTexture? Source;
         public bool ClearColor;
         public bool ClearDepth;
         public Color Color;
@@ -65,6 +67,18 @@ public sealed class CommandList
     public void SetScissor(int x, int y, int width, int height)
     {
         ref var c = ref Add(Kind.Scissor);
+        c.X = x;
+        c.Y = y;
+        c.Width = width;
+        c.Height = height;
+    }
+
+    /// <summary>Copies a pixel rectangle of one render texture into the same place of another; the target stays.</summary>
+    public void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height)
+    {
+        ref var c = ref Add(Kind.CopyRegion);
+        c.Source = source;
+        c.Target = destination;
         c.X = x;
         c.Y = y;
         c.Width = width;
@@ -127,6 +141,9 @@ public sealed class CommandList
                 case Kind.Scissor:
                     device.SetScissor(c.X, c.Y, c.Width, c.Height);
                     scissored = true;
+                    break;
+                case Kind.CopyRegion:
+                    device.CopyRegion(c.Source!, c.Target!, c.X, c.Y, c.Width, c.Height);
                     break;
                 case Kind.DrawMesh:
                     if (c.SubMesh < c.Mesh!.SubMeshCount)

@@ -37,6 +37,12 @@ public interface IGraphicsDevice
     {
     }
 
+    /// <summary>
+    /// Copies a pixel rectangle of one render texture into the same place of another of its size and
+    /// format; the render target stays as it is.
+    /// </summary>
+    void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height);
+
     void SetView(in ViewState view);
 
     void SetLighting(in LightingState lighting);

@@ -43,6 +43,24 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
         }
     }
 
+    public void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height)
+    {
+        CreateRenderTexture(source);
+        CreateRenderTexture(destination);
+        if (source.Native is not Color32[] from || destination.Native is not Color32[] target || source.Width != destination.Width)
+        {
+            return;
+        }
+
+        int w = source.Width;
+        int x0 = Math.Clamp(x, 0, w), x1 = Math.Clamp(x + width, 0, w);
+        int y0 = Math.Clamp(y, 0, source.Height), y1 = Math.Clamp(y + height, 0, Math.Min(source.Height, destination.Height));
+        for (int row = y0; row < y1 && x1 > x0; row++)
+        {
+            Array.Copy(from, row * w + x0, target, row * w + x0, x1 - x0);
+        }
+    }
+
     public void SetView(in ViewState view)
     {
     }

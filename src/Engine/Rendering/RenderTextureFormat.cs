@@ -8,4 +8,7 @@ public enum RenderTextureFormat
     ARGBHalf,
     ARGBFloat,
     RFloat,
+
+    /// <summary>One 8-bit channel, read back as (r, r, r, 1): a quarter of the memory where only red is used.</summary>
+    R8,
 }

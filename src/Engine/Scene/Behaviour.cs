@@ -6,8 +6,13 @@ namespace PaintArena.Engine.Scene;
 /// A component with an enabled flag and per-frame steps. OnEnable/OnDisable follow the effective state
 /// (enabled and active in the hierarchy); Start runs once before the first Update.
 /// </summary>
+// The scene reads which steps a behaviour overrides from its methods: they must survive trimming.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Methods)]
 public abstract class Behaviour : Component
 {
+    internal const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Methods =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal bool IsLive { get; set; }

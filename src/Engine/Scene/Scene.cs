@@ -398,7 +398,7 @@ public sealed partial class Scene
         }
     }
 
-    private static (bool Update, bool LateUpdate) StepsOf(Type type)
+    private static (bool Update, bool LateUpdate) StepsOf([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.Methods)] Type type)
     {
         lock (StepsByType)
         {
@@ -412,7 +412,7 @@ public sealed partial class Scene
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.Methods)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return info != null && info.GetBaseDefinition().DeclaringType == typeof(Behaviour) && info.DeclaringType != typeof(Behaviour);

@@ -11,15 +11,18 @@ namespace PaintArena.Engine.UI;
 public sealed class UiImageSource
 {
     private static int _nextId;
+    private readonly Task<byte[]>? _pending;
+    private byte[]? _pixels;
 
-    private UiImageSource(string name, int width, int height, string? path, byte[]? pixels)
+    private UiImageSource(string name, int width, int height, string? path, byte[]? pixels, Task<byte[]>? pending = null)
     {
+        _pending = pending;
         Id = Interlocked.Increment(ref _nextId);
         Name = name;
         Width = width;
         Height = height;
         FilePath = path;
-        Pixels = pixels;
+        _pixels = pixels;
     }
 
     /// <summary>Unique per source; devices key their textures on it.</summary>
@@ -34,8 +37,8 @@ public sealed class UiImageSource
     /// <summary>Full path of the PNG file, or null for pixels made in code.</summary>
     public string? FilePath { get; }
 
-    /// <summary>RGBA pixels, row by row from the top, or null for a file.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>RGBA pixels, row by row from the top, or null for a file. Pixels still being made are waited for.</summary>
+    public byte[]? Pixels => _pixels ?? (_pending == null ? null : _pixels = Finish(_pending));
 
     /// <summary>Bilinear filtering (smooth scaling); false keeps hard pixel edges.</summary>
     public bool Smooth { get; init; } = true;
@@ -48,6 +51,42 @@ public sealed class UiImageSource
         }
 
         return new UiImageSource(name, width, height, null, rgba);
+    }
+
+    /// <summary>
+    /// Pixels made on a worker from now on, so start-up does not wait for pictures nobody looks at yet; the first
+    /// reader of <see cref="Pixels"/> waits for them.
+    /// </summary>
+    public static UiImageSource FromPixelsLater(string name, int width, int height, Func<byte[]> make)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException("picture " + name + " needs a size above 0, not " + width + "x" + height);
+        }
+
+        return new UiImageSource(name, width, height, null, null, Task.Run(make));
+    }
+
+    // A picture that failed to be made shows as clear pixels: one broken picture must not stop the game.
+    private byte[] Finish(Task<byte[]> pending)
+    {
+        int length = Width * Height * 4;
+        try
+        {
+            byte[] rgba = pending.GetAwaiter().GetResult();
+            if (rgba.Length == length)
+            {
+                return rgba;
+            }
+
+            Log.Error("pixel data of " + Name + " does not match " + Width + "x" + Height);
+        }
+        catch (Exception e)
+        {
+            Log.Error("picture " + Name + " could not be made", e);
+        }
+
+        return new byte[length];
     }
 
     /// <summary>A PNG under the assets folder; a missing or unreadable file gives null and a log line.</summary>

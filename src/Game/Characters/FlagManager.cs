@@ -42,13 +42,24 @@ public sealed class FlagManager : IFlagSource
         var loaded = _loaded;
         if (loaded == null || loaded.Folder != folder || loaded.Root != Assets.Root)
         {
-            loaded = _loaded = Load(folder);
+            var ahead = Interlocked.Exchange(ref _prefetched, null)?.GetAwaiter().GetResult();
+            loaded = _loaded = ahead != null && ahead.Folder == folder && ahead.Root == Assets.Root ? ahead : Load(folder);
         }
 
         return new FlagManager { _sprites = [.. loaded.Manager._sprites], _defaultFlag = loaded.Manager._defaultFlag };
     }
 
     private static LoadedFlags? _loaded;
+    private static Task<LoadedFlags>? _prefetched;
+
+    /// <summary>Starts reading the flag pictures' sizes on a worker while the game starts up; the next <see cref="FromAssets"/> takes them.</summary>
+    public static void Prefetch(string folder = FLAGS_FOLDER)
+    {
+        if (Volatile.Read(ref _prefetched) == null)
+        {
+            Interlocked.CompareExchange(ref _prefetched, Task.Run(() => Load(folder)), null);
+        }
+    }
 
     private sealed record LoadedFlags(string Folder, string Root, FlagManager Manager);
 

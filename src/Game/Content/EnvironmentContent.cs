@@ -97,7 +97,9 @@ public static class EnvironmentContent
             water._meshRenderer = renderer;
             water._colors = layout.WaterColors is { Count: > 0 } own ? [.. own] : [];
             WaterFloats.AddTo(plane, layout, floatMesh, floatMaterial);
-            level._shadowTexture = WaterShadow.Build(layout, WaterShadowSize, WaterShadowFade, WaterShadowDarkest);
+            // Wanted only when the arena is first shown: drawn meanwhile on a worker.
+            var shadow = WaterShadow.BuildLater(layout, WaterShadowSize, WaterShadowFade, WaterShadowDarkest);
+            level._shadowTextureLater = () => shadow.GetAwaiter().GetResult();
         }
 
         scene.Levels._water = new ArenaWater(scene.Levels);

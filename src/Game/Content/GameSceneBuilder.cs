@@ -1,5 +1,6 @@
 using PaintArena.Content.Arenas;
 using PaintArena.Core;
+using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
 using PaintArena.Presentation;
 using PaintArena.Presentation.Cameras;
@@ -27,6 +28,8 @@ public static class GameSceneBuilder
             arenas = WithTeamSize(arenas, perTeam);
         }
 
+        StartupTimeline.Mark("arena files");
+
         var hooks = options.Hooks ?? new ArenaHooks();
         ArenaPhysics.AddTo(hooks);
         ArenaRendering.AddTo(hooks);
@@ -34,6 +37,7 @@ public static class GameSceneBuilder
 
         // First, so the screens below are built in the player's language.
         var settings = new GameSettings(options.UseSaveFiles);
+        StartupTimeline.Mark("game settings");
 
         // Built inactive so every component's initialisation runs only once all references are set.
         var root = new GameObject("Game");
@@ -66,6 +70,8 @@ public static class GameSceneBuilder
         {
             levels[i] = ArenaBuilder.Build(arenas[i], levelsRoot.Transform, hooks);
         }
+
+        StartupTimeline.Mark("arenas built");
 
         var scene = new GameScene
         {
@@ -114,6 +120,7 @@ public static class GameSceneBuilder
         menu._playButton = gameController.LoadNextLevel;
         Wire(scene, options, wallet);
         root.SetActive(true);
+        StartupTimeline.Mark("scene woken");
         return scene;
     }
 
@@ -146,6 +153,7 @@ public static class GameSceneBuilder
         scene.Menu._wallet = scene.Wallet;
         scene.Results._wallet = scene.Wallet;
         scene.Characters = CharactersWiring.Wire(scene, options.ReportEvents);
+        StartupTimeline.Mark("characters");
         DeathEffectsContent.Wire(scene);
         ServicesWiring.Wire(scene, options);
         scene.Levels._navigation = new ArenaNavigation();
@@ -154,12 +162,15 @@ public static class GameSceneBuilder
         camera.GetComponentInParent<CamearsController>()!._captureCameras = CaptureContent.Build(camera);
         PlayerWiring.WireCamera(scene, camera);
         ScreensWiring.Wire(scene);
+        StartupTimeline.Mark("services, paint, views and screens");
         scene.ShopParts = ShopWiring.Wire(scene, wallet, camera, options.ShopStore, options.ReportEvents);
+        StartupTimeline.Mark("shop");
         ResultsWiring.Wire(scene, camera, options.ReportEvents);
         IdentityWiring.WireScreens(scene);
         StructuresWiring.Wire(scene, scene.Characters, options.ReportEvents);
         TutorialWiring.Wire(scene);
         EnvironmentContent.Wire(scene);
+        StartupTimeline.Mark("results, structures, tutorial and water");
         if (options.ReportEvents)
         {
             // Analytics: the front starts with the scene; the level flow reports and times levels through it.

@@ -13,12 +13,32 @@ public static class WaterShadow
 {
     public static Texture2D Build(ArenaLayout layout, int size, float fade, float darkest)
     {
+        Check(layout, size, fade);
+        return Draw(layout, size, fade, darkest);
+    }
+
+    /// <summary>
+    /// The same picture drawn on a worker, so start-up does not wait for it; bad settings still fail here,
+    /// at once. It touches nothing shared.
+    /// </summary>
+    public static Task<Texture2D> BuildLater(ArenaLayout layout, int size, float fade, float darkest)
+    {
+        Check(layout, size, fade);
+        return Task.Run(() => Draw(layout, size, fade, darkest));
+    }
+
+    private static void Check(ArenaLayout layout, int size, float fade)
+    {
         var tiling = layout.ShadowTiling;
         if (size < 1 || !(fade > 0f) || tiling.X == 0f || tiling.Y == 0f)
         {
             throw new InvalidOperationException("water shadow of " + layout.Name + ": needs a size, a fade and a tiling scale above 0");
         }
+    }
 
+    private static Texture2D Draw(ArenaLayout layout, int size, float fade, float darkest)
+    {
+        var tiling = layout.ShadowTiling;
         var texture = new Texture2D(size, size) { Name = layout.Name + " water shadow", WrapMode = WrapMode.Clamp };
         var pixels = new Color32[size * size];
         var surfaces = layout.Surfaces;

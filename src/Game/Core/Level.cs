@@ -23,6 +23,9 @@ public sealed class Level : Component, ICharacterLevel
     internal Vector4 _shadowTiling = new(1, 1, 0, 0);
     internal object? _shadowTexture;
 
+    /// <summary>Content: gives the shadow picture when it is first wanted (it may still be being drawn on a worker).</summary>
+    internal Func<object?>? _shadowTextureLater;
+
     /// <summary>Content: the height of the arena's water surface.</summary>
     internal float _waterLevel;
 
@@ -43,7 +46,7 @@ public sealed class Level : Component, ICharacterLevel
 
     public Vector4 ShadowTiling => _shadowTiling;
 
-    public object? ShadowTexture => _shadowTexture;
+    public object? ShadowTexture => _shadowTexture ??= _shadowTextureLater?.Invoke();
 
     public float WaterLevel => _waterLevel;
 

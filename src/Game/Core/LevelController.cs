@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Paintable;
@@ -170,6 +171,12 @@ public sealed class LevelController : MonoSingleton<LevelController>
         _charactersController?.CreateCharacters(_currentPlayerTeam, level, isTutorial);
         _navigation?.ReplaceNavMesh(level);
         Log.Info("level " + level.LevelName + " set up, player in " + _currentPlayerTeam + ", match " + _levelCount);
+        if (!Graphics.Device.IsNull)
+        {
+            // The build's garbage goes now, inside the build's long frame, rather than staying resident all match.
+            // Headless runs are throughput runs and skip the pause.
+            ProcessMemory.TrimAfterLoad();
+        }
 
         if (isTutorial)
         {

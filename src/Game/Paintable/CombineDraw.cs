@@ -26,10 +26,8 @@ public sealed class CombineDraw
     private int _count;
     private Material? _paintMaterial;
 
-    // The texels this batch's brushes touch, and those of the pass before: the texture drawn into still
-    // holds the state from before that pass, so both regions are drawn.
+    // The texels this batch's brushes touch: the mask keeps every other texel as it is.
     private UvRect _rect = UvRect.Empty;
-    private UvRect _lastRect = UvRect.Empty;
 
     public CombineDraw(PaintableRenderer paintable, CommandList command)
     {
@@ -45,7 +43,7 @@ public sealed class CombineDraw
 
     public PaintableRenderer Paintable => _paintable;
 
-    /// <summary>Texels drawn by the last pass (with the pass before it), for tests and tools.</summary>
+    /// <summary>Texels drawn by the last pass, for tests and tools.</summary>
     public (int X, int Y, int Width, int Height) LastScissor { get; private set; }
 
     /// <summary>Queues a brush; one that misses every triangle of the surface changes nothing and is left out.</summary>
@@ -76,7 +74,7 @@ public sealed class CombineDraw
         _count++;
     }
 
-    /// <summary>One pass: reads the mask before the swap, writes every queued brush into the one shown.</summary>
+    /// <summary>One pass: copies the texels it changes to the scratch, reads them there and writes every queued brush into the mask shown.</summary>
     public void DrawPaints()
     {
         if (_count == 0)
@@ -85,6 +83,7 @@ public sealed class CombineDraw
         }
 
         _paintable.SwapMask();
+        ScratchTargets.Advance();
         var material = _paintMaterial = ColorPainter.PaintMaterials[_count - 1];
         for (int i = 0; i < _count; i++)
         {
@@ -95,13 +94,11 @@ public sealed class CombineDraw
         }
 
         material.SetTexture(textureID, _paintable.GetMask(1));
-        var region = _rect;
-        region.Add(_lastRect);
-        _lastRect = _rect;
+        var scissor = LastScissor = _rect.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
         _rect = UvRect.Empty;
-        var scissor = LastScissor = region.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
         if (_renderer != null)
         {
+            PaintPasses.CopyForRead(_command, _paintable.GetMask(2), _paintable.GetMask(1), scissor);
             _command.SetRenderTarget(_paintable.GetMask(2));
             _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
             _command.DrawRenderer(_renderer, material, 0);

@@ -12,9 +12,9 @@ public sealed class CombineWave
 {
     /// <summary>
     /// Updater passes after a stroke before its texels are surely empty: the fade takes a full wave to
-    /// nothing in 29 passes, and two more keep both textures of the pair empty.
+    /// nothing in 29 passes (8-bit steps), and one more is spare.
     /// </summary>
-    public const int FADE_FRAMES = 36;
+    public const int FADE_FRAMES = 30;
 
     private static readonly string[] _positionProps = PaintPasses.Numbered("_Position");
     private static readonly string[] _previousPositionProps = PaintPasses.Numbered("_PreviousPosition");
@@ -37,12 +37,11 @@ public sealed class CombineWave
     private int _fadeFramesLeft;
     private Material? _waveMaterial;
 
-    // Texels of the strokes of each of the last passes: only there can the waves still be non-zero. A pass
-    // covers those of its own and of the pass before, since the texture drawn into lags one pass behind.
-    private readonly UvRect[] _recent = new UvRect[FADE_FRAMES];
+    // Texels of the strokes of the stroke pass and the fading passes after it: only there can the waves
+    // still be non-zero, so the last fading pass still has its stroke's texels to draw.
+    private readonly UvRect[] _recent = new UvRect[FADE_FRAMES + 1];
     private int _slot;
     private UvRect _strokes = UvRect.Empty;
-    private UvRect _lastRegion = UvRect.Empty;
 
     public CombineWave(PaintableRenderer paintable, CommandList command)
     {
@@ -103,6 +102,7 @@ public sealed class CombineWave
         }
 
         _paintable.SwapWawes();
+        ScratchTargets.Advance();
         var material = _waveMaterial = WavePainter.WaveMaterials[_count - 1];
         material.SetTexture(_texId, _paintable.GetWaves(1));
         material.SetTexture(_maskId, _paintable.GetMask(2));
@@ -130,6 +130,7 @@ public sealed class CombineWave
 
         _fadeFramesLeft--;
         _paintable.SwapWawes();
+        ScratchTargets.Advance();
         var material = _waveMaterial = WavePainter.WaveUpdaterMaterial!;
         material.SetTexture(_texId, _paintable.GetWaves(1));
         Render(material);
@@ -168,10 +169,14 @@ public sealed class CombineWave
             live.Add(_recent[i]);
         }
 
-        var region = live;
-        region.Add(_lastRegion);
-        _lastRegion = live;
-        var scissor = LastScissor = region.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
+        var scissor = LastScissor = live.ToPixels(PaintableRenderer.TEXTURE_SIZE, PaintPasses.SCISSOR_MARGIN);
+        if (scissor.Width <= 0 || scissor.Height <= 0)
+        {
+            // No texel can change: a scissor with no area would draw the whole texture instead.
+            return;
+        }
+
+        PaintPasses.CopyForRead(_command, target, _paintable.GetWaves(1)!, scissor);
         _command.SetRenderTarget(target);
         _command.SetScissor(scissor.X, scissor.Y, scissor.Width, scissor.Height);
         _command.DrawRenderer(_renderer, material, 0);

@@ -41,6 +41,22 @@ internal static class PaintPasses
         return names;
     }
 
+    /// <summary>
+    /// Copies the texels a pass draws, and one more around them (bilinear reads at texel centres can touch
+    /// a neighbour), from the texture it draws into to the scratch texture it reads.
+    /// </summary>
+    public static void CopyForRead(CommandList command, RenderTexture target, RenderTexture scratch, (int X, int Y, int Width, int Height) scissor)
+    {
+        int x0 = Math.Max(scissor.X - 1, 0);
+        int y0 = Math.Max(scissor.Y - 1, 0);
+        int x1 = Math.Min(scissor.X + scissor.Width + 1, scratch.Width);
+        int y1 = Math.Min(scissor.Y + scissor.Height + 1, scratch.Height);
+        if (x1 > x0 && y1 > y0)
+        {
+            command.CopyRegion(target, scratch, x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+
     /// <summary>The paint passes run only where a GPU draws; headless runs keep every count and swap.</summary>
     public static bool CanDraw => !Graphics.Device.IsNull;
 }

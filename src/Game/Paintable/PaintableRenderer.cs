@@ -6,10 +6,15 @@ using PaintArena.Engine.Scene;
 namespace PaintArena.Paintable;
 
 /// <summary>
-/// What a paintable surface shows of its paint: a ping-pong pair of 512² mask textures, on walkable
-/// platforms a pair of wave textures, and the surface material's team colours, death colour and death
-/// spheres. GPU textures exist only while the surface's level is shown.
+/// What a paintable surface shows of its paint: a 512² mask texture, on walkable platforms a wave texture,
+/// and the surface material's team colours, death colour and death spheres. GPU textures exist only while
+/// the surface's level is shown.
 /// </summary>
+/// <remarks>
+/// A pass must not read the texture it draws into, so each pass reads a copy of what it changes: the
+/// shared scratch target of the texture's size and format (<see cref="GetMask"/> 1) stands in for the
+/// second texture of a ping-pong pair, which halves the paint textures' memory.
+/// </remarks>
 public sealed class PaintableRenderer : Behaviour
 {
     public const int TEXTURE_SIZE = 512;
@@ -46,8 +51,8 @@ public sealed class PaintableRenderer : Behaviour
     private readonly int[] _teamColorIds = new int[4];
 
     private Renderer? _renderer;
-    private RenderTexturePair? _mask;
-    private RenderTexturePair? _waves;
+    private RenderTexture? _mask;
+    private RenderTexture? _waves;
     private bool _drawWaves;
     private bool _multipleMaterials;
     private Material? _material;
@@ -75,12 +80,11 @@ public sealed class PaintableRenderer : Behaviour
         _drawWaves = GameObject.Layer == Layers.Get(PLATFORM_LAYER);
         if (!_isInitialised)
         {
-            _mask = new RenderTexturePair(TEXTURE_SIZE, TEXTURE_SIZE);
-            NameTextures(_mask, "mask");
+            _mask = MakeTexture("mask");
             if (_drawWaves)
             {
-                _waves = new RenderTexturePair(TEXTURE_SIZE, TEXTURE_SIZE);
-                NameTextures(_waves, "waves");
+                // Waves are read from red only.
+                _waves = MakeTexture("waves", RenderTextureFormat.R8);
             }
         }
 
@@ -122,10 +126,11 @@ public sealed class PaintableRenderer : Behaviour
         }
 
         UvMap.Build(_renderer);
+        PrepareScratch();
         _isInitialised = true;
-        SetTexture(_maskId, _mask!.Current);
+        SetTexture(_maskId, _mask!);
         SetTexture(_mainTexId, _albedo ?? Texture2D.White);
-        SetTexture(_waveId, _waves != null ? _waves.Current : Texture2D.Black);
+        SetTexture(_waveId, _waves != null ? _waves : Texture2D.Black);
         for (int i = 0; i < 4; i++)
         {
             SetDeadRange(Vector4.Zero, i);
@@ -137,28 +142,28 @@ public sealed class PaintableRenderer : Behaviour
         }
     }
 
-    /// <summary>The previous mask after a swap for 1, the mask drawn into (and shown) for any other index.</summary>
-    public RenderTexture GetMask(int index) => index == 1 ? _mask!.Previous : _mask!.Current;
+    /// <summary>
+    /// For 1 the texture a pass reads the mask before it from (the shared scratch: a pass copies the texels
+    /// it changes there first); for any other index the mask drawn into and shown.
+    /// </summary>
+    public RenderTexture GetMask(int index) => index == 1 ? Scratch : _mask!;
 
-    /// <summary>The wave pair like <see cref="GetMask"/>; null on a surface that draws no waves.</summary>
-    public RenderTexture? GetWaves(int index) => _waves == null ? null : index == 1 ? _waves.Previous : _waves.Current;
+    /// <summary>The wave texture like <see cref="GetMask"/>; null on a surface that draws no waves.</summary>
+    public RenderTexture? GetWaves(int index) => _waves == null ? null : index == 1 ? ScratchTargets.Get(TEXTURE_SIZE, TEXTURE_SIZE, _waves.Format) : _waves;
 
-    public void SwapMask()
-    {
-        _mask!.Swap();
-        SetTexture(_maskId, _mask.Current);
-    }
+    /// <summary>Before a mask pass: the surface shows the texture the pass draws into.</summary>
+    public void SwapMask() => SetTexture(_maskId, _mask!);
 
+    /// <summary>Before a wave pass, like <see cref="SwapMask"/>.</summary>
     public void SwapWawes()
     {
-        if (_waves == null)
+        if (_waves != null)
         {
-            return;
+            SetTexture(_waveId, _waves);
         }
-
-        _waves.Swap();
-        SetTexture(_waveId, _waves.Current);
     }
+
+    private static RenderTexture Scratch => ScratchTargets.Get(TEXTURE_SIZE, TEXTURE_SIZE);
 
     /// <summary>The four team paint colours and the death colour; the death spheres are reset.</summary>
     public void SetTeamColors(TeamPaintColors teamPaintColors, Vector4 deathTeamColor)
@@ -210,6 +215,7 @@ public sealed class PaintableRenderer : Behaviour
             return;
         }
 
+        PrepareScratch();
         if (_useDebugMask)
         {
             _mask!.Clear(DebugMask);
@@ -231,16 +237,24 @@ public sealed class PaintableRenderer : Behaviour
     /// A new texture starts transparent black: making it is clearing it, without the two target switches a
     /// clear costs (a level start makes dozens). One that still exists is cleared.
     /// </summary>
-    private static void Blank(RenderTexturePair pair)
+    private static void Blank(RenderTexture texture)
     {
-        if (pair.Current.IsCreated || pair.Previous.IsCreated)
+        if (texture.IsCreated)
         {
-            pair.Clear(Empty);
+            texture.Clear(Empty);
             return;
         }
 
-        pair.Current.Create();
-        pair.Previous.Create();
+        texture.Create();
+    }
+
+    private void PrepareScratch()
+    {
+        ScratchTargets.Prepare(TEXTURE_SIZE, TEXTURE_SIZE, _mask!.Format);
+        if (_waves != null)
+        {
+            ScratchTargets.Prepare(TEXTURE_SIZE, TEXTURE_SIZE, _waves.Format);
+        }
     }
 
     private void ReleaseTextures()
@@ -276,11 +290,6 @@ public sealed class PaintableRenderer : Behaviour
         }
     }
 
-    private static void NameTextures(RenderTexturePair pair, string what)
-    {
-        pair.Current.Name = what + " 1";
-        pair.Previous.Name = what + " 2";
-        pair.Current.WrapMode = WrapMode.Clamp;
-        pair.Previous.WrapMode = WrapMode.Clamp;
-    }
+    private static RenderTexture MakeTexture(string what, RenderTextureFormat format = RenderTextureFormat.Default)
+        => new(TEXTURE_SIZE, TEXTURE_SIZE, 0, format) { Name = what, WrapMode = WrapMode.Clamp };
 }

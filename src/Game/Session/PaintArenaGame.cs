@@ -53,15 +53,19 @@ public sealed class PaintArenaGame : IGame
         Log.Info("PaintArena " + Application.Version + " starting, seed " + _options.Seed + ", data folder " + DataFolder.Path);
         // Arenas are the same from run to run: their walkable mesh is baked once and kept in the data folder.
         Engine.Navigation.NavMeshBaker.CacheFolder = DataFolder.File("navigation");
+        StartupTimeline.Mark("window or devices");
         _scene = SceneBuilder.Build(loop, devices, _options, _developerViews);
         _scene.Levels.SetMatchFinishedCallback(OnMatchFinished);
 
         // The keys start-up read for the first time are listed in the settings file in one write.
         Settings.Flush();
+        StartupTimeline.Mark("settings written");
         _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _gameTimeAtStart = Time.GameTimeExact;
         _stateBefore = _scene.Levels.State;
         Report.StartupMs = Math.Round((DateTime.UtcNow - (_options.ProcessStartUtc ?? _madeUtc)).TotalMilliseconds, 1);
+        Log.Debug(StartupTimeline.TakeSummary());
+        StartupHeap.Release();
     }
 
     public void AfterFrame(double frameMilliseconds)

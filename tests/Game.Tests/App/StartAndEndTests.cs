@@ -78,4 +78,29 @@ public sealed class StartAndEndTests : IDisposable
         Assert.DoesNotContain("   at ", run.Errors, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(_folder, "missing")));
     }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("a folder")]
+    public async Task TheStartUpProfileIsKeptAndOneThatCannotBeReadStopsNothing(string kind)
+    {
+        string profile = Path.Combine(DataDir, Runner.StartupProfileName);
+        var first = await AppProcess.Run(null, "--headless", "--seconds", "1", "--data-dir", DataDir);
+        Assert.True(first.Code == Runner.Ok, first.Errors);
+        Assert.True(new FileInfo(profile).Length > 0);
+
+        File.Delete(profile);
+        if (kind == "damaged")
+        {
+            File.WriteAllBytes(profile, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+        }
+        else
+        {
+            Directory.CreateDirectory(profile);
+        }
+
+        var second = await AppProcess.Run(null, "--headless", "--seconds", "1", "--data-dir", DataDir);
+        Assert.True(second.Code == Runner.Ok, second.Errors);
+        Assert.DoesNotContain("ERROR", second.Output + second.Errors, StringComparison.Ordinal);
+    }
 }

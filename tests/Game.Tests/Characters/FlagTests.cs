@@ -1,5 +1,6 @@
 using PaintArena.Characters;
 using PaintArena.Core;
+using PaintArena.Engine.Hosting;
 using PaintArena.Game.Tests.Core;
 
 namespace PaintArena.Game.Tests.Characters;
@@ -119,5 +120,49 @@ public sealed class FlagTests
 
         Assert.Equal("default", flags.GetPlayerFlag()!.Name);
         Assert.NotNull(flags.GetPlayerFlag()!.Image);
+    }
+
+    [Fact]
+    public void FlagsReadAheadAreTheFlagsOfTheFolderAskedFor()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "paintarena-flags-" + Guid.NewGuid().ToString("N"));
+        static void Picture(string path)
+        {
+            // Just the PNG signature and the size fields the loader reads.
+            var header = new byte[24];
+            byte[] signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R'];
+            signature.CopyTo(header, 0);
+            header[19] = 8;
+            header[23] = 4;
+            File.WriteAllBytes(path, header);
+        }
+
+        Directory.CreateDirectory(Path.Combine(root, "few"));
+        Directory.CreateDirectory(Path.Combine(root, "other"));
+        Picture(Path.Combine(root, "few", "FR.png"));
+        Picture(Path.Combine(root, "few", "default.png"));
+        Picture(Path.Combine(root, "other", "JP.png"));
+        string before = Assets.Root;
+        Assets.Root = root;
+        try
+        {
+            FlagManager.Prefetch("few");
+            var ahead = FlagManager.FromAssets("few");
+            ahead.Init();
+            Assert.Equal(["FR"], ahead.FlagNames);
+            Assert.Equal((8, 4), (ahead.GetFlag("FR")!.Image!.Width, ahead.GetFlag("FR")!.Image!.Height));
+            Assert.NotNull(ahead.GetPlayerFlag()!.Image);
+
+            // What was read ahead for one folder is not handed out for another.
+            FlagManager.Prefetch("few");
+            var other = FlagManager.FromAssets("other");
+            other.Init();
+            Assert.Equal(["JP"], other.FlagNames);
+        }
+        finally
+        {
+            Assets.Root = before;
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -235,4 +235,21 @@ public sealed class ArenaTests
         Assert.StartsWith("arena test.json ", error.Message);
         Assert.Contains(reason, error.Message);
     }
+
+    [Fact]
+    public void AnArenaReadAheadIsTheSameArenaAndItsErrorComesWhenItIsLoaded()
+    {
+        ArenaLoader.Prefetch("arena");
+        var ahead = ArenaLoader.LoadAsset("arena");
+        Assert.Equal(Regular.Name, ahead.Name);
+        Assert.Equal(Regular.Surfaces, ahead.Surfaces);
+        Assert.Equal(Regular.SpawnPoints, ahead.SpawnPoints);
+
+        // Read ahead once: the next load reads the file again.
+        Assert.NotSame(ahead, ArenaLoader.LoadAsset("arena"));
+
+        ArenaLoader.Prefetch("no-such-arena");
+        var error = Assert.Throws<ArenaException>(() => ArenaLoader.LoadAsset("no-such-arena"));
+        Assert.StartsWith("arena no-such-arena.json cannot be read", error.Message);
+    }
 }

@@ -71,7 +71,7 @@ public sealed class PaintPipelineTests
     }
 
     [Fact]
-    public void A_pass_covers_only_the_texels_of_its_brushes_and_of_the_pass_before()
+    public void A_pass_covers_only_the_texels_of_its_brushes()
     {
         // Out of view, so brushes go at full size. The 20 × 20 floor maps 25.6 texels to a unit: a brush of
         // radius 2 at u = v = 0.25 spans texels 76.8 to 179.2, plus 2 of margin.
@@ -84,7 +84,7 @@ public sealed class PaintPipelineTests
 
         _fixture.Manager.PaintEnvironment(far.PaintableRenderer!, new Vector3(505, 0, 5), 2f, 0.5f, 0f, Red);
         _fixture.Frames(1);
-        Assert.Equal((74, 74, 364, 364), batch.LastScissor);
+        Assert.Equal((330, 330, 108, 108), batch.LastScissor);
 
         // A brush that misses the floor (2 units above it, radius 1) is not queued and draws no pass.
         _fixture.Manager.PaintEnvironment(far.PaintableRenderer!, new Vector3(500, 2, 0), 1f, 0.5f, 0f, Red);

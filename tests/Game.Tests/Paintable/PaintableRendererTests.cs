@@ -14,23 +14,28 @@ public sealed class PaintableRendererTests
     }
 
     [Fact]
-    public void Ping_pong_shows_the_texture_drawn_into_and_keeps_the_one_before()
+    public void Each_surface_shows_its_own_mask_and_every_surface_reads_through_one_shared_scratch()
     {
         var surface = PaintFixture.PlanePlatform("floor", 4, 4).PaintableRenderer!;
-        var first = surface.GetMask(2);
-        Assert.Same(first, surface.GetTextureParameter("_Mask"));
-        Assert.Same(first, surface.GetMask(0));
-        Assert.NotSame(first, surface.GetMask(1));
+        var other = PaintFixture.PlanePlatform("other floor", 4, 4, new Vector3(10, 0, 0)).PaintableRenderer!;
+        var shown = surface.GetMask(2);
+        Assert.Same(shown, surface.GetTextureParameter("_Mask"));
+        Assert.Same(shown, surface.GetMask(0));
+        Assert.NotSame(shown, surface.GetMask(1));
+        Assert.NotSame(shown, other.GetMask(2));
+        Assert.Same(surface.GetMask(1), other.GetMask(1));
+        Assert.Same(other.GetWaves(1), surface.GetWaves(1));
+        Assert.Equal(surface.GetWaves(2)!.Format, surface.GetWaves(1)!.Format);
 
         surface.SwapMask();
-        Assert.Same(first, surface.GetMask(1));
-        Assert.Same(surface.GetMask(2), surface.GetTextureParameter("_Mask"));
-        Assert.Equal(PaintableRenderer.TEXTURE_SIZE, surface.GetMask(2).Width);
-
         surface.SwapWawes();
+        Assert.Same(shown, surface.GetMask(2));
+        Assert.Same(shown, surface.GetTextureParameter("_Mask"));
         Assert.Same(surface.GetWaves(2), surface.GetTextureParameter("_Wave"));
+        Assert.Equal(PaintableRenderer.TEXTURE_SIZE, surface.GetMask(1).Width);
+        Assert.Equal(PaintableRenderer.TEXTURE_SIZE, surface.GetMask(2).Width);
         // Headless: nothing is drawn, so no texture is ever made.
-        Assert.False(surface.GetMask(1).IsCreated || surface.GetMask(2).IsCreated || surface.TexturesLive);
+        Assert.False(surface.GetMask(2).IsCreated || surface.GetWaves(2)!.IsCreated || surface.TexturesLive);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
@@ -19,8 +20,23 @@ public static class ArenaLoader
     /// <summary>Spawns closer than this would count each other as "near spawn".</summary>
     public const float MinSpawnDistance = 25f;
 
-    /// <summary>Loads "arenas/NAME.json" from the game's assets.</summary>
-    public static ArenaLayout LoadAsset(string name) => LoadFile(Assets.Path(Path.Combine("arenas", name + ".json")));
+    private static readonly ConcurrentDictionary<string, Task<ArenaLayout>> Prefetched = new();
+
+    /// <summary>Loads "arenas/NAME.json" from the game's assets (or takes what <see cref="Prefetch"/> read of it).</summary>
+    public static ArenaLayout LoadAsset(string name)
+        => Prefetched.TryRemove(name, out var read) ? read.GetAwaiter().GetResult() : LoadFile(AssetPath(name));
+
+    /// <summary>
+    /// Starts reading an arena asset on a worker while the game starts up; the next <see cref="LoadAsset"/> of
+    /// it takes the result, or the error, as if it had read the file itself.
+    /// </summary>
+    public static void Prefetch(string name)
+    {
+        string path = AssetPath(name);
+        Prefetched.TryAdd(name, Task.Run(() => LoadFile(path)));
+    }
+
+    private static string AssetPath(string name) => Assets.Path(Path.Combine("arenas", name + ".json"));
 
     public static ArenaLayout LoadFile(string path)
     {

@@ -106,13 +106,11 @@ public static class ShopCatalogue
     {
         var items = new List<ShopItem>(Recipes.Length);
 
-        // The pictures are drawn in software at start-up: side by side, they cost one picture's time.
-        var pixels = new byte[Recipes.Length][];
-        Parallel.For(0, Recipes.Length, i => pixels[i] = SkinPictures.Pixels(Recipes[i]));
+        // The pictures are drawn in software on workers while the game starts; the shop waits for any not yet done.
         for (int i = 0; i < Recipes.Length; i++)
         {
             var recipe = Recipes[i];
-            var picture = SkinPictures.ToSprite(recipe, pixels[i]);
+            var picture = SkinPictures.Later(recipe);
             items.Add(recipe.IsHead
                 ? new HeadShopItem { ItemID = recipe.Id, ItemName = recipe.ItemName, ObjectName = recipe.ShownName.English, ItemRarity = recipe.Rarity, ItemPriceType = recipe.PriceType, Price = recipe.Price, ItemImage = picture }
                 : new BodyShopItem { ItemID = recipe.Id, ItemName = recipe.ItemName, ObjectName = recipe.ShownName.English, ItemRarity = recipe.Rarity, ItemPriceType = recipe.PriceType, Price = recipe.Price, ItemImage = picture });

@@ -29,7 +29,7 @@ public static class SkinPictures
         SkinPiece.Cylinder(0, 1.32f, -0.5f, 0.48f, 0.72f, 0.48f),
     ]);
 
-    public static Sprite Of(SkinRecipe recipe) => ToSprite(recipe, Pixels(recipe));
+    public static Sprite Of(SkinRecipe recipe) => new(UiImageSource.FromPixels("shop/" + recipe.ItemName, Size, Size, Pixels(recipe)));
 
     /// <summary>The picture's pixels (RGBA, <see cref="Size"/> square); touches nothing shared, so pictures can be drawn side by side.</summary>
     public static byte[] Pixels(SkinRecipe recipe)
@@ -92,7 +92,8 @@ public static class SkinPictures
         return rgba;
     }
 
-    public static Sprite ToSprite(SkinRecipe recipe, byte[] rgba) => new(UiImageSource.FromPixels("shop/" + recipe.ItemName, Size, Size, rgba));
+    /// <summary>The picture, drawn on a worker from now on.</summary>
+    public static Sprite Later(SkinRecipe recipe) => new(UiImageSource.FromPixelsLater("shop/" + recipe.ItemName, Size, Size, () => Pixels(recipe)));
 
     private static Vector3 Turn(Vector3 p) => Vector3.Transform(p, View);
 

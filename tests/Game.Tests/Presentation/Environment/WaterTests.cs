@@ -35,6 +35,7 @@ public sealed class WaterTests
             Assert.Contains(shown, layout.WaterColors);
         }
 
+        Assert.IsType<Texture2D>(run.Game.LevelObjects[index].ShadowTexture);
         Assert.Same(run.Game.LevelObjects[index].ShadowTexture, material.GetTexture("_ShadowTex"));
         Assert.Equal(layout.ShadowTiling, material.GetVector("_ShadowTex_ST"));
     }
@@ -82,6 +83,16 @@ public sealed class WaterTests
         Assert.Equal((byte)64, At(0, 0).R);
         Assert.Equal((byte)255, At(75, -75).R);
         Assert.All(shadow.Pixels, p => Assert.InRange(p.R, 64, 255));
+    }
+
+    [Fact]
+    public async Task TheShadowDrawnOnAWorkerIsTheSamePictureAndBadSettingsFailAtOnce()
+    {
+        var layout = ArenaLoader.LoadAsset(GameSceneBuilder.RegularArena);
+        var later = WaterShadow.BuildLater(layout, 32, fade: 9f, darkest: 0.25f);
+        Assert.Equal(WaterShadow.Build(layout, 32, fade: 9f, darkest: 0.25f).Pixels, (await later).Pixels);
+        // Refused before any worker starts, as the picture drawn at once is.
+        Assert.Throws<InvalidOperationException>(() => { _ = WaterShadow.BuildLater(layout, 0, fade: 9f, darkest: 0.25f); });
     }
 
     [Theory]
