@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Raylib;
+using PaintArena.Engine.Raylib.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Session;
@@ -173,8 +175,14 @@ public static class WindowRuns
         private long _cpuAtLastFrame;
         private double _cpu;
         private string? _census;
+        private string? _memory;
+        private Devices? _devices;
 
-        public void Start(GameLoop loop, Devices devices) => game.Start(loop, devices);
+        public void Start(GameLoop loop, Devices devices)
+        {
+            _devices = devices;
+            game.Start(loop, devices);
+        }
 
         public void Render() => game.Render();
 
@@ -203,6 +211,7 @@ public static class WindowRuns
             if (_census == null && _count > 0 && Time.UnscaledTime - _at[0] > CensusAfterSeconds)
             {
                 _census = Census();
+                _memory = MemoryFigures(_devices);
             }
 
             if (_count < Capacity)
@@ -249,6 +258,54 @@ public static class WindowRuns
             }
 
             Console.WriteLine($"peak memory (RSS): {PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+            if (_memory != null)
+            {
+                Console.WriteLine(_memory);
+            }
+        }
+
+        // What the resident memory is made of after some play: the process's own split, the managed heap,
+        // and what the devices hold (in software GL the driver's copies live in this process too).
+        private static string MemoryFigures(Devices? devices)
+        {
+            const double MiB = 1024.0 * 1024.0;
+            var text = new System.Text.StringBuilder();
+            text.Append($"memory at {CensusAfterSeconds:F0} s of play: RSS {Status("VmRSS") / MiB:F0} MB = anonymous {Status("RssAnon") / MiB:F0} "
+                + $"+ files {Status("RssFile") / MiB:F0} + shared {Status("RssShmem") / MiB:F0}; {Status("Threads") / 1024} threads");
+            var gc = GC.GetGCMemoryInfo();
+            text.Append($"\n  managed heap {gc.HeapSizeBytes / MiB:F0} MB live after the last collection, {gc.TotalCommittedBytes / MiB:F0} MB committed "
+                + $"({(GCSettings.IsServerGC ? "server" : "workstation")} GC, {GCSettings.LatencyMode})");
+            if (OperatingSystem.IsLinux())
+            {
+                var (inUse, freeKept) = ProcessMemory.NativeHeap();
+                text.Append($"\n  native heap (malloc, GL driver included): {inUse / MiB:F0} MB in use, {freeKept / MiB:F0} MB freed but kept");
+            }
+
+            if (devices?.Graphics is RaylibGraphicsDevice graphics)
+            {
+                text.Append("\n  graphics: " + graphics.Memory());
+            }
+
+            if (devices?.Canvas is Engine.Raylib.UI.RaylibCanvasDevice canvas)
+            {
+                text.Append("\n  canvas: " + canvas.MemorySummary());
+            }
+
+            return text.ToString();
+        }
+
+        // A /proc/self/status figure in bytes (kB lines) or as is (counts, times 1024).
+        private static long Status(string key)
+        {
+            foreach (string line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                {
+                    return long.Parse(line.Split((char[])[' ', '\t'], StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+                }
+            }
+
+            return 0;
         }
 
         // What the scene drew in one frame, heaviest meshes first: where the triangles come from.

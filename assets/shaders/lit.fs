@@ -41,7 +41,7 @@ void main()
     vec3 color = albedo.rgb * (ambient + uSunColor * ndl * visibility);
     color += uSunColor * spec * ndl * visibility;
     float fresnel = 1.0 - ndv;
-    color += uAmbientSky * pow(fresnel, 3.0) * _RimStrength * (0.5 + 0.5 * n.y);
+    color += uAmbientSky * (fresnel * fresnel * fresnel) * _RimStrength * (0.5 + 0.5 * n.y);
     if (_GlowPower > 0.0) color += _GlowColor.rgb * pow(fresnel, _GlowPower) * _GlowColor.a;
     color += _EmissionColor.rgb;
 

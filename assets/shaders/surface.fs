@@ -38,7 +38,9 @@ out vec4 finalColor;
 
 vec3 teamColor(vec4 color, vec4 deathRange)
 {
-    bool dead = deathRange.w > 0.0 && distance(vWorldPos, deathRange.xyz) < deathRange.w;
+    // Squared lengths: software GL pays for every square root on every pixel of the floor.
+    vec3 d = vWorldPos - deathRange.xyz;
+    bool dead = deathRange.w > 0.0 && dot(d, d) < deathRange.w * deathRange.w;
     return dead ? DeathColor.rgb : color.rgb;
 }
 
@@ -107,10 +109,15 @@ void main()
 
     vec3 color = base * (ambient + uSunColor * ndl * visibility);
     color += uSunColor * spec * ndl * visibility;
-    float fresnel = pow(1.0 - ndv, 3.0);
+    // Small whole powers as products: pow() costs a log and an exp per pixel on software GL.
+    float rim = 1.0 - ndv;
+    float fresnel = rim * rim * rim;
     color += uAmbientSky * fresnel * mix(0.3, 0.55, cover) * (0.5 + 0.5 * n.y);
     // Wet sheen: a broad soft reflection of the sun that slides over the raised rims of the paint.
-    float sheen = pow(max(dot(reflect(-v, n), l), 0.0), 12.0);
+    float mirror = max(dot(reflect(-v, n), l), 0.0);
+    float mirror4 = mirror * mirror;
+    mirror4 *= mirror4;
+    float sheen = mirror4 * mirror4 * mirror4;
     color += uSunColor * sheen * 0.22 * cover * visibility;
 
     finalColor = vec4(finishLit(color), albedo.a);

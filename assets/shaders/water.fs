@@ -28,7 +28,9 @@ void main()
     float dz = cos(p.y * 0.8 - t * 1.1) * 0.12 + cos((p.x - p.y) * 1.5 - t * 1.7) * 0.06;
     vec3 n = normalize(vec3(-dx, 1.0, -dz));
     vec3 v = normalize(uCameraPos - vWorldPos);
-    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+    // Whole powers as products: pow() costs a log and an exp per pixel on software GL.
+    float rim = 1.0 - max(dot(n, v), 0.0);
+    float fresnel = rim * rim * rim;
     // Three swells running different ways, so the shimmer never lines up into a grid.
     float ripple = sin(dot(p, vec2(0.83, 0.55)) * 1.4 + t * 0.9)
                  + sin(dot(p, vec2(-0.42, 0.91)) * 1.1 - t * 0.7)
@@ -38,7 +40,15 @@ void main()
     vec3 color = mix(_Color1.rgb, _Color2.rgb, clamp(ripple * 0.6 + fresnel, 0.0, 1.0));
     color *= mix(1.0, shadow, 0.6);
     vec3 h = normalize(-normalize(uSunDir) + v);
-    color += uSunColor * pow(max(dot(n, h), 0.0), 120.0) * 0.8;
+    // x^120 = x^64 x^32 x^16 x^8, by squaring.
+    float g = max(dot(n, h), 0.0);
+    float g2 = g * g;
+    float g8 = g2 * g2;
+    g8 *= g8;
+    float g16 = g8 * g8;
+    float g32 = g16 * g16;
+    float glint = g32 * g32 * g32 * g16 * g8;
+    color += uSunColor * glint * 0.8;
     float fog = 1.0 - exp(-uFogDensity * length(uCameraPos - vWorldPos));
     finalColor = vec4(mix(color, uFogColor, clamp(fog, 0.0, 1.0)), 1.0);
 }

@@ -37,4 +37,49 @@ public sealed class GlyphAtlasTests(GlContext gl)
         Assert.True(after >= 3500, after + " glyphs");
         Assert.True(height > startHeight, "the atlas grew from " + startHeight + " to " + height);
     }
+
+    [GlFact]
+    public unsafe void GlyphsDrawnBeforeTheAtlasGrowsKeepTheirPixels()
+    {
+        byte[] font = File.ReadAllBytes(Assets.Path(UiFont.DEFAULT_PATH));
+        string common = File.ReadAllText(Assets.Path("fonts/common-chinese.txt")).Trim()[..400];
+        var (before, after, heightBefore, heightAfter) = gl.Run(_ =>
+        {
+            using var atlas = new GlyphAtlas(font, "game font", 48);
+            atlas.Add('W');
+            atlas.TryGet('W', out var slot);
+            byte[] first = Coverage(atlas, slot);
+            int heightBefore = atlas.Height;
+            foreach (char c in common)
+            {
+                atlas.Add(c);
+            }
+
+            atlas.TryGet('W', out var moved);
+            Assert.Equal(slot, moved);
+            return (first, Coverage(atlas, slot), heightBefore, atlas.Height);
+        });
+
+        Assert.True(heightAfter >= heightBefore * 4, "the atlas grew from " + heightBefore + " to " + heightAfter);
+        Assert.Contains(before, b => b > 200);
+        Assert.Equal(before, after);
+    }
+
+    // The coverage bytes of one glyph's rectangle as the texture holds them.
+    private static unsafe byte[] Coverage(GlyphAtlas atlas, GlyphAtlas.Slot slot)
+    {
+        var texture = atlas.Texture;
+        var pixels = (byte*)Raylib_cs.Rlgl.ReadTexturePixels(texture.Id, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+        var coverage = new byte[slot.Width * slot.Height];
+        for (int y = 0; y < slot.Height; y++)
+        {
+            for (int x = 0; x < slot.Width; x++)
+            {
+                coverage[y * slot.Width + x] = pixels[((slot.Y + y) * texture.Width + slot.X + x) * 2 + 1];
+            }
+        }
+
+        Raylib_cs.Raylib.MemFree(pixels);
+        return coverage;
+    }
 }

@@ -34,6 +34,26 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     public static partial void Finish();
 
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    [LibraryImport("libGL.so.1", EntryPoint = "glReleaseShaderCompiler")]
+    private static partial void ReleaseShaderCompilerNative();
+
+    /// <summary>
+    /// Tells GL no more programs are coming for now, so it may free what its compiler keeps between
+    /// compiles (in software GL, the built-in function library); it comes back by itself if one is.
+    /// </summary>
+    public static void ReleaseShaderCompiler()
+    {
+        try
+        {
+            ReleaseShaderCompilerNative();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Older GL without the call: the compiler's memory stays, nothing else changes.
+        }
+    }
+
     /// <summary>Makes the bound depth texture answer comparisons (hardware-filtered shadow lookups); false if GL cannot be reached.</summary>
     public static bool EnableDepthCompare()
     {

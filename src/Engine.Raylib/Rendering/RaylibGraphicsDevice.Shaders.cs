@@ -258,6 +258,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         }
 
         _warmed = true;
+        // Every program of the scene is built: the compiler's own tables need not stay resident.
+        GlNative.ReleaseShaderCompiler();
         return count;
     }
 
@@ -274,7 +276,9 @@ public sealed unsafe partial class RaylibGraphicsDevice
             Log.Debug("shader " + name + " compiled on first use, after the warm-up");
         }
 
+        long heapBefore = ProcessMemory.NativeHeap().InUse;
         shader = Compile(name);
+        _programBytes += ProcessMemory.NativeHeap().InUse - heapBefore;
         if (shader == null && name != Shader.Lit)
         {
             shader = Program(Shader.Lit);

@@ -124,6 +124,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.EnableDepthMask();
+        // The depth mask is on again whatever the last draw set: the next draw must set its state afresh.
+        _stateKey = -1;
     }
 
     public void SetScissor(int x, int y, int width, int height)

@@ -17,6 +17,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private const int GAP = 2 * PADDING + 1;
     private const int WIDTH = 1024;
     private const int MAX_HEIGHT = 4096;
+    private const int MIN_HEIGHT = 32;
 
     private static byte* _patch;
     private static int _patchBytes;
@@ -25,8 +26,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     private readonly HashSet<int> _failed = new(16);
     private byte[] _fontData = [];
     private string _fontName = string.Empty;
-    // Native, so a new size or a grown atlas mid-match leaves no garbage (an atlas's pixels run to megabytes).
-    private byte* _pixels;
+    // The texture is the only copy of the pixels: glyphs go up as patches, and growing reads the old
+    // texture back once (native memory, so a grown atlas mid-match leaves no garbage).
+    private bool _open;
     private int _height;
     private int _penX = GAP;
     private int _penY = GAP;
@@ -48,11 +50,14 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public int PixelSize { get; private set; }
 
-    public bool IsOpen => _pixels != null;
+    public bool IsOpen => _open;
 
     public Texture2D Texture { get; private set; }
 
     public int Height => _height;
+
+    /// <summary>Bytes of the texture's pixels.</summary>
+    public long Bytes => IsOpen ? (long)WIDTH * _height * 2 : 0;
 
     public int GlyphCount => _slots.Count;
 
@@ -67,9 +72,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _fontData = fontData;
         _fontName = fontName;
         PixelSize = pixelSize;
-        _height = Math.Min(MAX_HEIGHT, NextPowerOfTwo(Math.Max(128, pixelSize * 4)));
-        _pixels = (byte*)NativeMemory.AllocZeroed((nuint)(WIDTH * _height * 2));
-        Upload();
+        // One row to start with: most sizes only ever show a name or a number, and growing is cheap.
+        _height = Math.Min(MAX_HEIGHT, NextPowerOfTwo(Math.Max(MIN_HEIGHT, pixelSize + 2 * GAP)));
+        _open = true;
+        Upload(null, 0);
     }
 
     public bool TryGet(int codepoint, out Slot slot) => _slots.TryGetValue(codepoint, out slot);
@@ -116,11 +122,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public void Dispose()
     {
         ReleaseTexture();
-        if (_pixels != null)
-        {
-            NativeMemory.Free(_pixels);
-            _pixels = null;
-        }
+        _open = false;
     }
 
     private void ReleaseTexture()
@@ -166,9 +168,6 @@ internal sealed unsafe class GlyphAtlas : IDisposable
                 int at = (row * width + column) * 2;
                 patch[at] = 255;
                 patch[at + 1] = coverage;
-                int pixel = ((y + row) * WIDTH + x + column) * 2;
-                _pixels[pixel] = 255;
-                _pixels[pixel + 1] = coverage;
             }
         }
 
@@ -210,26 +209,45 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // Drawing queued with the old texture goes out first: the old texture is about to go.
         Rlgl.DrawRenderBatchActive();
         int height = Math.Min(MAX_HEIGHT, _height * 2);
-        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(WIDTH * height * 2));
-        Buffer.MemoryCopy(_pixels, pixels, WIDTH * height * 2, WIDTH * _height * 2);
-        NativeMemory.Free(_pixels);
-        _pixels = pixels;
+        var old = Texture.Id != 0 ? (byte*)Rlgl.ReadTexturePixels(Texture.Id, WIDTH, _height, PixelFormat.UncompressedGrayAlpha) : null;
+        int oldBytes = old != null ? WIDTH * _height * 2 : 0;
+        if (old == null)
+        {
+            // Nothing came back: start the bigger texture empty and let the glyphs come in again when drawn.
+            _slots.Clear();
+            _penX = GAP;
+            _penY = GAP;
+            _rowHeight = 0;
+        }
+
         _height = height;
         ReleaseTexture();
-        Upload();
+        Upload(old, oldBytes);
+        if (old != null)
+        {
+            MemFree(old);
+        }
     }
 
-    private void Upload()
+    // A new texture of the current height: the given pixels first (the old, shorter atlas), clear after them.
+    private void Upload(byte* rows, int rowBytes)
     {
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)(WIDTH * _height * 2));
+        if (rows != null)
+        {
+            Buffer.MemoryCopy(rows, pixels, WIDTH * _height * 2, rowBytes);
+        }
+
         var image = new Image
         {
-            Data = _pixels,
+            Data = pixels,
             Width = WIDTH,
             Height = _height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedGrayAlpha,
         };
         var texture = LoadTextureFromImage(image);
+        NativeMemory.Free(pixels);
         if (texture.Id != 0)
         {
             SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -31,6 +31,25 @@ public sealed unsafe class RaylibCanvasDevice : ICanvasDevice
     /// <summary>Font atlases opened so far (one per font and pixel size drawn).</summary>
     internal int AtlasCount => _atlases.Count;
 
+    /// <summary>Font atlases and image textures this device holds now, with their bytes.</summary>
+    public string MemorySummary()
+    {
+        long atlasBytes = 0;
+        foreach (var atlas in _atlases.Values)
+        {
+            atlasBytes += atlas.Bytes;
+        }
+
+        long imageBytes = 0;
+        foreach (var texture in _textures.Values)
+        {
+            imageBytes += (long)texture.Width * texture.Height * 4;
+        }
+
+        return $"{_atlases.Count} font atlases {atlasBytes / (1024.0 * 1024.0):F1} MiB ({_spareAtlases.Length - _sparesUsed} spares unopened), "
+            + $"{_textures.Count} UI images {imageBytes / (1024.0 * 1024.0):F1} MiB";
+    }
+
     public int ScreenWidth => GetScreenWidth();
 
     public int ScreenHeight => GetScreenHeight();

@@ -21,6 +21,12 @@ public abstract class Renderer : Behaviour
 
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// A flat, opaque mesh that fills its own level x-z rectangle (a water or ground plane). Whenever it
+    /// alone covers the whole view, the sky behind it is not drawn: not one of its pixels would show.
+    /// </summary>
+    public bool GroundPlane { get; set; }
+
     /// <summary>True if a camera drew it in the last rendered frame.</summary>
     public bool IsVisible { get; internal set; }
 

@@ -6,8 +6,8 @@ using PaintArena.Engine.Scene;
 namespace PaintArena.Engine.Rendering;
 
 /// <summary>
-/// Draws a scene: for every live camera in depth order, the sun's shadow map, the sky, opaque renderers
-/// (grouped by shader), outlines, then blended renderers and particles far to near; gizmos last.
+/// Draws a scene: for every live camera in depth order, the sun's shadow map, opaque renderers (grouped by
+/// shader), their outlines, the sky, then blended renderers and particles far to near; gizmos last.
 /// Per-frame work reuses arrays sized at first use, so a steady scene draws without garbage.
 /// </summary>
 public static class SceneRenderer
@@ -136,28 +136,24 @@ public static class SceneRenderer
                 break;
         }
 
-        bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox && replacement == null;
+        bool skyPending = camera.ClearFlags == CameraClearFlags.Skybox && replacement == null && !GroundFillsView(view);
+        int opaqueEnd = -1;
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            if (skyPending && item.Queue >= 2500)
+            if (opaqueEnd < 0 && item.Queue >= 2500)
             {
-                // The sky after opaque things: only the pixels they left uncovered are shaded.
-                DrawSky(device, camera);
-                skyPending = false;
+                opaqueEnd = i;
+                FinishOpaque(device, camera, opaqueEnd, replacement, skyPending);
             }
 
             device.DrawMesh(item.Mesh, item.SubMesh, replacement ?? item.Material, item.Matrix, item.Block);
             item.Renderer.IsVisible = true;
-            if (item.Queue < 2500 && replacement == null)
-            {
-                DrawOutlines(device, ref item);
-            }
         }
 
-        if (skyPending)
+        if (opaqueEnd < 0)
         {
-            DrawSky(device, camera);
+            FinishOpaque(device, camera, _itemCount, replacement, skyPending);
         }
 
         DrawnRenderers += _itemCount;
@@ -359,13 +355,74 @@ public static class SceneRenderer
                 item.Block = renderer.PropertyBlock;
                 item.SubMesh = s;
                 item.Queue = material.RenderQueue;
-                item.ShaderKey = material.Shader.GetHashCode();
+                item.ShaderKey = material.Shader.Index;
                 item.Distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
                 item.Matrix = matrix;
             }
         }
 
         _items.AsSpan(0, _itemCount).Sort(Order);
+    }
+
+    /// <summary>
+    /// True when a collected ground plane covers every pixel of the view: all four corner rays of the
+    /// frustum come down onto it from above, inside its rectangle and nearer than the far plane. The view
+    /// is convex and the plane flat, so every ray between the corners lands inside too.
+    /// </summary>
+    private static bool GroundFillsView(in ViewState view)
+    {
+        if (view.Orthographic)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            if (item.Queue < 2500 && item.Renderer.GroundPlane && PlaneFillsView(item.Mesh.Bounds, item.Matrix, view))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool PlaneFillsView(Bounds local, in Matrix4x4 localToWorld, in ViewState view)
+    {
+        if (local.Extents.Y > 1e-4f || !Matrix4x4.Invert(localToWorld, out var worldToLocal) || !Matrix4x4.Invert(view.WorldToCamera, out var cameraToWorld))
+        {
+            return false;
+        }
+
+        float tanY = MathF.Tan(view.FieldOfView * 0.5f * Mathf.Deg2Rad);
+        float tanX = tanY * view.Aspect;
+        var eye = Vector3.Transform(view.Position, worldToLocal);
+        float planeY = local.Center.Y;
+        if (eye.Y <= planeY)
+        {
+            return false;
+        }
+
+        for (int corner = 0; corner < 4; corner++)
+        {
+            // A corner ray one unit deep in camera space: its parameter where it meets the plane is that point's depth.
+            var ray = new Vector3((corner & 1) == 0 ? -tanX : tanX, (corner & 2) == 0 ? -tanY : tanY, 1f);
+            var direction = Vector3.TransformNormal(Vector3.TransformNormal(ray, cameraToWorld), worldToLocal);
+            if (direction.Y >= 0f)
+            {
+                return false;
+            }
+
+            float depth = (planeY - eye.Y) / direction.Y;
+            var hit = eye + direction * depth;
+            if (depth >= view.Far || MathF.Abs(hit.X - local.Center.X) > local.Extents.X || MathF.Abs(hit.Z - local.Center.Z) > local.Extents.Z)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool Outside(Vector3 c, float radius, in ViewState view, float tanX, float tanY, float inverseX, float inverseY)
@@ -383,6 +440,27 @@ public static class SceneRenderer
 
         // Signed distances to the four side planes through the eye.
         return (MathF.Abs(c.X) - c.Z * tanX) * inverseX > radius || (MathF.Abs(c.Y) - c.Z * tanY) * inverseY > radius;
+    }
+
+    /// <summary>
+    /// After the opaque renderers: their outline shells, all in a row (one program, instead of a switch to
+    /// the outline program and back for every outlined renderer; depth decides what shows either way),
+    /// then the sky, where only the pixels they left uncovered are shaded.
+    /// </summary>
+    private static void FinishOpaque(IGraphicsDevice device, Camera camera, int opaqueEnd, Material? replacement, bool sky)
+    {
+        if (replacement == null)
+        {
+            for (int i = 0; i < opaqueEnd; i++)
+            {
+                DrawOutlines(device, ref _items[i]);
+            }
+        }
+
+        if (sky)
+        {
+            DrawSky(device, camera);
+        }
     }
 
     private static void DrawOutlines(IGraphicsDevice device, ref DrawItem item)

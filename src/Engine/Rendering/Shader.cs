@@ -13,12 +13,16 @@ public sealed class Shader
     private static readonly Dictionary<string, int> Ids = [];
     private static readonly List<string> IdNames = [];
 
-    private Shader(string name)
+    private Shader(string name, int index)
     {
         Name = name;
+        Index = index;
     }
 
     public string Name { get; }
+
+    /// <summary>The order the shader was first asked for in: a sort key that is the same in every run.</summary>
+    public int Index { get; }
 
     /// <summary>The device's compiled program (owned by the device that made it).</summary>
     internal object? Native { get; set; }
@@ -30,7 +34,7 @@ public sealed class Shader
         {
             if (!ByName.TryGetValue(name, out var shader))
             {
-                shader = new Shader(name);
+                shader = new Shader(name, ByName.Count);
                 ByName[name] = shader;
             }
 

@@ -21,7 +21,8 @@ public static class ArenaRendering
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.Mesh = MeshBuilder.Plane(1f, 1f, 1);
             renderer.CastShadows = false;
-            renderer.SharedMaterial = new Material(EnvironmentContent.WaterShader) { Name = "Water" };
+            renderer.GroundPlane = true;
+            renderer.SharedMaterial = new Material(EnvironmentContent.WaterShader) { Name = "Water", RenderQueue = EnvironmentContent.WaterRenderQueue };
         });
     }
 

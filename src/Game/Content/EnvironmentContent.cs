@@ -9,6 +9,12 @@ public static class EnvironmentContent
 {
     public const string WaterShader = "water";
 
+    /// <summary>
+    /// The water is the backdrop: drawn after every other opaque thing, so only the pixels the arena leaves
+    /// uncovered run its shader (first, it shades the whole screen and the arena then covers half of it).
+    /// </summary>
+    public const int WaterRenderQueue = 2450;
+
     /// <summary>Texels across an arena's water shadow picture.</summary>
     public const int WaterShadowSize = 128;
 
@@ -82,9 +88,11 @@ public static class EnvironmentContent
 
             if (renderer.SharedMaterial?.Shader.Name != WaterShader)
             {
-                renderer.SharedMaterial = new Material(WaterShader) { Name = "Water" };
+                renderer.SharedMaterial = new Material(WaterShader) { Name = "Water", RenderQueue = WaterRenderQueue };
             }
 
+            // Reaching past the view's edges, the water hides the sky: it is not drawn then.
+            renderer.GroundPlane = true;
             var water = plane.AddComponent<Water>();
             water._meshRenderer = renderer;
             water._colors = layout.WaterColors is { Count: > 0 } own ? [.. own] : [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PaintArena.Characters;
 using PaintArena.Engine.Mathematics;
+using PaintArena.Engine.Rendering;
 using PaintArena.Engine.Scene;
 using PaintArena.Engine.Services;
 using PaintArena.Paintable;
@@ -173,6 +174,12 @@ public sealed class LevelController : MonoSingleton<LevelController>
         // The bodies of the new level are made (and their first fall run) in the frame that builds it, not in
         // the frame the match starts.
         GameObject.Scene.PhysicsWorld.PrepareRigidBodies();
+        if (!Graphics.Device.IsNull)
+        {
+            // The build's garbage goes now, inside the build's long frame, rather than staying resident all match.
+            // Headless runs are throughput runs and skip the pause.
+            ProcessMemory.TrimAfterLoad();
+        }
 
         if (isTutorial)
         {

@@ -59,6 +59,36 @@ public sealed class SceneRendererTests
         Assert.Equal(2, SceneRenderer.CulledRenderers);
     }
 
+    // Looking down onto a level plane 10 units below the eye; the sky is the second draw when it is drawn.
+    [Theory]
+    [InlineData(1000f, 0f, true, -1f, 1000f, false)]
+    [InlineData(1000f, 0f, false, -1f, 1000f, true)]
+    [InlineData(12f, 0f, true, -1f, 1000f, true)]
+    [InlineData(1000f, 0f, true, -0.05f, 1000f, true)]
+    [InlineData(1000f, 0f, true, -1f, 15f, true)]
+    [InlineData(40f, 0f, true, -1f, 1000f, false)]
+    // Turned, its box still covers the view but the plane itself leaves the far corners open.
+    [InlineData(40f, 45f, true, -1f, 1000f, true)]
+    public void The_sky_is_left_out_only_when_a_ground_plane_fills_the_whole_view(float size, float yaw, bool ground, float down, float far, bool skyDrawn)
+    {
+        var camera = MainCamera();
+        camera.ClearFlags = CameraClearFlags.Skybox;
+        camera.FarClipPlane = far;
+        camera.Transform.Position = new Vector3(0, 10, 0);
+        camera.Transform.Rotation = PaintArena.Engine.Mathematics.Rotation.LookRotation(Vector3.Normalize(new Vector3(0, down, 0.6f)));
+        var plane = new GameObject("Water").AddComponent<MeshRenderer>();
+        plane.Mesh = MeshBuilder.Plane(1f, 1f, 1);
+        plane.SharedMaterial = new Material(Shader.Lit);
+        plane.GroundPlane = ground;
+        plane.Transform.LocalScale = new Vector3(size, 1, size);
+        plane.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+
+        SceneRenderer.Render(_device, SceneType.Active);
+
+        Assert.True(plane.IsVisible);
+        Assert.Equal(skyDrawn ? 2 : 1, _device.Stats.DrawCalls);
+    }
+
     [Fact]
     public void Casters_outside_the_view_cast_into_it_only_where_their_shadow_can_be_seen()
     {

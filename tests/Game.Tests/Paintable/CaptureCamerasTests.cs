@@ -167,6 +167,24 @@ public sealed class CaptureCamerasTests
     }
 
     [Fact]
+    public void WithNoMaterialReadingItTheDepthPictureIsMadeOnlyWhenAskedForAndNotAfterItsCameraIsGone()
+    {
+        var rig = new Rig();
+        var camera = rig.Depth.GameObject.GetComponent<Camera>()!;
+        Assert.Null(camera.TargetTexture);
+
+        var texture = rig.Depth.GetTexture()!;
+        Assert.True(texture.IsCreated);
+        Assert.Same(texture, camera.TargetTexture);
+        Assert.Same(texture, rig.Depth.GetTexture());
+
+        GameObject.Destroy(rig.Depth.GameObject);
+        rig.Loop.Frame(Frame);
+        Assert.False(texture.IsCreated);
+        Assert.Null(rig.Depth.GetTexture());
+    }
+
+    [Fact]
     public void ASpritePictureIsTakenOnlyOnRequestAtItsResolution()
     {
         var rig = new Rig();

@@ -6,6 +6,8 @@ namespace PaintArena.Paintable.Capture;
 /// <summary>
 /// Keeps a half-size picture of the scene's depth for the materials that read "_DepthTex". Its camera
 /// never draws by itself: the picture is drawn only when <see cref="UpdateDepthTexture"/> asks for it.
+/// The picture itself is made at set-up only for such materials, else when first asked for: a target
+/// and its depth buffer nobody reads would stay resident all run.
 /// </summary>
 public sealed class DepthCamera : MonoSingleton<DepthCamera>
 {
@@ -24,17 +26,29 @@ public sealed class DepthCamera : MonoSingleton<DepthCamera>
     public void Init()
     {
         _thisCamera = GameObject.GetComponent<Camera>();
-        Rebuild();
+        if (_blobMaterials.Count > 0)
+        {
+            Rebuild();
+        }
     }
 
-    public RenderTexture? GetTexture() => _depthTexture;
+    public RenderTexture? GetTexture()
+    {
+        if (_depthTexture == null)
+        {
+            Rebuild();
+        }
+
+        return _depthTexture;
+    }
 
     /// <summary>Draws the depth picture once, now.</summary>
     public void UpdateDepthTexture()
     {
-        if (_thisCamera == null || _depthTexture == null)
+        _thisCamera ??= GameObject.GetComponent<Camera>();
+        if (_depthTexture == null)
         {
-            Init();
+            Rebuild();
         }
 
         if (_thisCamera == null || _renderShader == null)
@@ -59,6 +73,8 @@ public sealed class DepthCamera : MonoSingleton<DepthCamera>
     {
         _depthTexture?.Release();
         _depthTexture = null;
+        // Gone for good: asking again must not make a target nobody would release.
+        _thisCamera = null;
     }
 
     private static int HalfOf(int pixels) => Math.Max(1, pixels / 2);

@@ -1,0 +1,85 @@
+using Raylib_cs;
+using PaintArena.Engine.Rendering;
+using Mesh = PaintArena.Engine.Rendering.Mesh;
+using RenderTexture = PaintArena.Engine.Rendering.RenderTexture;
+
+namespace PaintArena.Engine.Raylib.Rendering;
+
+// What the GL objects this device made hold, as the driver has to keep them: for memory figures.
+public sealed partial class RaylibGraphicsDevice
+{
+    // What the driver kept while linking programs (software GL keeps each program's compiled code).
+    private long _programBytes;
+
+    /// <summary>The programs this device has built so far, by name.</summary>
+    internal IReadOnlyCollection<string> UploadedPrograms => _shaders.Keys;
+
+    /// <summary>Bytes of the GL textures and buffers this device holds now, by kind.</summary>
+    public DeviceMemory Memory()
+    {
+        long targets = 0, depth = 0, pictures = 0, picturesCpu = 0;
+        int targetCount = 0, pictureCount = 0;
+        foreach (var texture in _textures)
+        {
+            if (texture.Native is not GpuTexture gpu)
+            {
+                continue;
+            }
+
+            long texels = (long)gpu.Width * gpu.Height;
+            if (texture is RenderTexture)
+            {
+                targets += texels * BytesPerTexel(gpu.Format);
+                depth += gpu.Depth != 0 ? texels * 4 : 0;
+                targetCount++;
+            }
+            else
+            {
+                pictures += texels * BytesPerTexel(gpu.Format);
+                picturesCpu += texture is Engine.Rendering.Texture2D t2 ? t2.Pixels.Length * 4L : 0;
+                pictureCount++;
+            }
+        }
+
+        if (_shadowMap != null)
+        {
+            depth += (long)_shadowMap.Width * _shadowMap.Height * 4;
+        }
+
+        long meshes = 0, meshesCpu = 0;
+        foreach (var mesh in _meshes)
+        {
+            if (mesh.Native is GpuMesh { Vao: not 0 } gpu)
+            {
+                // Positions, normals, uvs, colours; 16-bit indices.
+                meshes += gpu.VertexCount * (12L + 12 + 8 + 4);
+                foreach (int count in gpu.IndexCounts)
+                {
+                    meshes += count * 2L;
+                }
+            }
+
+            meshesCpu += CpuBytes(mesh);
+        }
+
+        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu, _shaders.Count, _programBytes);
+    }
+
+    private static long CpuBytes(Mesh mesh)
+    {
+        long bytes = mesh.Vertices.Length * 12L + mesh.Normals.Length * 12L + mesh.Uv.Length * 8L + mesh.Colors.Length * 16L;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            bytes += mesh.GetTriangles(s).Length * 4L;
+        }
+
+        return bytes;
+    }
+
+    private static int BytesPerTexel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR32G32B32A32 => 16,
+        PixelFormat.UncompressedR16G16B16A16 => 8,
+        _ => 4,
+    };
+}
