@@ -240,17 +240,7 @@ public sealed class CharacterMover : Collider
         var toward = new Vector3(closest.X - onSegment.X, 0f, closest.Z - onSegment.Z);
         toward = VectorMath.NormalizedOrZero(toward);
         var origin = new Vector3(closest.X, foot + StepOffset + 0.01f, closest.Z) + toward * 0.05f;
-        return RaycastOne(solid, origin, -Vector3.UnitY, StepOffset + 0.02f, out _, out var normal) && normal.Y >= cosSlope;
-    }
-
-    private static bool RaycastOne(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
-    {
-        if (collider.Kind == ShapeKind.Mesh)
-        {
-            return ((MeshCollider)collider).Raycast(origin, direction, maxDistance, out distance, out normal);
-        }
-
-        return ShapeMath.Raycast(collider.Shape, origin, direction, maxDistance, out distance, out normal);
+        return PhysicsWorld.Raycast(solid, origin, -Vector3.UnitY, StepOffset + 0.02f, out _, out var normal) && normal.Y >= cosSlope;
     }
 
     private int GatherSolids(PhysicsWorld world, in Bounds box)

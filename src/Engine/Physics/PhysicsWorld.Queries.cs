@@ -183,6 +183,17 @@ public sealed partial class PhysicsWorld
         return ShapeMath.SegmentDistance(collider.Shape, a, b, out onSegment, out closest, out normal, reach);
     }
 
+    /// <summary>A ray against one collider; with <paramref name="anyHit"/> a mesh may answer with its first hit, not its nearest.</summary>
+    internal static bool Raycast(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal, bool anyHit = false)
+    {
+        if (collider.Kind == ShapeKind.Mesh)
+        {
+            return ((MeshCollider)collider).Raycast(origin, direction, maxDistance, out distance, out normal, anyHit);
+        }
+
+        return ShapeMath.Raycast(collider.Shape, origin, direction, maxDistance, out distance, out normal);
+    }
+
     internal static bool Sweep(Collider collider, Vector3 origin, Vector3 direction, float maxDistance, float radius, bool allowInitialOverlap, out float distance, out Vector3 point, out Vector3 normal)
     {
         if (collider.Kind == ShapeKind.Mesh)
@@ -211,18 +222,7 @@ public sealed partial class PhysicsWorld
                 return;
             }
 
-            bool found;
-            float t;
-            Vector3 normal;
-            if (collider.Kind == ShapeKind.Mesh)
-            {
-                found = ((MeshCollider)collider).Raycast(Origin, Direction, maxDistance, out t, out normal);
-            }
-            else
-            {
-                found = ShapeMath.Raycast(collider.Shape, Origin, Direction, maxDistance, out t, out normal);
-            }
-
+            bool found = Raycast(collider, Origin, Direction, maxDistance, out float t, out var normal);
             if (found && (t < Best || Hit.Collider == null && t <= Best))
             {
                 Best = t;
@@ -249,9 +249,7 @@ public sealed partial class PhysicsWorld
                 return;
             }
 
-            Found = collider.Kind == ShapeKind.Mesh
-                ? ((MeshCollider)collider).Raycast(Origin, Direction, maxDistance, out _, out _, anyHit: true)
-                : ShapeMath.Raycast(collider.Shape, Origin, Direction, maxDistance, out _, out _);
+            Found = Raycast(collider, Origin, Direction, maxDistance, out _, out _, anyHit: true);
             if (Found)
             {
                 // A negative reach ends the walk: no box is entered before the ray's start.
