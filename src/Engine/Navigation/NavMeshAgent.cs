@@ -164,16 +164,7 @@ public sealed partial class NavMeshAgent : Behaviour
 
     protected override void OnDisable()
     {
-        // By reference and index: the list's own Remove makes an equality comparer on first use, mid-match.
-        var agents = GameObject.Scene.NavAgents;
-        for (int i = agents.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(agents[i], this))
-            {
-                agents.RemoveAt(i);
-                break;
-            }
-        }
+        GameObject.Scene.NavAgents.RemoveReference(this);
 
         ResetPath();
         _speed = 0f;
