@@ -24,6 +24,7 @@ public static class FrameAllocations
         int? perTeam = args.Length > 1 && int.TryParse(args[1], out int size) ? size : null;
         // "first-launch" starts as a player's first launch does: the tutorial, then regular matches.
         string? level = args.Length > 2 && args[2] == "first-launch" ? null : "arena";
+        int seed = args.Length > 3 && int.TryParse(args[3], out int s) ? s : 1;
         Log.ConsoleLevel = LogLevel.Warning;
         DataFolder.Path = Path.Combine(Path.GetTempPath(), "paintarena-alloc-" + Environment.ProcessId);
         Settings.Reset();
@@ -33,7 +34,7 @@ public static class FrameAllocations
         Scene.Active = new Scene();
         var scene = Scene.Active;
         var loop = new GameLoop(scene, context);
-        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = level, Seed = 1, CharactersPerTeam = perTeam });
+        var game = new PaintArenaGame(new RunOptions { Autoplay = true, Level = level, Seed = seed, CharactersPerTeam = perTeam });
         game.Start(loop, Devices.Null());
 
         var early = (List<IFrameStep>)typeof(GameLoop).GetField("_early", Private)!.GetValue(loop)!;
@@ -114,7 +115,7 @@ public static class FrameAllocations
         }
 
         total = GC.GetAllocatedBytesForCurrentThread() - start;
-        Console.WriteLine($"headless autoplay match, {perTeam ?? 3} per team, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
+        Console.WriteLine($"headless autoplay match, seed {seed}, {perTeam ?? 3} per team, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
         Console.WriteLine($"{playingFrames} playing frames, {allocatingPlayingFrames} of them allocated:");
         Print(bytes, Math.Max(1, playingFrames));
         Console.WriteLine($"outside play (level builds, line-up, results, menus), per frame of the run:");

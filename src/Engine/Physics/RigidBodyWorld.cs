@@ -176,6 +176,8 @@ internal sealed class RigidBodyWorld
                 handle.Park();
             }
         }
+
+        SimulationReserve.Reserve(_world, _prepared.Count);
     }
 
     public void ColliderAdded(Collider collider)

@@ -109,6 +109,9 @@ public abstract class Renderer : Behaviour
 
     internal MaterialPropertyBlock? PropertyBlock => HasPropertyBlock ? _block : null;
 
+    /// <summary>Makes the renderer's own (empty) block now, so its first <see cref="SetPropertyBlock"/> in play makes nothing.</summary>
+    public void PreparePropertyBlock() => _block ??= new MaterialPropertyBlock();
+
     /// <summary>Keeps a copy of the block's values, laid over the materials when drawn; null removes them.</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block)
     {

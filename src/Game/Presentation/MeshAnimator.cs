@@ -37,6 +37,8 @@ public sealed class MeshAnimator : Behaviour
     {
         _transform = Transform;
         _meshRenderer = GameObject.GetComponent<MeshRenderer>();
+        // A splash is recoloured when it is played, in the middle of a match.
+        _meshRenderer?.PreparePropertyBlock();
         _transform.LocalRotation = Rotation.Euler(_defaultRotation);
         if (!(_duration > 0f) || !float.IsFinite(_duration) || _framedMesh == null || _framedMesh.Count == 0)
         {
