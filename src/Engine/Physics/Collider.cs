@@ -137,5 +137,10 @@ public abstract class Collider : Behaviour
         World?.Unregister(this);
     }
 
+    protected override void OnDestroy()
+    {
+        GameObject.Scene.ExistingPhysicsWorld?.ColliderDestroyed(this);
+    }
+
     internal static Vector3 AbsScale(Transform transform) => Vector3.Abs(transform.LossyScale);
 }

@@ -121,6 +121,9 @@ public sealed partial class PhysicsWorld
         _bodies?.ColliderRemoved(collider);
     }
 
+    /// <summary>A collider is destroyed: what was kept for its return goes.</summary>
+    internal void ColliderDestroyed(Collider collider) => _bodies?.ColliderDestroyed(collider);
+
     /// <summary>A collider's size, centre or trigger flag changed.</summary>
     internal void MarkChanged(Collider collider)
     {

@@ -25,6 +25,10 @@ internal sealed class RigidBodyWorld
     private readonly List<BodyHandle> _bodies = [];
     private readonly List<Mirror> _mirrors = [];
     private readonly List<BodyHandle> _prepared = [];
+
+    // Mirrors of colliders switched off for a while (a gate that opens and closes), kept to come back without
+    // making a new body; dropped when their collider goes for good or changes shape.
+    private readonly Dictionary<Collider, Mirror> _parkedMirrors = new(16);
     private float _accumulator;
     private int _warmedUp;
 
@@ -196,6 +200,15 @@ internal sealed class RigidBodyWorld
             return;
         }
 
+        if (_parkedMirrors.Remove(collider, out var parked))
+        {
+            parked.SeenVersion = collider.Transform.Version;
+            PlaceMirror(parked);
+            collider.Mirror = parked.Body;
+            _mirrors.Add(parked);
+            return;
+        }
+
         var body = _world.CreateRigidBody();
         body.Tag = collider;
         if (!AddShapes(body, collider, out var rotation))
@@ -215,7 +228,16 @@ internal sealed class RigidBodyWorld
     {
         if (collider.Mirror != null)
         {
-            RemoveMirror(collider);
+            RemoveMirror(collider, park: collider.Kind != ShapeKind.Mesh);
+        }
+    }
+
+    /// <summary>The collider is gone for good: its parked mirror goes too.</summary>
+    public void ColliderDestroyed(Collider collider)
+    {
+        if (_parkedMirrors.Remove(collider, out var parked))
+        {
+            _world.Remove(parked.Body);
         }
     }
 
@@ -237,26 +259,43 @@ internal sealed class RigidBodyWorld
             return;
         }
 
-        ColliderRemoved(collider);
+        // The mirror's shape is out of date: it is made again, not brought back.
+        ColliderDestroyed(collider);
+        if (collider.Mirror != null)
+        {
+            RemoveMirror(collider, park: false);
+        }
+
         if (collider.World != null)
         {
             ColliderAdded(collider);
         }
     }
 
-    private void RemoveMirror(Collider collider)
+    private void RemoveMirror(Collider collider, bool park = false)
     {
         for (int i = 0; i < _mirrors.Count; i++)
         {
             if (_mirrors[i].Collider == collider)
             {
+                if (park)
+                {
+                    var mirror = _mirrors[i];
+                    mirror.Body.Position = ParkingPlace.ToJitter();
+                    _parkedMirrors[collider] = mirror;
+                    collider.Mirror = null;
+                }
+
                 _mirrors.RemoveAt(i);
                 break;
             }
         }
 
-        _world.Remove(collider.Mirror!);
-        collider.Mirror = null;
+        if (collider.Mirror != null)
+        {
+            _world.Remove(collider.Mirror);
+            collider.Mirror = null;
+        }
     }
 
     public void Step(float deltaTime)

@@ -10,6 +10,9 @@ public sealed partial class Scene
     /// <summary>The scene's colliders, queries, contacts and bodies (made on first use).</summary>
     public PhysicsWorld PhysicsWorld => _physicsWorld ??= new PhysicsWorld(this);
 
+    /// <summary>The physics world if anything made it; null otherwise (nothing is made for asking).</summary>
+    internal PhysicsWorld? ExistingPhysicsWorld => _physicsWorld;
+
     /// <summary>The walkable mesh agents of this scene use; a level start replaces it in one assignment.</summary>
     public NavMeshData? NavMesh { get; set; }
 

@@ -119,7 +119,7 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
         SetBridgeHeight(_bridgeDownY);
         SetCollider(_bridgeCollider, true);
         SetCollider(_tubeCollider, true);
-        StageStarted("move_player", 1);
+        StageStarted(1);
         _playerInputData?.EnableMoveHint(true);
         _tutorialUI?.ShowMove();
     }
@@ -250,10 +250,25 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
 
     private LevelController? Levels => _levelController ?? LevelController.Instance;
 
-    private void StageStarted(string name, int index)
+    // Stage names as the analytics report them; the log lines are made once, since stages start in play.
+    private static readonly string[] StageNames = ["move_player", "kill_enemy", "swim", "fill_turret", "fill_tower"];
+    private static readonly string[] StageLines = MakeStageLines();
+
+    private static string[] MakeStageLines()
     {
-        Log.Info("tutorial stage " + index + " (" + name + ") at " + Time.GameTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
-        Levels?.TutorialStageStarted(name, index);
+        var lines = new string[StageNames.Length];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = "tutorial stage " + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " (" + StageNames[i] + ") started";
+        }
+
+        return lines;
+    }
+
+    private void StageStarted(int index)
+    {
+        Log.Info(StageLines[index - 1]);
+        Levels?.TutorialStageStarted(StageNames[index - 1], index);
     }
 
     private void UpdateRun(float unscaled)
@@ -328,7 +343,7 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
         _tutorialUI?.ShowFight();
         ShowArrowOnBot1();
         Levels?.TutorialStageDone();
-        StageStarted("kill_enemy", 2);
+        StageStarted(2);
         PaintUnderPipe();
         CatchUp();
     }
@@ -346,7 +361,7 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
         _fight = false;
         _swim = true;
         Levels?.TutorialStageDone();
-        StageStarted("swim", 3);
+        StageStarted(3);
     }
 
     private void SwimDone()
@@ -363,7 +378,7 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
         _swim = false;
         _fillTurret = true;
         Levels?.TutorialStageDone();
-        StageStarted("fill_turret", 4);
+        StageStarted(4);
         CatchUp();
     }
 
@@ -387,7 +402,7 @@ public sealed class TutorialController : Behaviour, ITutorial, IAutoplayGuide
         _fillTower = true;
         SetCollider(_bridgeCollider, false);
         Levels?.TutorialStageDone();
-        StageStarted("fill_tower", 5);
+        StageStarted(5);
         CatchUp();
     }
 
