@@ -43,8 +43,10 @@ public static class FrameAllocations
         var lateUpdating = (List<Behaviour?>)typeof(Scene).GetField("_lateUpdating", Private)!.GetValue(scene)!;
         var runStarts = typeof(Scene).GetMethod("RunPendingStarts", Private)!.CreateDelegate<Action>(scene);
 
-        // Warm-up: the match starts, pools fill, the JIT settles.
-        for (int i = 0; i < 600; i++)
+        // Warm-up: the match starts, pools fill, the JIT settles. ALLOC_WARMUP=N sets its frames (the tutorial's
+        // first stages pass within the usual 600).
+        int warmUp = int.TryParse(Environment.GetEnvironmentVariable("ALLOC_WARMUP"), out int w) ? w : 600;
+        for (int i = 0; i < warmUp; i++)
         {
             loop.Frame(Frame);
             game.Render();
@@ -115,7 +117,7 @@ public static class FrameAllocations
         }
 
         total = GC.GetAllocatedBytesForCurrentThread() - start;
-        Console.WriteLine($"headless autoplay match, seed {seed}, {perTeam ?? 3} per team, {frames} frames after a 600-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
+        Console.WriteLine($"headless autoplay match, seed {seed}, {perTeam ?? 3} per team, {frames} frames after a {warmUp}-frame warm-up: {total / (double)frames:F1} bytes per frame in all (harness included)");
         Console.WriteLine($"{playingFrames} playing frames, {allocatingPlayingFrames} of them allocated:");
         Print(bytes, Math.Max(1, playingFrames));
         Console.WriteLine($"outside play (level builds, line-up, results, menus), per frame of the run:");

@@ -34,6 +34,8 @@ public sealed partial class PhysicsWorld
     {
         Scene = scene;
         Array.Fill(_layerMasks, -1);
+        // The first look-up makes the runtime's comparer for the contact keys; do it now, not at the first contact.
+        _ = _contacts.ContainsKey(0);
     }
 
     public Scene.Scene Scene { get; }
