@@ -100,13 +100,15 @@ public sealed class PaintArenaGame : IGame
             });
         }
 
-        _allocatedBefore = allocated;
         _wasPlaying = isPlaying;
         _stateBefore = state;
         Report.AddFrame(frameMilliseconds, playing);
         // The game clock, not this frame's delta: a sped-up frame is run as several steps.
         _simulatedSeconds = Time.GameTimeExact - _gameTimeAtStart;
         Report.SimulatedSeconds = Math.Round(_simulatedSeconds, 3);
+        // The report's own records (a level build's) are not the next frame's: a match that starts straight
+        // in play would count them in its first playing frame.
+        _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
     }
 
     private void OnMatchFinished(MatchRecord match)
