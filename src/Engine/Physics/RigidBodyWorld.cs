@@ -151,11 +151,17 @@ internal sealed class RigidBodyWorld
     /// </summary>
     public void WarmUp()
     {
-        if (_warmedUp == _prepared.Count)
+        if (_warmedUp != _prepared.Count)
         {
-            return;
+            FallOnce();
         }
 
+        // At every level build: the level's fixed bodies are new even when its moving ones fell before.
+        SimulationReserve.Reserve(_world, _prepared.Count);
+    }
+
+    private void FallOnce()
+    {
         int from = _warmedUp;
         _warmedUp = _prepared.Count;
         for (int i = from; i < _prepared.Count; i++)
@@ -180,8 +186,6 @@ internal sealed class RigidBodyWorld
                 handle.Park();
             }
         }
-
-        SimulationReserve.Reserve(_world, _prepared.Count);
     }
 
     public void ColliderAdded(Collider collider)
