@@ -30,7 +30,7 @@ public abstract class Collider : Behaviour
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                World?.MarkChanged(this);
+                MarkChanged();
             }
         }
     }
@@ -113,9 +113,19 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         _seenVersion = int.MinValue;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         if (World != null)
         {
             World.MarkChanged(this);
+        }
+        else
+        {
+            // Out of play: a body kept for its return has the old shape.
+            GameObject.Scene.ExistingPhysicsWorld?.DropKeptBody(this);
         }
     }
 
@@ -139,7 +149,7 @@ public abstract class Collider : Behaviour
 
     protected override void OnDestroy()
     {
-        GameObject.Scene.ExistingPhysicsWorld?.ColliderDestroyed(this);
+        GameObject.Scene.ExistingPhysicsWorld?.DropKeptBody(this);
     }
 
     internal static Vector3 AbsScale(Transform transform) => Vector3.Abs(transform.LossyScale);

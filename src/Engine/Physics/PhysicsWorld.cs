@@ -123,8 +123,8 @@ public sealed partial class PhysicsWorld
         _bodies?.ColliderRemoved(collider);
     }
 
-    /// <summary>A collider is destroyed: what was kept for its return goes.</summary>
-    internal void ColliderDestroyed(Collider collider) => _bodies?.ColliderDestroyed(collider);
+    /// <summary>A collider out of play was destroyed or reshaped: the body kept for its return goes.</summary>
+    internal void DropKeptBody(Collider collider) => _bodies?.ColliderDestroyed(collider);
 
     /// <summary>A collider's size, centre or trigger flag changed.</summary>
     internal void MarkChanged(Collider collider)

@@ -52,6 +52,9 @@ internal sealed class RigidBodyWorld
 
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the library's world: in play, parked and fixed (mirrors of colliders).</summary>
+    public int LibraryBodyCount => _world.RigidBodies.Count;
+
     // Where bodies wait while their objects are out of play: static, far below every arena.
     private static readonly Vector3 ParkingPlace = new(0f, -100_000f, 0f);
 

@@ -27,6 +27,7 @@ internal static class SimulationReserve
     // The library's own bag type cannot be named here; its fields are read by name and grown through it.
     private static readonly FieldInfo? DeferredArbiters = typeof(World).GetField("deferredArbiters", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? BrokenArbiters = typeof(World).GetField("brokenArbiters", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", BindingFlags.Instance | BindingFlags.NonPublic);
 
     private static bool _warned;
 
@@ -87,6 +88,13 @@ internal static class SimulationReserve
         InactivateIslands(world).EnsureCapacity(bodies + bodiesInPlay);
         Bag<Arbiter>.EnsureCapacity(DeferredArbiters?.GetValue(world) ?? throw new MissingFieldException("deferredArbiters"), contacts);
         Bag<JHandle<ContactData>>.EnsureCapacity(BrokenArbiters?.GetValue(world) ?? throw new MissingFieldException("brokenArbiters"), contacts);
+        // The contact table is split in shards by key; room in each for twice its even share.
+        var shards = Sharded<ArbiterKey, Arbiter>.Dictionaries(Arbiters?.GetValue(world) ?? throw new MissingFieldException("arbiters"));
+        foreach (var shard in shards)
+        {
+            shard.EnsureCapacity((2 * contacts / shards.Length) + ContactsPerBody);
+        }
+
         DispatchArbiters(world).EnsureCapacity(contacts);
         RetiredArbiters(world).EnsureCapacity(contacts);
 
@@ -125,6 +133,14 @@ internal static class SimulationReserve
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
     private static extern ref HashSet<RigidBody> IslandBodies(Island island);
+
+    /// <summary>The library's sharded table of <typeparamref name="TKey"/> to <typeparamref name="TValue"/>.</summary>
+    private static class Sharded<TKey, TValue>
+        where TKey : notnull
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dictionaries")]
+        public static extern ref Dictionary<TKey, TValue>[] Dictionaries([UnsafeAccessorType("Jitter2.DataStructures.ShardedDictionary`2[[!0],[!1]], Jitter2")] object table);
+    }
 
     /// <summary>The library's bag of <typeparamref name="T"/>, reached through its own growing method.</summary>
     private static class Bag<T>

@@ -169,4 +169,98 @@ public sealed class RigidbodyTests
         Assert.Equal(0.5f, shard.Transform.Position.Y, 1);
         Assert.Equal(-4f, shard.Transform.Position.X, 1);
     }
+
+    // A tower's burst: a heap of bodies made ahead flies apart, bounces and falls asleep. The first such
+    // burst of a world must find the physics library's stores grown, also when the level was built again
+    // with new fixed bodies (its floor) after the heap was made. A first world warms the process up.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AHeapOfBodiesMadeAheadBurstsApartWithoutAllocating(bool levelBuiltAgain)
+    {
+        _ = Burst(levelBuiltAgain);
+        Assert.Equal(0, Burst(levelBuiltAgain));
+    }
+
+    /// <summary>Bytes allocated while the heap's bodies fly and settle, in a world of its own.</summary>
+    private static long Burst(bool levelBuiltAgain)
+    {
+        var scene = new PhysicsScene();
+        var floor = PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "floor");
+        var heap = new List<Rigidbody>();
+        for (int i = 0; i < 18; i++)
+        {
+            // Out of play from the start, as a tower's shards are.
+            var box = PhysicsScene.Box(new Vector3((i % 3) - 1, 0.5f + (i / 9), ((i / 3) % 3) - 1), Vector3.One, name: "shard");
+            box.GameObject.SetActive(false);
+            heap.Add(box.GameObject.AddComponent<Rigidbody>());
+        }
+
+        scene.World.PrepareRigidBodies();
+        if (levelBuiltAgain)
+        {
+            GameObject.Destroy(floor.GameObject);
+            PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), name: "new floor");
+            PhysicsScene.Box(new Vector3(0, 2, 9), new Vector3(40, 4, 1), name: "wall");
+            scene.World.PrepareRigidBodies();
+        }
+
+        scene.Frames(5);
+        foreach (var shard in heap)
+        {
+            shard.GameObject.SetActive(true);
+            shard.Velocity = (shard.Transform.Position with { Y = 0 }) * 4f + new Vector3(0, 5, 0);
+        }
+
+        // The scene's own collider lists take the newcomers in the first frames; the flight is measured.
+        scene.Frames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Frames(600);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(heap.TrueForAll(s => s.IsSleeping), "the shards should have come to rest");
+        return used;
+    }
+
+    [Fact]
+    public void AGateSwitchedOffAndOnKeepsItsBodyStopsBodiesAgainAndLetsItGoWhenDestroyed()
+    {
+        PhysicsScene.Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), name: "floor");
+        var gate = PhysicsScene.Box(new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4), name: "gate");
+        var crate = Crate(new Vector3(0, 4, 0));
+        _scene.Frames(200);
+        Assert.Equal(2.6f, crate.Transform.Position.Y, 1);
+        int bodies = _scene.World.Bodies.LibraryBodyCount;
+
+        // Open: the crate falls through to the floor; closed again: it stops the crate again, with the
+        // same body in the library's world as before, not a new one made in the middle of play.
+        var body = gate.Mirror;
+        for (int round = 0; round < 2; round++)
+        {
+            gate.Enabled = false;
+            _scene.Frames(200);
+            Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+            gate.Enabled = true;
+            Assert.Same(body, gate.Mirror);
+            crate.Transform.Position = new Vector3(0, 4, 0);
+            crate.Velocity = Vector3.Zero;
+            _scene.Frames(200);
+            Assert.Equal(2.6f, crate.Transform.Position.Y, 1);
+            Assert.Equal(bodies, _scene.World.Bodies.LibraryBodyCount);
+        }
+
+        // Made larger while open: it comes back with its new size, not the kept one.
+        gate.Enabled = false;
+        gate.Size = new Vector3(12, 0.2f, 12);
+        gate.Enabled = true;
+        crate.Transform.Position = new Vector3(4, 4, 0);
+        crate.Velocity = Vector3.Zero;
+        _scene.Frames(200);
+        Assert.Equal(2.6f, crate.Transform.Position.Y, 1);
+
+        // Destroyed while open: its kept body goes with it.
+        gate.Enabled = false;
+        GameObject.Destroy(gate.GameObject);
+        _scene.Frames(2);
+        Assert.Equal(bodies - 1, _scene.World.Bodies.LibraryBodyCount);
+    }
 }
