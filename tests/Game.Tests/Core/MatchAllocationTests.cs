@@ -1,3 +1,4 @@
+using System.Globalization;
 using PaintArena.Core;
 using PaintArena.Engine.Hosting;
 using PaintArena.Engine.Scene;
@@ -14,12 +15,11 @@ namespace PaintArena.Game.Tests.Core;
 /// </summary>
 public sealed class MatchAllocationTests
 {
-    // With ten a team, the first tower burst of a process that meets so many characters lets the physics
-    // library grow its own islands and contact store while the shards fly (tens of KB, once); nothing else.
+    // Tower bursts included: the frames while shards fly are counted apart, so a failure says which.
     [Theory]
-    [InlineData(3, 5, 0)]
-    [InlineData(10, 8, 64 * 1024)]
-    public void NoPlayingFrameOfAWholeMatchAllocates(int perTeam, int seed, long whileShardsFly)
+    [InlineData(3, 5)]
+    [InlineData(10, 8)]
+    public void NoPlayingFrameOfAWholeMatchAllocates(int perTeam, int seed)
     {
         using var bed = new RemoteTestBed();
         Application.ClearQuitRequest();
@@ -41,25 +41,36 @@ public sealed class MatchAllocationTests
         Assert.True(second.Kills + second.Deaths > 0, "no kill or death in the measured match");
         Assert.True(game.AllocatingFrames == 0,
             game.AllocatingFrames + " of " + game.PlayingFrames + " playing frames allocated, the most " + game.MostBytes + " bytes in frame " + game.MostAt + " " + game.Debug);
-        Assert.True(game.BytesWhileShardsFly <= whileShardsFly, game.BytesWhileShardsFly + " bytes allocated while tower shards flew");
+        Assert.True(game.BytesWhileShardsFly == 0, game.BytesWhileShardsFly + " bytes allocated in " + game.ShardFrames + " frames while tower shards flew");
     }
 
     // The first match of a fresh process, as a player's first regular match goes: nothing warmed up by
     // earlier matches, so every first use in play (a list's search, a lambda's first call, a type's first
-    // time in play, the runtime's cast table, the physics library's first burst) would show. Open: in some
-    // matches (seed 2 at three a team) the physics library's first tower burst still grows its island and
-    // contact stores, up to 2.7 KB over a few frames, beyond what the fall before play grew.
+    // time in play, the runtime's cast table, the physics library's first burst) would show. Seeds 2 at
+    // three a team and 22 at ten burst towers (their shards fly and settle in play); the first launch plays
+    // the tutorial, which goes straight into play and switches its pipe's gate on and off.
     [Theory]
-    [InlineData(3)]
-    [InlineData(10)]
-    public async Task TheFirstMatchOfAProcessReportsNoAllocatingPlayingFrame(int perTeam)
+    [InlineData("arena", 1, 3, false)]
+    [InlineData("arena", 1, 10, false)]
+    [InlineData("arena", 2, 3, true)]
+    [InlineData("arena", 22, 10, true)]
+    [InlineData("tutorial", 1, 3, false)]
+    public async Task TheFirstMatchOfAProcessReportsNoAllocatingPlayingFrame(string level, int seed, int perTeam, bool towersBurst)
     {
-        using var json = await PaintArena.Game.Tests.App.AppRun.ReportOf(
-            "--headless", "--autoplay", "--level", "arena", "--matches", "1", "--seed", "1", "--characters-per-team", perTeam.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var arguments = new List<string> { "--headless", "--autoplay", "--matches", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        // The tutorial is what a first launch plays, with no level asked for.
+        if (level != "tutorial")
+        {
+            arguments.AddRange(["--level", level, "--characters-per-team", perTeam.ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        using var json = await PaintArena.Game.Tests.App.AppRun.ReportOf([.. arguments]);
         var report = json.RootElement;
         var match = report.GetProperty("matches")[0];
-        Assert.True(report.GetProperty("playingFrames").GetInt64() > 30 * 60);
+        Assert.Equal(level == "tutorial" ? "tutorial" : "Arena_1", match.GetProperty("level").GetString());
+        Assert.True(report.GetProperty("playingFrames").GetInt64() > (level == "tutorial" ? 20 : 30) * 60);
         Assert.True(match.GetProperty("kills").GetInt32() + match.GetProperty("deaths").GetInt32() > 0, "no kill or death in the match");
+        Assert.Equal(towersBurst, match.GetProperty("towersBurst").GetArrayLength() > 0);
         long allocating = report.GetProperty("allocatingPlayingFrames").GetInt64();
         long most = report.GetProperty("maxPlayingFrameBytes").GetInt64();
         Assert.True(allocating == 0, allocating + " playing frames allocated, the most " + most + " bytes");
@@ -82,6 +93,8 @@ public sealed class MatchAllocationTests
         public long MostAt { get; private set; }
 
         public long BytesWhileShardsFly { get; private set; }
+
+        public long ShardFrames { get; private set; }
 
         public string Debug { get; private set; } = "";
 
@@ -107,6 +120,7 @@ public sealed class MatchAllocationTests
                 if (Inner.GameScene.Root.Scene.PhysicsWorld.Bodies.BodyCount > 0)
                 {
                     BytesWhileShardsFly += bytes;
+                    ShardFrames++;
                 }
                 else if (bytes > 0)
                 {
