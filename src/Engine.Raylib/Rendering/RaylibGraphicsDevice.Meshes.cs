@@ -22,6 +22,8 @@ public sealed unsafe partial class RaylibGraphicsDevice
         _meshes.Remove(mesh);
     }
 
+    public void PrepareMesh(Mesh mesh) => _ = Ensure(mesh);
+
     private static void Draw(GpuMesh mesh, int subMesh, int indexCount)
     {
         Rlgl.EnableVertexArray(mesh.Vao);

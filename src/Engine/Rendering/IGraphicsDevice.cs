@@ -72,4 +72,9 @@ public interface IGraphicsDevice
 
     /// <summary>Frees a mesh's GPU copy (the mesh can still be drawn: it is uploaded again).</summary>
     void ReleaseMesh(Mesh mesh);
+
+    /// <summary>Uploads a mesh now, as its first draw would (a level build, not the middle of a match).</summary>
+    void PrepareMesh(Mesh mesh)
+    {
+    }
 }

@@ -176,6 +176,9 @@ public sealed class LevelController : MonoSingleton<LevelController>
         GameObject.Scene.PhysicsWorld.PrepareRigidBodies();
         if (!Graphics.Device.IsNull)
         {
+            // Every mesh of the level goes to the device now, not on the first frame that shows it.
+            MeshPreparation.PrepareMeshes(Graphics.Device, GameObject.Scene);
+
             // The build's garbage goes now, inside the build's long frame, rather than staying resident all match.
             // Headless runs are throughput runs and skip the pause.
             ProcessMemory.TrimAfterLoad();
@@ -357,6 +360,7 @@ public sealed class LevelController : MonoSingleton<LevelController>
         var scene = GameObject.Scene;
         scene.ReserveForEveryBehaviour();
         scene.PhysicsWorld.PrepareRigidBodies();
+        MeshPreparation.PrepareMeshes(Graphics.Device, scene);
         _state = MatchState.Playing;
         _paintableController?.EnablePainting();
         _charactersController?.ActivateCharacters();

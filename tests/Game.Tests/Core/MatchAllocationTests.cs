@@ -15,7 +15,7 @@ namespace PaintArena.Game.Tests.Core;
 /// </summary>
 public sealed class MatchAllocationTests
 {
-    // Tower bursts included: the frames while shards fly are counted apart, so a failure says which.
+    // Frames while tower shards fly (when a tower bursts) are counted apart, so a failure says which.
     [Theory]
     [InlineData(3, 5)]
     [InlineData(10, 8)]
