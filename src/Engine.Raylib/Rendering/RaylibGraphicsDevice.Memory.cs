@@ -62,7 +62,54 @@ public sealed partial class RaylibGraphicsDevice
             meshesCpu += CpuBytes(mesh);
         }
 
-        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu, _shaders.Count, _programBytes);
+        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu, ProgramCount(), _programBytes);
+    }
+
+    /// <summary>The render targets this device holds now, grouped by name, largest first: "mask 44 x 512x512 RGBA8 44.0 MiB".</summary>
+    public string TargetsByName()
+    {
+        var groups = new Dictionary<(string Name, int Width, int Height, PixelFormat Format), int>();
+        foreach (var texture in _textures)
+        {
+            if (texture is RenderTexture && texture.Native is GpuTexture gpu)
+            {
+                var key = (texture.Name, gpu.Width, gpu.Height, gpu.Format);
+                groups[key] = groups.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        var text = new System.Text.StringBuilder();
+        foreach (var (key, count) in groups.OrderByDescending(g => g.Value * (long)g.Key.Width * g.Key.Height * BytesPerTexel(g.Key.Format)))
+        {
+            double mib = count * (long)key.Width * key.Height * BytesPerTexel(key.Format) / (1024.0 * 1024.0);
+            text.Append(text.Length == 0 ? "" : ", ").Append($"{key.Name} {count} x {key.Width}x{key.Height} {FormatName(key.Format)} {mib:F1} MiB");
+        }
+
+        return text.ToString();
+    }
+
+    private static string FormatName(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR32G32B32A32 => "RGBA32F",
+        PixelFormat.UncompressedR16G16B16A16 => "RGBA16F",
+        PixelFormat.UncompressedR32 => "R32F",
+        PixelFormat.UncompressedGrayscale => "R8",
+        _ => "RGBA8",
+    };
+
+    // Names drawn by another count's program share its GL program.
+    private int ProgramCount()
+    {
+        var ids = new HashSet<uint>();
+        foreach (var shader in _shaders.Values)
+        {
+            if (shader != null)
+            {
+                ids.Add(shader.Id);
+            }
+        }
+
+        return ids.Count;
     }
 
     private static long CpuBytes(Mesh mesh)
@@ -80,6 +127,9 @@ public sealed partial class RaylibGraphicsDevice
     {
         PixelFormat.UncompressedR32G32B32A32 => 16,
         PixelFormat.UncompressedR16G16B16A16 => 8,
+        PixelFormat.UncompressedR32 => 4,
+        // One channel, stored as one byte by the driver.
+        PixelFormat.UncompressedGrayscale => 1,
         _ => 4,
     };
 }

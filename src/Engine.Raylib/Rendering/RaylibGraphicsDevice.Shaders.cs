@@ -276,6 +276,16 @@ public sealed unsafe partial class RaylibGraphicsDevice
             Log.Debug("shader " + name + " compiled on first use, after the warm-up");
         }
 
+        string program = ShaderVariants.ProgramFor(Assets.Path("shaders"), name);
+        if (program != name)
+        {
+            // A count its family builds no program of: drawn by the next count up, the extra slots left empty.
+            shader = Program(program);
+            shader = shader == null || shader.Name != program ? shader : shader.ForSlots(name, ShaderVariants.SlotOf(name));
+            _shaders[name] = shader;
+            return shader;
+        }
+
         long heapBefore = ProcessMemory.NativeHeap().InUse;
         shader = Compile(name);
         _programBytes += ProcessMemory.NativeHeap().InUse - heapBefore;
