@@ -4,8 +4,9 @@ namespace PaintArena.Benchmarks;
 
 /// <summary>
 /// The process's resident memory read between frames, without making garbage: the highest reading before
-/// play and during play, and when it came. The kernel's own peak also sees what a single frame held for a
-/// moment (a level build), which readings between frames miss.
+/// play and during play, and when it came. Beside the kernel's high-water mark (VmHWM): that one also sees
+/// what a single frame held for a moment, but the kernel updates it only now and then, so it can lag the
+/// true peak.
 /// </summary>
 internal sealed class ResidentMemory
 {
@@ -75,7 +76,7 @@ internal sealed class ResidentMemory
 
         return $"resident memory between frames: highest before play {_peakBefore / MiB:F0} MB at {_peakBeforeAt:F1} s of the run, "
             + $"{Math.Max(0, _atPlayStart) / MiB:F0} MB at the first playing frame, highest in play {_peakPlaying / MiB:F0} MB at {_peakPlayingAt:F0} s of play, "
-            + $"{_last / MiB:F0} MB at the last frame; the kernel's peak (inside frames too) {kernelPeak / MiB:F0} MB";
+            + $"{_last / MiB:F0} MB at the last frame; the kernel's high-water mark (VmHWM) {kernelPeak / MiB:F0} MB";
     }
 
     /// <summary>Closes the file it reads; later readings are skipped.</summary>
