@@ -92,7 +92,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             switch (texture)
             {
                 case RenderTexture rt:
-                    Ensure(rt);
+                    ReadId(rt);
                     break;
                 case Texture2D t2:
                     Ensure(t2);
@@ -122,7 +122,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             var texture = store != null ? store.At(index).Texture : null;
             uint id = texture switch
             {
-                RenderTexture rt when rt != _target => Ensure(rt).Id,
+                RenderTexture rt when rt != _target => ReadId(rt),
                 Texture2D t2 => Ensure(t2)?.Id ?? 0,
                 _ => 0,
             };
