@@ -184,6 +184,7 @@ public static class WindowRuns
         private string? _census;
         private string? _memory;
         private Devices? _devices;
+        private readonly ResidentMemory _resident = new();
         private readonly List<double>[] _byFlush = [[], []];
         private int _flushDraws;
 
@@ -206,7 +207,9 @@ public static class WindowRuns
             long cpu = FrameProfiler.ProcessCpu();
             long cpuThisFrame = cpu - _cpuAtLastFrame;
             _cpuAtLastFrame = cpu;
-            if (game.GameScene.Levels.State != MatchState.Playing)
+            bool playing = game.GameScene.Levels.State == MatchState.Playing;
+            _resident.Sample(Time.UnscaledTime, playing);
+            if (!playing)
             {
                 return;
             }
@@ -287,6 +290,8 @@ public static class WindowRuns
             }
 
             Console.WriteLine($"peak memory (RSS): {PeakResidentBytes() / (1024.0 * 1024.0):F0} MB");
+            Console.WriteLine(_resident.Summary(PeakResidentBytes()));
+            _resident.Stop();
             if (_memory != null)
             {
                 Console.WriteLine(_memory);
@@ -325,6 +330,7 @@ public static class WindowRuns
             if (devices?.Graphics is RaylibGraphicsDevice graphics)
             {
                 text.Append("\n  graphics: " + graphics.Memory());
+                text.Append("\n  render targets: " + graphics.TargetsByName());
             }
 
             if (devices?.Canvas is Engine.Raylib.UI.RaylibCanvasDevice canvas)

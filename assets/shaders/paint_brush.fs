@@ -1,7 +1,9 @@
 #version 330
 #pragma variants 1 8
-// Paint pass for VARIANT_COUNT brushes (the device builds paint_brush1 to paint_brush8 from this source):
-// texels whose world point lies inside a brush take its mask colour, the others keep the previous mask.
+#pragma variant_programs 1 2 4 8
+// Paint pass for VARIANT_COUNT brushes: texels whose world point lies inside a brush take its mask colour,
+// the others keep the previous mask. The device builds paint_brush1, 2, 4 and 8 from this source and draws
+// 3 brushes with the 4-brush program and so on: a brush left at its default radius 0 stamps nothing.
 // The rim wobbles with the direction from the centre, so stamps look like splats rather than discs, and
 // fades over the outer fifth so edges stay soft.
 in vec3 vWorldPos;

@@ -1,8 +1,10 @@
 #version 330
 #pragma variants 1 8
-// Wave pass for VARIANT_COUNT swim strokes (the device builds paint_wave1 to paint_wave8 from this source):
-// a trail of the given radius along each segment, only where the surface is painted; the trail's strength
-// goes into red and is faded by the updater pass.
+#pragma variant_programs 1 2 4 8
+// Wave pass for VARIANT_COUNT swim strokes: a trail of the given radius along each segment, only where the
+// surface is painted; the trail's strength goes into red and is faded by the updater pass. The device builds
+// paint_wave1, 2, 4 and 8 from this source and draws 3 strokes with the 4-stroke program and so on: a
+// stroke left at its default lies far off any arena and leaves no trail.
 in vec3 vWorldPos;
 in vec2 vUv;
 
@@ -14,32 +16,32 @@ uniform vec4 _Position1;
 uniform vec4 _PreviousPosition1;
 #endif
 #if VARIANT_COUNT >= 2
-uniform vec4 _Position2;
-uniform vec4 _PreviousPosition2;
+uniform vec4 _Position2 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition2 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 #if VARIANT_COUNT >= 3
-uniform vec4 _Position3;
-uniform vec4 _PreviousPosition3;
+uniform vec4 _Position3 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition3 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 #if VARIANT_COUNT >= 4
-uniform vec4 _Position4;
-uniform vec4 _PreviousPosition4;
+uniform vec4 _Position4 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition4 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 #if VARIANT_COUNT >= 5
-uniform vec4 _Position5;
-uniform vec4 _PreviousPosition5;
+uniform vec4 _Position5 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition5 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 #if VARIANT_COUNT >= 6
-uniform vec4 _Position6;
-uniform vec4 _PreviousPosition6;
+uniform vec4 _Position6 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition6 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 #if VARIANT_COUNT >= 7
-uniform vec4 _Position7;
-uniform vec4 _PreviousPosition7;
+uniform vec4 _Position7 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition7 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 #if VARIANT_COUNT >= 8
-uniform vec4 _Position8;
-uniform vec4 _PreviousPosition8;
+uniform vec4 _Position8 = vec4(1e6, 1e6, 1e6, 0.0);
+uniform vec4 _PreviousPosition8 = vec4(1e6, 1e6, 1e6, 0.0);
 #endif
 
 out vec4 finalColor;

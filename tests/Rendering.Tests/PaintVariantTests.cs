@@ -110,7 +110,9 @@ public sealed class PaintVariantTests(GlContext gl)
 
     [GlTheory]
     [InlineData(1)]
+    [InlineData(3)]
     [InlineData(4)]
+    [InlineData(6)]
     [InlineData(8)]
     public void A_wave_variant_draws_its_strokes_only_where_the_surface_is_painted(int count)
     {
@@ -160,5 +162,51 @@ public sealed class PaintVariantTests(GlContext gl)
             // Beside the trail's width the previous waves stay.
             Assert.Equal(0, pixels[Texel(c.X, c.Z + 0.7f)].R);
         }
+    }
+
+    [GlTheory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void A_wave_count_drawn_by_a_larger_program_leaves_no_trail_from_the_slots_it_does_not_use(int count)
+    {
+        var pixels = gl.Run(_ =>
+        {
+            var painted = Filled(new Color(1, 0, 0, 1));
+            var previous = Filled(Color.Clear);
+            var wave = PaintPass("paint_wave" + count);
+            wave.SetTexture("_MainTex", previous);
+            wave.SetTexture("_MaskTex", painted);
+            wave.SetFloat("_Radius", 0.5f);
+            for (int i = 1; i <= count; i++)
+            {
+                wave.SetVector("_PreviousPosition" + i, new Vector4(Centre(i) - new Vector3(0.5f, 0, 0), 1));
+                wave.SetVector("_Position" + i, new Vector4(Centre(i) + new Vector3(0.5f, 0, 0), 1));
+            }
+
+            var read = Pass(wave);
+            painted.Release();
+            previous.Release();
+            return read;
+        });
+
+        // On painted ground everywhere, only the strokes given leave a trail (none at the origin, say).
+        for (float x = -4.9f; x < 5f; x += 0.1f)
+        {
+            for (float z = -4.9f; z < 5f; z += 0.1f)
+            {
+                bool near = false;
+                for (int i = 1; i <= count; i++)
+                {
+                    near |= MathF.Abs(z - Centre(i).Z) < 0.6f && MathF.Abs(x - Centre(i).X) < 1.1f;
+                }
+
+                if (!near)
+                {
+                    Assert.Equal(0, pixels[Texel(x, z)].R);
+                }
+            }
+        }
+
+        Assert.Equal(255, pixels[Texel(Centre(count).X, Centre(count).Z)].R);
     }
 }

@@ -16,6 +16,8 @@ public sealed class ShaderVariantsTests : IDisposable
         Write("brush", Vertex, Family);
         Write("lit", Vertex, "#version 330\nout vec4 finalColor;\n");
         Write("wave", Vertex, "#version 330\r\n# pragma variants 2 3\r\n");
+        Write("stamp", Vertex, "#version 330\n#pragma variants 1 8\n#pragma variant_programs 1 2 4 8\n");
+        Write("odd", Vertex, "#version 330\n#pragma variants 1 6\n#pragma variant_programs 2 9\n");
         // A plain pair of its own wins over its family.
         Write("brush3", Vertex, "#version 330\n// own\n");
         File.WriteAllText(Path.Combine(_folder, "light.glsl"), "float shade() { return 1.0; }\n");
@@ -61,9 +63,37 @@ public sealed class ShaderVariantsTests : IDisposable
     [Fact]
     public void The_folder_lists_plain_programs_and_every_variant_of_each_family_but_no_family_source()
     {
-        string[] expected = ["broken", "brush1", "brush2", "brush3", "brush4", "brush5", "brush6", "brush7", "brush8", "lit", "shaded", "wave2", "wave3"];
+        string[] expected = ["broken", "brush1", "brush2", "brush3", "brush4", "brush5", "brush6", "brush7", "brush8", "lit",
+            "odd1", "odd2", "odd3", "odd4", "odd5", "odd6", "shaded", "stamp1", "stamp2", "stamp3", "stamp4", "stamp5", "stamp6", "stamp7", "stamp8", "wave2", "wave3"];
         Assert.Equal(expected, ShaderVariants.Names(_folder));
     }
+
+    [Theory]
+    [InlineData("stamp1", "stamp1")]
+    [InlineData("stamp3", "stamp4")]
+    [InlineData("stamp4", "stamp4")]
+    [InlineData("stamp5", "stamp8")]
+    [InlineData("stamp7", "stamp8")]
+    [InlineData("stamp8", "stamp8")]
+    [InlineData("stamp9", "stamp9")]
+    [InlineData("odd1", "odd2")]
+    // No built count in range above it: drawn by its own program.
+    [InlineData("odd4", "odd4")]
+    [InlineData("brush3", "brush3")]
+    [InlineData("brush5", "brush5")]
+    [InlineData("lit", "lit")]
+    [InlineData("missing2", "missing2")]
+    public void A_count_without_a_program_of_its_own_is_drawn_by_the_next_built_count_up(string name, string program)
+        => Assert.Equal(program, ShaderVariants.ProgramFor(_folder, name));
+
+    [Theory]
+    [InlineData("_Radius4", 4)]
+    [InlineData("_PreviousPosition12", 12)]
+    [InlineData("_MainTex", 0)]
+    [InlineData("_Team1Color", 0)]
+    [InlineData("7", 0)]
+    public void A_numbered_uniform_belongs_to_the_slot_of_its_number(string uniform, int slot)
+        => Assert.Equal(slot, ShaderVariants.SlotOf(uniform));
 
     [Theory]
     [InlineData("#version 330\nvoid main() {}", "#version 330\n#define VARIANT_COUNT 4\nvoid main() {}")]

@@ -75,6 +75,49 @@ internal sealed partial class GpuShader
         Uniforms = [.. uniforms];
     }
 
+    /// <summary>
+    /// The same program under another name that fills fewer numbered slots: uniforms of slots past
+    /// <paramref name="slots"/> take no material value, so they stay at their declared defaults.
+    /// </summary>
+    public GpuShader ForSlots(string name, int slots) => new(this, name, slots);
+
+    private GpuShader(GpuShader program, string name, int slots)
+    {
+        Name = name;
+        Id = program.Id;
+        Mvp = program.Mvp;
+        Model = program.Model;
+        Normal = program.Normal;
+        CameraPosition = program.CameraPosition;
+        CameraRight = program.CameraRight;
+        CameraUp = program.CameraUp;
+        SunDirection = program.SunDirection;
+        SunColor = program.SunColor;
+        AmbientSky = program.AmbientSky;
+        AmbientGround = program.AmbientGround;
+        FogColor = program.FogColor;
+        FogDensity = program.FogDensity;
+        OldShadowSampler = program.OldShadowSampler;
+        ShadowMap = program.ShadowMap;
+        ShadowMatrix = program.ShadowMatrix;
+        ShadowStrength = program.ShadowStrength;
+        ShadowsOn = program.ShadowsOn;
+        Time = program.Time;
+        var uniforms = (Uniform[])program.Uniforms.Clone();
+        for (int i = 0; i < uniforms.Length; i++)
+        {
+            if (ShaderVariants.SlotOf(Shader.PropertyName(uniforms[i].Id)) > slots)
+            {
+                uniforms[i] = uniforms[i] with { Id = NoProperty };
+            }
+        }
+
+        Uniforms = uniforms;
+    }
+
+    /// <summary>A property id no material holds.</summary>
+    private const int NoProperty = -1;
+
     public enum UniformKind
     {
         Float,

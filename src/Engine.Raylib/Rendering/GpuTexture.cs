@@ -11,4 +11,13 @@ internal sealed class GpuTexture
     public int Width;
     public int Height;
     public PixelFormat Format;
+
+    /// <summary>For memory figures: a render texture drawn or copied into since it was made (its clear aside).</summary>
+    public bool Written;
+
+    /// <summary>
+    /// A render texture asked for ahead but not drawn into yet: it reads as transparent black and has no
+    /// GL objects, so no memory, until its first draw.
+    /// </summary>
+    public bool Deferred;
 }

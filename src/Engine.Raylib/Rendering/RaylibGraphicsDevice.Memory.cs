@@ -21,7 +21,7 @@ public sealed partial class RaylibGraphicsDevice
         int targetCount = 0, pictureCount = 0;
         foreach (var texture in _textures)
         {
-            if (texture.Native is not GpuTexture gpu)
+            if (texture.Native is not GpuTexture gpu || gpu.Deferred)
             {
                 continue;
             }
@@ -62,7 +62,68 @@ public sealed partial class RaylibGraphicsDevice
             meshesCpu += CpuBytes(mesh);
         }
 
-        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu, _shaders.Count, _programBytes);
+        return new DeviceMemory(targetCount, targets, depth, pictureCount, pictures, picturesCpu, _meshes.Count, meshes, meshesCpu, ProgramCount(), _programBytes);
+    }
+
+    /// <summary>
+    /// The render targets this device holds now, grouped by name, largest first, with how many were never
+    /// drawn into since they were made and how many wait for their first draw to be made at all:
+    /// "mask 34 x 512x512 RGBA8 34.0 MiB (1 never drawn into) + 10 not made yet (never drawn into, no memory)".
+    /// </summary>
+    public string TargetsByName()
+    {
+        var groups = new Dictionary<(string Name, int Width, int Height, PixelFormat Format), (int Made, int Unwritten, int Deferred)>();
+        foreach (var texture in _textures)
+        {
+            if (texture is RenderTexture && texture.Native is GpuTexture gpu)
+            {
+                var key = (texture.Name, gpu.Width, gpu.Height, gpu.Format);
+                var (made, unwritten, deferred) = groups.GetValueOrDefault(key);
+                groups[key] = gpu.Deferred ? (made, unwritten, deferred + 1) : (made + 1, unwritten + (gpu.Written ? 0 : 1), deferred);
+            }
+        }
+
+        var text = new System.Text.StringBuilder();
+        foreach (var (key, (made, unwritten, deferred)) in groups.OrderByDescending(g => g.Value.Made * (long)g.Key.Width * g.Key.Height * BytesPerTexel(g.Key.Format)))
+        {
+            double mib = made * (long)key.Width * key.Height * BytesPerTexel(key.Format) / (1024.0 * 1024.0);
+            text.Append(text.Length == 0 ? "" : ", ").Append($"{key.Name} {made} x {key.Width}x{key.Height} {FormatName(key.Format)} {mib:F1} MiB");
+            if (unwritten > 0)
+            {
+                text.Append($" ({unwritten} never drawn into)");
+            }
+
+            if (deferred > 0)
+            {
+                text.Append($" + {deferred} not made yet (never drawn into, no memory)");
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static string FormatName(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedR32G32B32A32 => "RGBA32F",
+        PixelFormat.UncompressedR16G16B16A16 => "RGBA16F",
+        PixelFormat.UncompressedR32 => "R32F",
+        PixelFormat.UncompressedGrayscale => "R8",
+        _ => "RGBA8",
+    };
+
+    // Names drawn by another count's program share its GL program.
+    private int ProgramCount()
+    {
+        var ids = new HashSet<uint>();
+        foreach (var shader in _shaders.Values)
+        {
+            if (shader != null)
+            {
+                ids.Add(shader.Id);
+            }
+        }
+
+        return ids.Count;
     }
 
     private static long CpuBytes(Mesh mesh)
@@ -80,6 +141,9 @@ public sealed partial class RaylibGraphicsDevice
     {
         PixelFormat.UncompressedR32G32B32A32 => 16,
         PixelFormat.UncompressedR16G16B16A16 => 8,
+        PixelFormat.UncompressedR32 => 4,
+        // One channel, stored as one byte by the driver.
+        PixelFormat.UncompressedGrayscale => 1,
         _ => 4,
     };
 }

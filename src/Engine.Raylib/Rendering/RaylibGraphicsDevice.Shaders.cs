@@ -92,7 +92,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             switch (texture)
             {
                 case RenderTexture rt:
-                    Ensure(rt);
+                    ReadId(rt);
                     break;
                 case Texture2D t2:
                     Ensure(t2);
@@ -122,7 +122,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
             var texture = store != null ? store.At(index).Texture : null;
             uint id = texture switch
             {
-                RenderTexture rt when rt != _target => Ensure(rt).Id,
+                RenderTexture rt when rt != _target => ReadId(rt),
                 Texture2D t2 => Ensure(t2)?.Id ?? 0,
                 _ => 0,
             };
@@ -274,6 +274,16 @@ public sealed unsafe partial class RaylibGraphicsDevice
         {
             // Not an error (the draw still happens), but a frame waits for it: a sign a material was made late.
             Log.Debug("shader " + name + " compiled on first use, after the warm-up");
+        }
+
+        string program = ShaderVariants.ProgramFor(Assets.Path("shaders"), name);
+        if (program != name)
+        {
+            // A count its family builds no program of: drawn by the next count up, the extra slots left empty.
+            shader = Program(program);
+            shader = shader == null || shader.Name != program ? shader : shader.ForSlots(name, ShaderVariants.SlotOf(name));
+            _shaders[name] = shader;
+            return shader;
         }
 
         long heapBefore = ProcessMemory.NativeHeap().InUse;

@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         else
         {
             var gpu = Ensure(target);
+            gpu.Written = true;
             Rlgl.EnableFramebuffer(gpu.Framebuffer);
             Rlgl.Viewport(0, 0, gpu.Width, gpu.Height);
         }
@@ -35,7 +36,25 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Stats.RenderTargetSwitches++;
     }
 
-    public void CreateRenderTexture(RenderTexture texture) => Ensure(texture);
+    /// <summary>
+    /// Made ahead (a level makes every surface's paint textures): the GL side waits for the first draw, since
+    /// a surface nobody paints would hold a cleared texture all match and reads the same without one.
+    /// </summary>
+    public void CreateRenderTexture(RenderTexture texture)
+    {
+        if (texture.Native != null)
+        {
+            return;
+        }
+
+        texture.Native = new GpuTexture { Width = texture.Width, Height = texture.Height, Format = GlFormat(texture.Format), Deferred = true };
+        texture.Owner = this;
+        _textures.Add(texture);
+    }
+
+    /// <summary>The GL texture a draw reads for a render texture: a deferred one reads as transparent black.</summary>
+    private uint ReadId(RenderTexture texture)
+        => texture.Native is GpuTexture { Deferred: true } ? Ensure(Texture2D.Black)!.Id : Ensure(texture).Id;
 
     public void CopyRegion(RenderTexture source, RenderTexture destination, int x, int y, int width, int height)
     {
@@ -47,6 +66,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Rlgl.DrawRenderBatchActive();
         var from = Ensure(source);
         var to = Ensure(destination);
+        to.Written = true;
         // Only the read binding moves: on software GL, changing the draw target flushes what was drawn into it.
         Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, from.Framebuffer);
         Rlgl.ActiveTextureSlot(0);
@@ -59,7 +79,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
     public void ReleaseRenderTexture(RenderTexture texture)
     {
-        if (texture.Native is GpuTexture gpu)
+        if (texture.Native is GpuTexture { Deferred: false } gpu)
         {
             Rlgl.DrawRenderBatchActive();
             if (_target == texture)
@@ -94,12 +114,14 @@ public sealed unsafe partial class RaylibGraphicsDevice
     {
         var gpu = texture switch
         {
+            // Never drawn into: transparent black, read without making it.
+            RenderTexture { Native: GpuTexture { Deferred: true } } => null,
             RenderTexture rt => Ensure(rt),
             Texture2D t2 => Ensure(t2),
             _ => null,
         };
         var pixels = new Color32[texture.Width * texture.Height];
-        if (gpu == null)
+        if (gpu == null || gpu.Deferred)
         {
             return pixels;
         }
@@ -180,23 +202,33 @@ public sealed unsafe partial class RaylibGraphicsDevice
         return texture;
     }
 
+    private static PixelFormat GlFormat(RenderTextureFormat format) => format switch
+    {
+        RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
+        RenderTextureFormat.ARGBFloat => PixelFormat.UncompressedR32G32B32A32,
+        RenderTextureFormat.RFloat => PixelFormat.UncompressedR32,
+        RenderTextureFormat.R8 => PixelFormat.UncompressedGrayscale,
+        _ => PixelFormat.UncompressedR8G8B8A8,
+    };
+
+    /// <summary>The render texture's GL objects, made now if it has none yet (or was made ahead and is about to be drawn into).</summary>
     private GpuTexture Ensure(RenderTexture texture)
     {
-        if (texture.Native is GpuTexture existing)
+        var gpu = texture.Native as GpuTexture;
+        if (gpu is { Deferred: false })
         {
-            return existing;
+            return gpu;
         }
 
         Rlgl.DrawRenderBatchActive();
-        var format = texture.Format switch
+        var format = GlFormat(texture.Format);
+        if (gpu == null)
         {
-            RenderTextureFormat.ARGBHalf => PixelFormat.UncompressedR16G16B16A16,
-            RenderTextureFormat.ARGBFloat => PixelFormat.UncompressedR32G32B32A32,
-            RenderTextureFormat.RFloat => PixelFormat.UncompressedR32,
-            RenderTextureFormat.R8 => PixelFormat.UncompressedGrayscale,
-            _ => PixelFormat.UncompressedR8G8B8A8,
-        };
-        var gpu = new GpuTexture { Width = texture.Width, Height = texture.Height, Format = format };
+            gpu = new GpuTexture { Width = texture.Width, Height = texture.Height, Format = format };
+            _textures.Add(texture);
+        }
+
+        gpu.Deferred = false;
         gpu.Framebuffer = Rlgl.LoadFramebuffer();
         gpu.Id = Rlgl.LoadTexture(null, texture.Width, texture.Height, format, 1);
         Filter(gpu.Id, texture);
@@ -214,7 +246,6 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
         texture.Native = gpu;
         texture.Owner = this;
-        _textures.Add(texture);
         Array.Clear(_unitTextures);
 
         // A new target starts transparent black, whatever the driver left in its memory.

@@ -385,9 +385,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         _textures.Clear();
+        var unloaded = new HashSet<uint>();
         foreach (var shader in _shaders.Values)
         {
-            if (shader != null && shader.Id != Rlgl.GetShaderIdDefault())
+            // Several names can share one program.
+            if (shader != null && shader.Id != Rlgl.GetShaderIdDefault() && unloaded.Add(shader.Id))
             {
                 Rlgl.UnloadShaderProgram(shader.Id);
             }

@@ -9,6 +9,9 @@ namespace PaintArena.Engine.Raylib.Rendering;
 /// "#pragma variants FROM TO" and N lies in that range. The count reaches GLSL as
 /// "#define VARIANT_COUNT N" right after the #version line, so a family declares its numbered uniforms
 /// under "#if VARIANT_COUNT >= i" and materials keep setting them by their plain numbered names.
+/// A family that also declares "#pragma variant_programs A B ..." is built only for those counts: a count
+/// between them is drawn by the next one up, its extra numbered uniforms left at their declared defaults,
+/// which the family makes draw nothing. Each program costs the driver memory, in software GL a lot.
 /// </summary>
 internal static partial class ShaderVariants
 {
@@ -90,6 +93,59 @@ internal static partial class ShaderVariants
 
         problem = "not found (" + vsPath + ", " + fsPath + ")";
         return false;
+    }
+
+    /// <summary>
+    /// The program that draws a name: the name itself, or for a count its family builds no program of, the
+    /// family's next built count up ("paint_brush3" is drawn by "paint_brush4" when 1 2 4 8 are built).
+    /// </summary>
+    public static string ProgramFor(string folder, string name)
+    {
+        if (File.Exists(Path.Combine(folder, name + ".vs")) && File.Exists(Path.Combine(folder, name + ".fs"))
+            || !TrySplit(name, out string family, out int count))
+        {
+            return name;
+        }
+
+        string familyFs = Path.Combine(folder, family + ".fs");
+        if (!File.Exists(familyFs) || !File.Exists(Path.Combine(folder, family + ".vs")))
+        {
+            return name;
+        }
+
+        string fs = File.ReadAllText(familyFs);
+        if (!TryRange(fs, out int from, out int to) || count < from || count > to)
+        {
+            return name;
+        }
+
+        int best = int.MaxValue;
+        var built = ProgramsPattern().Match(fs);
+        if (built.Success)
+        {
+            foreach (string item in built.Groups["counts"].Value.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (int.TryParse(item, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= count && n <= to && n < best)
+                {
+                    best = n;
+                }
+            }
+        }
+
+        return best == int.MaxValue || best == count ? name : family + best.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The slot a numbered uniform belongs to ("_Radius4" is 4), or 0 for a uniform of no slot.</summary>
+    public static int SlotOf(string uniform)
+    {
+        int digits = uniform.Length;
+        while (digits > 0 && char.IsAsciiDigit(uniform[digits - 1]))
+        {
+            digits--;
+        }
+
+        return digits > 0 && digits < uniform.Length
+            && int.TryParse(uniform.AsSpan(digits), NumberStyles.None, CultureInfo.InvariantCulture, out int slot) ? slot : 0;
     }
 
     /// <summary>The range a family source declares with "#pragma variants FROM TO".</summary>
@@ -182,6 +238,9 @@ internal static partial class ShaderVariants
 
     [GeneratedRegex(@"^[ \t]*#[ \t]*pragma[ \t]+variants[ \t]+(?<from>\d+)[ \t]+(?<to>\d+)[ \t]*\r?$", RegexOptions.Multiline)]
     private static partial Regex RangePattern();
+
+    [GeneratedRegex(@"^[ \t]*#[ \t]*pragma[ \t]+variant_programs(?<counts>(?:[ \t]+\d+)+)[ \t]*\r?$", RegexOptions.Multiline)]
+    private static partial Regex ProgramsPattern();
 
     // The whole line but its newline, so the included text takes the line's place.
     [GeneratedRegex(@"^[ \t]*#[ \t]*include[ \t]+""(?<file>[^""\r\n]+)""[ \t]*(?=\r?$)", RegexOptions.Multiline)]
