@@ -304,9 +304,13 @@ public sealed partial class PhysicsWorld
     private void Build(List<Collider> list, Bvh tree, ref Collider[] items, bool sweeps)
     {
         int count = list.Count;
+
+        // Slots past the last build's count are already empty: only those it filled need clearing.
+        int previous = tree.Count;
         if (items.Length < count)
         {
             items = new Collider[Math.Max(count, items.Length * 2)];
+            previous = 0;
         }
 
         if (_boundsScratch.Length < count)
@@ -321,7 +325,11 @@ public sealed partial class PhysicsWorld
             _boundsScratch[i] = sweeps ? SweptBounds(collider) : collider.Shape.Bounds;
         }
 
-        Array.Clear(items, count, items.Length - count);
+        if (previous > count)
+        {
+            Array.Clear(items, count, previous - count);
+        }
+
         tree.Build(_boundsScratch.AsSpan(0, count));
     }
 
