@@ -14,6 +14,7 @@ internal sealed class PathSearch
     private readonly Cell[] _cells;
     private readonly Slot[] _heap;
     private readonly int[] _route;
+    private readonly int[] _groups;
     private readonly float _straight;
     private readonly float _diagonal;
     private int _heapCount;
@@ -26,6 +27,7 @@ internal sealed class PathSearch
         _cells = new Cell[n];
         _heap = new Slot[n];
         _route = new int[n];
+        _groups = WayAround.Groups(mesh.Links, n);
         _straight = mesh.CellSize;
         _diagonal = mesh.CellSize * Diagonal;
     }
@@ -64,6 +66,23 @@ internal sealed class PathSearch
         Pull(count, startPoint, endPoint, path);
         path.Status = status;
         return true;
+    }
+
+    /// <summary>
+    /// Whether <see cref="Find"/> would give a complete path, without building it: two cells of one group
+    /// always have a way between them, so only cells in different groups of one area are searched.
+    /// </summary>
+    public bool Reaches(Vector3 start, Vector3 end)
+    {
+        float snap = _mesh.CellSize * 2f + _mesh.Settings.AgentRadius;
+        int from = _mesh.NearestNode(start, snap, out _, out _);
+        int to = _mesh.NearestNode(end, snap, out _, out _);
+        if (from < 0 || to < 0 || _mesh.Region(from) != _mesh.Region(to))
+        {
+            return false;
+        }
+
+        return _groups[from] == _groups[to] || Search(from, to);
     }
 
     private int NearestInRegion(int region, Vector3 point)
