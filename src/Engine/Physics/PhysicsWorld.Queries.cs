@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
-        if (!staticOnly)
+        if (!staticOnly && PrepareDynamic(layerMask))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         var visitor = new AnyRayVisitor { Items = _staticItems, Origin = origin, Direction = direction / length, Mask = layerMask, Triggers = triggers };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
-        if (!visitor.Found)
+        if (!visitor.Found && PrepareDynamic(layerMask))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
@@ -86,8 +86,11 @@ public sealed partial class PhysicsWorld
         };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
-        visitor.Items = _dynamicItems;
-        _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
+        if (PrepareDynamic(layerMask))
+        {
+            visitor.Items = _dynamicItems;
+            _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
+        }
         if (visitor.Hit.Collider == null)
         {
             return false;
@@ -114,9 +117,9 @@ public sealed partial class PhysicsWorld
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = results };
         _staticTree.Query(box, ref visitor);
-        visitor.Items = _dynamicItems;
-        if (visitor.Count < results.Length)
+        if (visitor.Count < results.Length && PrepareDynamic(layerMask))
         {
+            visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);
         }
 
@@ -136,7 +139,7 @@ public sealed partial class PhysicsWorld
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = null, StopAtFirst = true };
         _staticTree.Query(box, ref visitor);
-        if (visitor.Count == 0 && !staticOnly)
+        if (visitor.Count == 0 && !staticOnly && PrepareDynamic(layerMask))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);
@@ -151,6 +154,7 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         var visitor = new BoundsVisitor { Items = _staticItems, Results = results };
         _staticTree.Query(box, ref visitor);
+        BuildPendingDynamic();
         visitor.Items = _dynamicItems;
         _dynamicTree.Query(box, ref visitor);
         return visitor.Count;

@@ -28,6 +28,15 @@ public sealed partial class PhysicsWorld
     private readonly int[] _layerMasks = new int[Layers.Count];
     private bool _staticDirty;
     private bool _dynamicDirty;
+
+    // A sync between steps leaves the moving tree's build until a query needs it: paint units leave the world
+    // one after another while contacts are told, and the queries in between mostly ask for layers no moving
+    // collider is on. Boxes only change in a sync or a mover's own move (which builds first), so the late build
+    // is the very tree the sync would have built.
+    private bool _dynamicBuildPending;
+
+    /// <summary>Off: every sync builds the moving tree at once (the tests compare the two).</summary>
+    internal bool DefersMovingTree { get; set; } = true;
     private RigidBodyWorld? _bodies;
 
     internal PhysicsWorld(Scene.Scene scene)
@@ -198,6 +207,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider moved by its own code (the character mover): queries see it at once.</summary>
     internal void ColliderMoved(Collider collider)
     {
+        if (!_dynamicDirty)
+        {
+            BuildPendingDynamic();
+        }
+
         if (!collider.Refresh() || collider.Slot != ColliderSlot.Dynamic)
         {
             return;
@@ -294,10 +308,56 @@ public sealed partial class PhysicsWorld
             _staticDirty = false;
         }
 
-        if (_dynamicDirty || sweeps)
+        if (sweeps)
         {
-            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps);
-            _dynamicDirty = sweeps;
+            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: true);
+            _dynamicBuildPending = false;
+            _dynamicDirty = true;
+        }
+        else if (_dynamicDirty)
+        {
+            _dynamicBuildPending = true;
+            _dynamicDirty = false;
+            if (!DefersMovingTree)
+            {
+                BuildPendingDynamic();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Makes the moving tree ready for a query on these layers; false when no moving collider is on any of
+    /// them, so the walk, which would accept nothing, is left out and a pending build can wait.
+    /// </summary>
+    private bool PrepareDynamic(int layerMask)
+    {
+        if (!_dynamicBuildPending)
+        {
+            return true;
+        }
+
+        int layers = 0;
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            layers |= 1 << _dynamic[i].GameObject.Layer;
+        }
+
+        if ((layers & layerMask) == 0)
+        {
+            return false;
+        }
+
+        BuildPendingDynamic();
+        return true;
+    }
+
+    /// <summary>Builds the moving tree a sync left for later.</summary>
+    private void BuildPendingDynamic()
+    {
+        if (_dynamicBuildPending)
+        {
+            _dynamicBuildPending = false;
+            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: false);
         }
     }
 
