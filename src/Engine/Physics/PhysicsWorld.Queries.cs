@@ -117,7 +117,7 @@ public sealed partial class PhysicsWorld
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = results };
         _staticTree.Query(box, ref visitor);
-        if (visitor.Count < results.Length && PrepareDynamic(layerMask))
+        if (visitor.Count < results.Length && MovingMayAnswer(layerMask) && !ScanPendingDynamic(box, ref visitor))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);
@@ -139,13 +139,45 @@ public sealed partial class PhysicsWorld
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = null, StopAtFirst = true };
         _staticTree.Query(box, ref visitor);
-        if (visitor.Count == 0 && !staticOnly && PrepareDynamic(layerMask))
+        if (visitor.Count == 0 && !staticOnly && MovingMayAnswer(layerMask) && !ScanPendingDynamic(box, ref visitor))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);
         }
 
         return visitor.Count > 0;
+    }
+
+    /// <summary>
+    /// With the moving tree's build pending, an overlap (whose answer is sorted by creation, or only yes or no)
+    /// looks at the moving colliders one by one instead: the same box test, the same colliders. False when it
+    /// cannot stand in for the tree (a full buffer, where the walk's order would pick): the tree is ready then.
+    /// </summary>
+    private bool ScanPendingDynamic(in Bounds box, ref OverlapVisitor visitor)
+    {
+        if (!_dynamicBuildPending)
+        {
+            return false;
+        }
+
+        int before = visitor.Count;
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var collider = _dynamic[i];
+            if (collider.Shape.Bounds.Intersects(box) && !visitor.VisitCollider(collider))
+            {
+                if (visitor.StopAtFirst)
+                {
+                    return true;
+                }
+
+                visitor.Count = before;
+                BuildPendingDynamic();
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Colliders whose boxes meet a box (no exact test); for the character mover.</summary>
@@ -303,9 +335,10 @@ public sealed partial class PhysicsWorld
         public bool StopAtFirst;
         public int Count;
 
-        public bool Visit(int item)
+        public bool Visit(int item) => VisitCollider(Items[item]);
+
+        public bool VisitCollider(Collider collider)
         {
-            var collider = Items[item];
             if (!Accepts(collider, Mask, Triggers) || SegmentDistance(collider, A, B, Radius, out _, out _, out _) > Radius)
             {
                 return true;

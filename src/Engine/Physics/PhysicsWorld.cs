@@ -331,6 +331,18 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool PrepareDynamic(int layerMask)
     {
+        if (!MovingMayAnswer(layerMask))
+        {
+            return false;
+        }
+
+        BuildPendingDynamic();
+        return true;
+    }
+
+    /// <summary>False only while a build is pending and no moving collider is on any of the layers.</summary>
+    private bool MovingMayAnswer(int layerMask)
+    {
         if (!_dynamicBuildPending)
         {
             return true;
@@ -342,13 +354,7 @@ public sealed partial class PhysicsWorld
             layers |= 1 << _dynamic[i].GameObject.Layer;
         }
 
-        if ((layers & layerMask) == 0)
-        {
-            return false;
-        }
-
-        BuildPendingDynamic();
-        return true;
+        return (layers & layerMask) != 0;
     }
 
     /// <summary>Builds the moving tree a sync left for later.</summary>

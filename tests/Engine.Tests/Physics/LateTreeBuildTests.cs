@@ -23,6 +23,32 @@ public sealed class LateTreeBuildTests
         }
     }
 
+    [Fact]
+    public void AFullOverlapBufferHoldsTheCollidersTheTreeWouldHaveChosen()
+    {
+        static string Crowd(bool defer)
+        {
+            var scene = new PhysicsScene();
+            scene.World.DefersMovingTree = defer;
+            var movers = new List<CharacterMover>();
+            for (int i = 0; i < 12; i++)
+            {
+                var go = new GameObject("mover " + i);
+                // Made from right to left, so creation order and the tree's order disagree.
+                go.Transform.Position = new Vector3((11 - i) * 0.7f, 0f, 0f);
+                movers.Add(go.AddComponent<CharacterMover>());
+            }
+
+            scene.Frames(1);
+            movers[5].GameObject.SetActive(false);
+            var found = new Collider[4];
+            int count = PhysicsFront.OverlapSphere(new Vector3(3.85f, 0f, 0f), 6f, found);
+            return count + ": " + string.Join(",", found.Take(count).Select(c => c.GameObject.Name));
+        }
+
+        Assert.Equal(Crowd(defer: false), Crowd(defer: true));
+    }
+
     /// <summary>A little match: still boxes, shots that come and go between queries, movers that move, and queries of every kind.</summary>
     private static List<string> Play(bool defer)
     {
@@ -75,9 +101,13 @@ public sealed class LateTreeBuildTests
                     answers.Add(PhysicsFront.Raycast(origin, direction, 20f, mask, QueryTriggers.Collide).ToString());
                     break;
                 case 2:
-                    int count = PhysicsFront.OverlapSphere(origin - new Vector3(0, 2, 0), R(0.5f, 3f), found, mask, QueryTriggers.Collide);
+                    // A buffer of eight fills now and then: which eight must not depend on the tree.
+                    var centre = origin - new Vector3(0, 2, 0);
+                    float radius = R(0.5f, 4f);
+                    int count = PhysicsFront.OverlapSphere(centre, radius, found, mask, QueryTriggers.Collide);
                     answers.Add(string.Join(",", found.Take(count).Select(c => c.GameObject.Name)));
                     Array.Clear(found);
+                    answers.Add(PhysicsFront.CheckSphere(centre, radius * 0.5f, mask, QueryTriggers.Collide).ToString());
                     break;
                 case 3:
                     bool swept = PhysicsFront.SphereCast(origin, 0.3f, direction, out var sweep, 20f, mask, QueryTriggers.Collide);
