@@ -181,11 +181,42 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Colliders whose boxes meet a box (no exact test); for the character mover.</summary>
-    internal int Candidates(in Bounds box, Collider[] results)
+    internal int Candidates(in Bounds box, Collider[] results) => Candidates(box, results, inListOrder: false, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Candidates(in Bounds, Collider[])"/>; with <paramref name="inListOrder"/>, a pending build of the
+    /// moving tree may be left for later and the moving colliders (from <paramref name="movingFrom"/> on) come in
+    /// their list's order instead of the tree's, which <paramref name="listed"/> tells.
+    /// </summary>
+    internal int Candidates(in Bounds box, Collider[] results, bool inListOrder, out int movingFrom, out bool listed)
     {
         EnsureSynced();
         var visitor = new BoundsVisitor { Items = _staticItems, Results = results };
         _staticTree.Query(box, ref visitor);
+        movingFrom = visitor.Count;
+        listed = false;
+        if (inListOrder && _dynamicBuildPending && visitor.Count < results.Length)
+        {
+            for (int i = 0; i < _dynamic.Count && visitor.Count < results.Length; i++)
+            {
+                var collider = _dynamic[i];
+                if (collider.Shape.Bounds.Intersects(box))
+                {
+                    results[visitor.Count++] = collider;
+                }
+            }
+
+            // A full buffer holds the ones the tree's walk would reach first: that takes the tree.
+            if (visitor.Count < results.Length)
+            {
+                listed = true;
+                return visitor.Count;
+            }
+
+            Array.Clear(results, movingFrom, visitor.Count - movingFrom);
+            visitor.Count = movingFrom;
+        }
+
         BuildPendingDynamic();
         visitor.Items = _dynamicItems;
         _dynamicTree.Query(box, ref visitor);

@@ -24,7 +24,7 @@ public sealed class LateTreeBuildTests
     }
 
     [Fact]
-    public void AFullOverlapBufferHoldsTheCollidersTheTreeWouldHaveChosen()
+    public void ACrowdOfMoversIsListedAndPushedAsTheTreeWouldHaveIt()
     {
         static string Crowd(bool defer)
         {
@@ -43,7 +43,27 @@ public sealed class LateTreeBuildTests
             movers[5].GameObject.SetActive(false);
             var found = new Collider[4];
             int count = PhysicsFront.OverlapSphere(new Vector3(3.85f, 0f, 0f), 6f, found);
-            return count + ": " + string.Join(",", found.Take(count).Select(c => c.GameObject.Name));
+            string overlap = count + ": " + string.Join(",", found.Take(count).Select(c => c.GameObject.Name));
+
+            // Pressed among neighbours, a mover is pushed by each in turn, in the order the tree gives.
+            var random = new Random(3);
+            var moved = new List<string>();
+            for (int i = 0; i < 12; i++)
+            {
+                var mover = movers[i];
+                if (!mover.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                mover.Transform.Position += new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f);
+                movers[5].GameObject.SetActive(i % 2 == 0);
+                mover.Move(new Vector3((float)random.NextDouble() - 0.5f, 0f, (float)random.NextDouble() - 0.5f));
+                var at = mover.Transform.Position;
+                moved.Add(BitConverter.SingleToInt32Bits(at.X) + " " + BitConverter.SingleToInt32Bits(at.Z));
+            }
+
+            return overlap + " / " + string.Join(", ", moved);
         }
 
         Assert.Equal(Crowd(defer: false), Crowd(defer: true));
