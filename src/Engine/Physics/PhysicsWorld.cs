@@ -35,6 +35,11 @@ public sealed partial class PhysicsWorld
     // is the very tree the sync would have built.
     private bool _dynamicBuildPending;
 
+    // Movers that moved while the build was pending, with their boxes as the sync saw them.
+    private readonly Collider[] _moved = new Collider[64];
+    private readonly Bounds[] _movedSynced = new Bounds[64];
+    private int _movedCount;
+
     /// <summary>Off: every sync builds the moving tree at once (the tests compare the two).</summary>
     internal bool DefersMovingTree { get; set; } = true;
     private RigidBodyWorld? _bodies;
@@ -207,20 +212,45 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider moved by its own code (the character mover): queries see it at once.</summary>
     internal void ColliderMoved(Collider collider)
     {
-        if (!_dynamicDirty)
+        // With the notes full the pending build is made first, from the box the sync saw.
+        if (!_dynamicDirty && _dynamicBuildPending && !CanRemember(collider))
         {
             BuildPendingDynamic();
         }
 
+        var synced = collider.Shape.Bounds;
         if (!collider.Refresh() || collider.Slot != ColliderSlot.Dynamic)
         {
             return;
         }
 
         collider.StillSteps = 0;
-        if (!_dynamicDirty)
+        if (_dynamicDirty)
         {
-            _dynamicTree.UpdateItem(collider.SlotIndex, collider.Shape.Bounds);
+            return;
+        }
+
+        if (_dynamicBuildPending)
+        {
+            Remember(collider, synced);
+            return;
+        }
+
+        _dynamicTree.UpdateItem(collider.SlotIndex, collider.Shape.Bounds);
+    }
+
+    private bool CanRemember(Collider collider) => _movedCount < _moved.Length || Array.IndexOf(_moved, collider, 0, _movedCount) >= 0;
+
+    /// <summary>
+    /// Notes a mover's box as of the sync, for a build still pending: the late build starts from the boxes the
+    /// sync saw, then takes the moves as the tree would have taken them then.
+    /// </summary>
+    private void Remember(Collider collider, in Bounds synced)
+    {
+        if (Array.IndexOf(_moved, collider, 0, _movedCount) < 0)
+        {
+            _moved[_movedCount] = collider;
+            _movedSynced[_movedCount++] = synced;
         }
     }
 
@@ -312,10 +342,13 @@ public sealed partial class PhysicsWorld
         {
             Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: true);
             _dynamicBuildPending = false;
+            ForgetMoves();
             _dynamicDirty = true;
         }
         else if (_dynamicDirty)
         {
+            // A new sync sees every box as it is now: moves noted for the last one are in it.
+            ForgetMoves();
             _dynamicBuildPending = true;
             _dynamicDirty = false;
             if (!DefersMovingTree)
@@ -360,14 +393,30 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds the moving tree a sync left for later.</summary>
     private void BuildPendingDynamic()
     {
-        if (_dynamicBuildPending)
+        if (!_dynamicBuildPending)
         {
-            _dynamicBuildPending = false;
-            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: false);
+            return;
         }
+
+        _dynamicBuildPending = false;
+        Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: false, _movedCount);
+
+        // Refitting gives every box above a moved one as the union of its children, whatever the order.
+        for (int i = 0; i < _movedCount; i++)
+        {
+            _dynamicTree.UpdateItem(_moved[i].SlotIndex, _moved[i].Shape.Bounds);
+        }
+
+        ForgetMoves();
     }
 
-    private void Build(List<Collider> list, Bvh tree, ref Collider[] items, bool sweeps)
+    private void ForgetMoves()
+    {
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
+    }
+
+    private void Build(List<Collider> list, Bvh tree, ref Collider[] items, bool sweeps, int moved = 0)
     {
         int count = list.Count;
 
@@ -389,6 +438,11 @@ public sealed partial class PhysicsWorld
             var collider = list[i];
             items[i] = collider;
             _boundsScratch[i] = sweeps ? SweptBounds(collider) : collider.Shape.Bounds;
+        }
+
+        for (int i = 0; i < moved; i++)
+        {
+            _boundsScratch[_moved[i].SlotIndex] = _movedSynced[i];
         }
 
         if (previous > count)

@@ -69,6 +69,41 @@ public sealed class LateTreeBuildTests
         Assert.Equal(Crowd(defer: false), Crowd(defer: true));
     }
 
+    [Fact]
+    public void AMoverThatMovesBeforeTheLateBuildIsFoundWhereItWent()
+    {
+        static string Run(bool defer)
+        {
+            var scene = new PhysicsScene();
+            scene.World.DefersMovingTree = defer;
+            var movers = new List<CharacterMover>();
+            for (int i = 0; i < 9; i++)
+            {
+                var go = new GameObject("mover " + i);
+                go.Transform.Position = new Vector3(i * 1.5f, 0f, 0f);
+                movers.Add(go.AddComponent<CharacterMover>());
+            }
+
+            scene.Frames(1);
+
+            // A collider leaves, and a query on a layer no mover is on syncs without building.
+            movers[8].GameObject.SetActive(false);
+            PhysicsFront.OverlapSphere(Vector3.Zero, 1f, new Collider[4], 1 << Layers.Get("Tower"));
+
+            // The first mover steps towards its neighbour before anything needs the tree, and is looked for
+            // past where it stood at the sync.
+            movers[0].Move(new Vector3(0.4f, 0f, 0f));
+            bool hit = PhysicsFront.Raycast(new Vector3(0.8f, 5f, 0f), -Vector3.UnitY, out var ray, 10f);
+            var candidates = new Collider[16];
+            int count = scene.World.Candidates(new Bounds(new Vector3(-2f, -2f, -2f), new Vector3(16f, 2f, 2f)), candidates);
+            return (hit ? ray.Collider!.GameObject.Name : "no hit") + " / " + string.Join(",", candidates.Take(count).Select(c => c.GameObject.Name));
+        }
+
+        string atOnce = Run(defer: false);
+        Assert.StartsWith("mover 0 /", atOnce);
+        Assert.Equal(atOnce, Run(defer: true));
+    }
+
     /// <summary>A little match: still boxes, shots that come and go between queries, movers that move, and queries of every kind.</summary>
     private static List<string> Play(bool defer)
     {
