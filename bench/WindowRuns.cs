@@ -28,6 +28,9 @@ public static class WindowRuns
     public static void Run(string[] args)
     {
         int seed = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int s) ? s : 1;
+        // "flush-ab": frames take turns with and without handing drawing to GL every few draws, so both
+        // are timed under the same load and the same match.
+        bool flushAb = args.Contains("flush-ab");
         if (!WindowHost.DisplayAvailable())
         {
             Console.WriteLine("window: no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -35,8 +38,12 @@ public static class WindowRuns
         }
 
         Console.WriteLine(Machine());
-        Startup();
-        Match(seed);
+        if (!flushAb)
+        {
+            Startup();
+        }
+
+        Match(seed, flushAb);
         Console.WriteLine("after the run: " + Machine());
     }
 
@@ -46,7 +53,7 @@ public static class WindowRuns
         return Environment.ProcessorCount + " cores, load average " + load;
     }
 
-    private static void Match(int seed)
+    private static void Match(int seed, bool flushAb)
     {
         string folder = Path.Combine(Path.GetTempPath(), "paintarena-window-bench-" + Environment.ProcessId);
         DataFolder.Path = folder;
@@ -55,7 +62,7 @@ public static class WindowRuns
         Log.ConsoleLevel = LogLevel.Warning;
         var game = new PaintArenaGame(new RunOptions { Seed = seed, Autoplay = true, Level = "arena", Matches = 1 });
         var host = new WindowHost();
-        var recorder = new Recorder(game, host);
+        var recorder = new Recorder(game, host) { FlushAb = flushAb };
         bool opened = host.Run(recorder, new WindowOptions
         {
             VSync = false,
@@ -177,10 +184,15 @@ public static class WindowRuns
         private string? _census;
         private string? _memory;
         private Devices? _devices;
+        private readonly List<double>[] _byFlush = [[], []];
+        private int _flushDraws;
+
+        public bool FlushAb { get; init; }
 
         public void Start(GameLoop loop, Devices devices)
         {
             _devices = devices;
+            _flushDraws = (devices.Graphics as RaylibGraphicsDevice)?.FlushDraws ?? 0;
             game.Start(loop, devices);
         }
 
@@ -200,6 +212,17 @@ public static class WindowRuns
             }
 
             var frame = host.LastFrame;
+            if (FlushAb && _devices?.Graphics is RaylibGraphicsDevice device)
+            {
+                // The frame just timed drew with the device's setting then; the next one takes the other.
+                if (!frame.Profiled && _byFlush[0].Count < Capacity)
+                {
+                    _byFlush[device.FlushDraws > 0 ? 1 : 0].Add(frame.WorkMilliseconds);
+                }
+
+                device.FlushDraws = device.FlushDraws > 0 ? 0 : _flushDraws;
+            }
+
             if (frame.Profiled)
             {
                 _profiledFrames++;
@@ -242,6 +265,12 @@ public static class WindowRuns
             Console.WriteLine($"work per frame: median {median:F2} ms ({1000 / median:F0} fps), p95 {sorted[(int)(_count * 0.95)]:F2} ms, "
                 + $"worst {StretchSeconds:F0} s stretch {worst:F2} ms mean ({1000 / worst:F0} fps) at {worstAt:F0} s");
             Console.WriteLine($"process cpu per playing frame (all threads, software GL included): mean {_cpu / _count:F2} ms");
+            if (FlushAb)
+            {
+                Console.WriteLine($"frames taking turns: drawing handed to GL only at target switches median {Median(_byFlush[0]):F2} ms ({_byFlush[0].Count} frames), "
+                    + $"also every {_flushDraws} draws median {Median(_byFlush[1]):F2} ms ({_byFlush[1].Count} frames)");
+            }
+
             Console.WriteLine($"empty frame (clear + swap) of this window: {floor:F2} ms; work / empty = {median / floor:F1}x; "
                 + $"swap after the work {_present / _count:F2} ms mean");
             Console.WriteLine($"parts over {FrameProfiler.Frames} frames (wall ms incl. GPU / main-thread cpu ms / draws / triangles / target switches per frame):");
@@ -262,6 +291,18 @@ public static class WindowRuns
             {
                 Console.WriteLine(_memory);
             }
+        }
+
+        private static double Median(List<double> values)
+        {
+            if (values.Count == 0)
+            {
+                return double.NaN;
+            }
+
+            var sorted = values.ToArray();
+            Array.Sort(sorted);
+            return sorted[sorted.Length / 2];
         }
 
         // What the resident memory is made of after some play: the process's own split, the managed heap,

@@ -38,6 +38,21 @@ internal static class GlEnvironment
         _ => true,
     };
 
+    /// <summary>
+    /// The "gl_flush_draws" setting: after how many draws the device hands what it drew to GL to start on.
+    /// "auto" is 24 on software GL, which draws nothing until told to and would otherwise leave its threads
+    /// idle while the main thread sends the rest of the frame; 0 on a GPU, whose driver does this itself.
+    /// </summary>
+    public static int FlushDraws(string setting)
+    {
+        if (int.TryParse(setting, out int draws) && draws >= 0)
+        {
+            return draws;
+        }
+
+        return LikelySoftware() ? 24 : 0;
+    }
+
     /// <summary>The "shadow_map_size" setting: "auto" is 1024 texels on software GL, 2048 elsewhere.</summary>
     public static int ShadowMapSize(string setting)
     {

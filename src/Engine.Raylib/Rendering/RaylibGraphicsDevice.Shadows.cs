@@ -131,6 +131,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         Draw(gpuMesh, subMesh, mesh.DrawnIndices(gpuMesh.IndexCounts[subMesh]));
         Stats.ShadowCasters++;
         Stats.DrawCalls++;
+        CountForFlush();
     }
 
     public void EndShadowPass()

@@ -29,6 +29,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
         }
 
         _target = target;
+        _drawsSinceFlush = 0;
         ForgetState();
         _engineStamp++;
         Stats.RenderTargetSwitches++;

@@ -53,9 +53,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
     private GpuShader? _shadowShader;
     private bool _warmed;
     private readonly float _startTime = (float)GetTime();
+    private int _flushDraws;
+    private int _drawsSinceFlush;
 
     /// <param name="shadowMapSize">Side of the sun's shadow map in texels; 0 reads "shadow_map_size" from the settings ("auto": 1024 on software GL, else 2048).</param>
-    public RaylibGraphicsDevice(int shadowMapSize = 0)
+    /// <param name="flushDraws">Draws between hand-overs to GL (0 never); -1 reads "gl_flush_draws" from the settings.</param>
+    public RaylibGraphicsDevice(int shadowMapSize = 0, int flushDraws = -1)
     {
         if (shadowMapSize <= 0)
         {
@@ -63,9 +66,17 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         }
 
         ShadowMapSize = Math.Clamp(shadowMapSize, 256, 8192);
+        _flushDraws = flushDraws >= 0 ? flushDraws : GlEnvironment.FlushDraws(Settings.GetString("gl_flush_draws", "auto"));
     }
 
     public bool IsNull => false;
+
+    /// <summary>Draws between hand-overs to GL (0: only target switches and the frame's end hand over).</summary>
+    public int FlushDraws
+    {
+        get => _flushDraws;
+        set => _flushDraws = Math.Max(0, value);
+    }
 
     public int ScreenWidth => GetRenderWidth();
 
@@ -221,6 +232,19 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice
         _boundUnits = Math.Max(_boundUnits, unit);
         Stats.DrawCalls++;
         Stats.Triangles += indices / 3;
+        CountForFlush();
+    }
+
+    // Software GL rasterises on its own threads only once told to; telling it every few draws lets them
+    // work on the first part of a pass while this thread sends the rest (switching targets tells it too).
+    private void CountForFlush()
+    {
+        if (_flushDraws > 0 && ++_drawsSinceFlush >= _flushDraws)
+        {
+            GlNative.Flush();
+            _drawsSinceFlush = 0;
+            Stats.Flushes++;
+        }
     }
 
     public void DrawLines(ReadOnlySpan<GizmoLine> lines)

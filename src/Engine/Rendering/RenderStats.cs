@@ -13,6 +13,9 @@ public sealed class RenderStats
 
     public int Lines { get; internal set; }
 
+    /// <summary>Times the drawing was handed to GL to start on between target switches.</summary>
+    public int Flushes { get; internal set; }
+
     public void Reset()
     {
         DrawCalls = 0;
@@ -20,7 +23,8 @@ public sealed class RenderStats
         ShadowCasters = 0;
         RenderTargetSwitches = 0;
         Lines = 0;
+        Flushes = 0;
     }
 
-    public override string ToString() => DrawCalls + " draws, " + Triangles + " triangles, " + ShadowCasters + " shadow casters, " + RenderTargetSwitches + " targets, " + Lines + " lines";
+    public override string ToString() => DrawCalls + " draws, " + Triangles + " triangles, " + ShadowCasters + " shadow casters, " + RenderTargetSwitches + " targets, " + Lines + " lines, " + Flushes + " flushes";
 }
