@@ -21,6 +21,9 @@ public static class MatchRuns
     {
         Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine($"{Environment.ProcessorCount} cores, load {Load()}");
+        // "in-process" leaves out the whole-process runs, for quick comparisons of the frame alone.
+        bool inProcessOnly = Array.IndexOf(args, "in-process") >= 0;
+        args = Array.FindAll(args, a => a != "in-process");
         int[] sizes = args.Length > 0 ? Array.ConvertAll(args, int.Parse) : [3, 10];
         var perFrame = new double[sizes.Length];
         for (int i = 0; i < sizes.Length; i++)
@@ -39,7 +42,10 @@ public static class MatchRuns
 
         foreach (int size in sizes)
         {
-            WholeProcess(size);
+            if (!inProcessOnly)
+            {
+                WholeProcess(size);
+            }
         }
 
         Console.WriteLine($"load at the end {Load()}");

@@ -3,11 +3,11 @@ using BenchmarkDotNet.Running;
 // `dotnet run -c Release --project bench -- --filter *` runs the micro benchmarks;
 // `dotnet run -c Release --project bench -- frames` runs the whole-frame throughput checks;
 // `dotnet run -c Release --project bench -- frames alloc [frames] [characters per team] [first-launch|arena] [seed]` attributes a headless match's allocations;
-// `dotnet run -c Release --project bench -- match [characters per team ...]` runs whole headless matches (3 and 10 per team) and prints the growth;
+// `dotnet run -c Release --project bench -- match [characters per team ...] [in-process]` runs whole headless matches (3 and 10 per team) and prints the growth;
 // `dotnet run -c Release --project bench -- bots-matches [count] [first seed]` watches the bots over many matches;
 // `dotnet run -c Release --project bench -- bots-frames [frames]` times frames of 9, 18 and 27 bots.
 // `dotnet run -c Release --project bench -- structures-frames [frames]` times three towers and six firing turrets.
-// `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- window [seed]` times a window match.
+// `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- window [seed] [flush-ab]` times a window match.
 // `xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- paint-passes [rounds]` times the paint passes alone.
 if (args.Length > 0 && args[0] == "paint-passes")
 {

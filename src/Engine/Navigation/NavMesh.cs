@@ -17,6 +17,9 @@ public static class NavMesh
         return Active != null && Active.SamplePosition(point, out hit, maxDistance);
     }
 
+    /// <summary>Whether <see cref="CalculatePath"/> would find a complete path between the points.</summary>
+    public static bool Reaches(Vector3 start, Vector3 end) => Active != null && Active.Reaches(start, end);
+
     public static bool CalculatePath(Vector3 start, Vector3 end, NavMeshPath path)
     {
         path.Clear();

@@ -192,6 +192,9 @@ public sealed class NavMeshData
         return _search.Find(start, end, path);
     }
 
+    /// <summary>Whether <see cref="CalculatePath"/> would find a complete path, at a fraction of its cost.</summary>
+    public bool Reaches(Vector3 start, Vector3 end) => _search.Reaches(start, end);
+
     /// <summary>Whether an agent can walk straight from one point on the mesh to another.</summary>
     public bool IsStraightWalkable(Vector3 from, Vector3 to)
     {

@@ -8,17 +8,13 @@ internal sealed class PathSearch
     private const float Diagonal = 1.41421356f;
 
     private readonly NavMeshData _mesh;
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
-    private readonly bool[] _closed;
-    private readonly int[] _heap;
-    private readonly int[] _heapIndex;
-    private readonly float[] _f;
 
-    // Each heap slot's f beside it, so sifting compares without a jump through the node arrays.
-    private readonly float[] _heapF;
+    // A cell's search state in one record, and a heap slot's f beside its cell: a search is bound by memory
+    // reads, and each cell it reaches then costs one cache line, not one per array.
+    private readonly Cell[] _cells;
+    private readonly Slot[] _heap;
     private readonly int[] _route;
+    private readonly int[] _groups;
     private readonly float _straight;
     private readonly float _diagonal;
     private int _heapCount;
@@ -28,15 +24,10 @@ internal sealed class PathSearch
     {
         _mesh = mesh;
         int n = mesh.NodeCount;
-        _g = new float[n];
-        _parent = new int[n];
-        _stamp = new int[n];
-        _closed = new bool[n];
-        _heap = new int[n];
-        _heapIndex = new int[n];
-        _f = new float[n];
-        _heapF = new float[n];
+        _cells = new Cell[n];
+        _heap = new Slot[n];
         _route = new int[n];
+        _groups = WayAround.Groups(mesh.Links, n);
         _straight = mesh.CellSize;
         _diagonal = mesh.CellSize * Diagonal;
     }
@@ -66,7 +57,7 @@ internal sealed class PathSearch
         }
 
         int count = 0;
-        for (int n = to; n != -1; n = _parent[n])
+        for (int n = to; n != -1; n = _cells[n].Parent)
         {
             _route[count++] = n;
         }
@@ -75,6 +66,23 @@ internal sealed class PathSearch
         Pull(count, startPoint, endPoint, path);
         path.Status = status;
         return true;
+    }
+
+    /// <summary>
+    /// Whether <see cref="Find"/> would give a complete path, without building it: two cells of one group
+    /// always have a way between them, so only cells in different groups of one area are searched.
+    /// </summary>
+    public bool Reaches(Vector3 start, Vector3 end)
+    {
+        float snap = _mesh.CellSize * 2f + _mesh.Settings.AgentRadius;
+        int from = _mesh.NearestNode(start, snap, out _, out _);
+        int to = _mesh.NearestNode(end, snap, out _, out _);
+        if (from < 0 || to < 0 || _mesh.Region(from) != _mesh.Region(to))
+        {
+            return false;
+        }
+
+        return _groups[from] == _groups[to] || Search(from, to);
     }
 
     private int NearestInRegion(int region, Vector3 point)
@@ -103,7 +111,11 @@ internal sealed class PathSearch
     {
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            for (int i = 0; i < _cells.Length; i++)
+            {
+                _cells[i].Stamp = 0;
+            }
+
             _generation = 1;
         }
 
@@ -114,8 +126,7 @@ internal sealed class PathSearch
         // The mesh's arrays in locals: the loop below runs for every cell a search opens.
         var links = _mesh.Links;
         var heights = _mesh.Heights;
-        var stamp = _stamp;
-        var closed = _closed;
+        var cells = _cells;
         int generation = _generation;
         while (_heapCount > 0)
         {
@@ -125,32 +136,40 @@ internal sealed class PathSearch
                 return true;
             }
 
-            closed[node] = true;
-            float g = _g[node];
+            ref var current = ref cells[node];
+            current.Closed = true;
+            float g = current.G;
             float y = heights[node];
             var around = links.AsSpan(node * 8, 8);
             for (int d = 0; d < around.Length; d++)
             {
                 int next = around[d];
-                if (next < 0 || (stamp[next] == generation && closed[next]))
+                if (next < 0)
+                {
+                    continue;
+                }
+
+                ref var cell = ref cells[next];
+                bool seen = cell.Stamp == generation;
+                if (seen && cell.Closed)
                 {
                     continue;
                 }
 
                 // Flat step plus the climb: no square root in the inner loop.
                 float cost = g + (d < 4 ? _straight : _diagonal) + MathF.Abs(heights[next] - y);
-                if (stamp[next] != generation)
+                if (!seen)
                 {
                     Open(next, node, cost, goal);
                 }
-                else if (cost < _g[next])
+                else if (cost < cell.G)
                 {
-                    float h = _f[next] - _g[next];
-                    _g[next] = cost;
-                    _f[next] = cost + h;
-                    _parent[next] = node;
-                    _heapF[_heapIndex[next]] = cost + h;
-                    Up(_heapIndex[next]);
+                    float h = cell.F - cell.G;
+                    cell.G = cost;
+                    cell.F = cost + h;
+                    cell.Parent = node;
+                    _heap[cell.HeapIndex].F = cost + h;
+                    Up(cell.HeapIndex);
                 }
             }
         }
@@ -160,32 +179,32 @@ internal sealed class PathSearch
 
     private void Open(int node, int parent, float g, Vector3 goal)
     {
-        _stamp[node] = _generation;
-        _closed[node] = false;
-        _g[node] = g;
-        _parent[node] = parent;
+        ref var cell = ref _cells[node];
+        cell.Stamp = _generation;
+        cell.Closed = false;
+        cell.G = g;
+        cell.Parent = parent;
         var p = _mesh.NodePosition(node);
         float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
 
         // Octile distance inflated by 1%: ties go toward the goal and far fewer cells are opened, for routes at
         // most 1% longer than the best (string pulling straightens them afterwards).
         float h = (MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz)) * 1.01f;
-        _f[node] = g + h;
-        _heap[_heapCount] = node;
-        _heapF[_heapCount] = g + h;
-        _heapIndex[node] = _heapCount;
+        cell.F = g + h;
+        _heap[_heapCount] = new Slot { Node = node, F = g + h };
+        cell.HeapIndex = _heapCount;
         Up(_heapCount++);
     }
 
     private int Pop()
     {
-        int top = _heap[0];
+        var heap = _heap;
+        int top = heap[0].Node;
         _heapCount--;
         if (_heapCount > 0)
         {
-            _heap[0] = _heap[_heapCount];
-            _heapF[0] = _heapF[_heapCount];
-            _heapIndex[_heap[0]] = 0;
+            heap[0] = heap[_heapCount];
+            _cells[heap[0].Node].HeapIndex = 0;
             Down(0);
         }
 
@@ -194,58 +213,73 @@ internal sealed class PathSearch
 
     private void Up(int i)
     {
-        int node = _heap[i];
-        float f = _heapF[i];
+        var heap = _heap;
+        var cells = _cells;
+        var item = heap[i];
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (_heapF[parent] <= f)
+            if (heap[parent].F <= item.F)
             {
                 break;
             }
 
-            _heap[i] = _heap[parent];
-            _heapF[i] = _heapF[parent];
-            _heapIndex[_heap[i]] = i;
+            heap[i] = heap[parent];
+            cells[heap[i].Node].HeapIndex = i;
             i = parent;
         }
 
-        _heap[i] = node;
-        _heapF[i] = f;
-        _heapIndex[node] = i;
+        heap[i] = item;
+        cells[item.Node].HeapIndex = i;
     }
 
     private void Down(int i)
     {
-        int node = _heap[i];
-        float f = _heapF[i];
+        var heap = _heap;
+        var cells = _cells;
+        var item = heap[i];
+        int count = _heapCount;
         while (true)
         {
             int child = i * 2 + 1;
-            if (child >= _heapCount)
+            if (child >= count)
             {
                 break;
             }
 
-            if (child + 1 < _heapCount && _heapF[child + 1] < _heapF[child])
+            if (child + 1 < count && heap[child + 1].F < heap[child].F)
             {
                 child++;
             }
 
-            if (_heapF[child] >= f)
+            if (heap[child].F >= item.F)
             {
                 break;
             }
 
-            _heap[i] = _heap[child];
-            _heapF[i] = _heapF[child];
-            _heapIndex[_heap[i]] = i;
+            heap[i] = heap[child];
+            cells[heap[i].Node].HeapIndex = i;
             i = child;
         }
 
-        _heap[i] = node;
-        _heapF[i] = f;
-        _heapIndex[node] = i;
+        heap[i] = item;
+        cells[item.Node].HeapIndex = i;
+    }
+
+    private struct Cell
+    {
+        public int Stamp;
+        public bool Closed;
+        public float G;
+        public float F;
+        public int Parent;
+        public int HeapIndex;
+    }
+
+    private struct Slot
+    {
+        public float F;
+        public int Node;
     }
 
     /// <summary>

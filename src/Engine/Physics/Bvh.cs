@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace PaintArena.Engine.Physics;
 
@@ -133,19 +134,46 @@ internal sealed class Bvh
             return;
         }
 
-        var first = _centres[_items[start]];
-        var centres = new Bounds(first, first);
-        for (int i = start + 1; i < start + count; i++)
+        // Four-lane min and max: the bounds of the centres are exact either way, only faster to take.
+        var items = _items;
+        var centres = _centres;
+        int end = start + count;
+        var low = centres[items[start]].AsVector128();
+        var high = low;
+        for (int i = start + 1; i < end; i++)
         {
-            centres = centres.Encapsulate(_centres[_items[i]]);
+            var c = centres[items[i]].AsVector128();
+            low = Vector128.Min(low, c);
+            high = Vector128.Max(high, c);
         }
 
-        var size = centres.Size;
+        var size = (high - low).AsVector3();
         int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
         int half = count / 2;
-        for (int i = start; i < start + count; i++)
+        var keys = _keys;
+        switch (axis)
         {
-            _keys[i] = _centres[_items[i]][axis];
+            case 0:
+                for (int i = start; i < end; i++)
+                {
+                    keys[i] = centres[items[i]].X;
+                }
+
+                break;
+            case 1:
+                for (int i = start; i < end; i++)
+                {
+                    keys[i] = centres[items[i]].Y;
+                }
+
+                break;
+            default:
+                for (int i = start; i < end; i++)
+                {
+                    keys[i] = centres[items[i]].Z;
+                }
+
+                break;
         }
 
         Select(start, start + count - 1, start + half);

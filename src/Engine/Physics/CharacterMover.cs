@@ -245,9 +245,22 @@ public sealed class CharacterMover : Collider
 
     private int GatherSolids(PhysicsWorld world, in Bounds box)
     {
-        int count = world.Candidates(box, _candidates);
+        // Moving colliders may come in their list's order, which is the tree's order too while at most one of
+        // them is a solid here (shots in flight are triggers); with more, the tree gives the order.
+        int solids = FilterSolids(world, world.Candidates(box, _candidates, inListOrder: true, out int movingFrom, out bool listed), movingFrom, out int movingSolids);
+        if (listed && movingSolids > 1)
+        {
+            solids = FilterSolids(world, world.Candidates(box, _candidates), movingFrom, out _);
+        }
+
+        return solids;
+    }
+
+    private int FilterSolids(PhysicsWorld world, int count, int movingFrom, out int movingSolids)
+    {
         int layer = GameObject.Layer;
         int solids = 0;
+        movingSolids = 0;
         for (int i = 0; i < count; i++)
         {
             var other = _candidates[i];
@@ -257,6 +270,7 @@ public sealed class CharacterMover : Collider
             }
 
             _solids[solids++] = other;
+            movingSolids += i >= movingFrom ? 1 : 0;
         }
 
         Array.Clear(_candidates, 0, count);

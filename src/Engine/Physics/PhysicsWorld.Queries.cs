@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
-        if (!staticOnly)
+        if (!staticOnly && PrepareDynamic(layerMask))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         var visitor = new AnyRayVisitor { Items = _staticItems, Origin = origin, Direction = direction / length, Mask = layerMask, Triggers = triggers };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
-        if (!visitor.Found)
+        if (!visitor.Found && PrepareDynamic(layerMask))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor);
@@ -86,8 +86,11 @@ public sealed partial class PhysicsWorld
         };
         float reach = maxDistance;
         _staticTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
-        visitor.Items = _dynamicItems;
-        _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
+        if (PrepareDynamic(layerMask))
+        {
+            visitor.Items = _dynamicItems;
+            _dynamicTree.Raycast(origin, visitor.Direction, ref reach, ref visitor, radius);
+        }
         if (visitor.Hit.Collider == null)
         {
             return false;
@@ -114,9 +117,9 @@ public sealed partial class PhysicsWorld
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = results };
         _staticTree.Query(box, ref visitor);
-        visitor.Items = _dynamicItems;
-        if (visitor.Count < results.Length)
+        if (visitor.Count < results.Length && MovingMayAnswer(layerMask) && !ScanPendingDynamic(box, ref visitor))
         {
+            visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);
         }
 
@@ -136,7 +139,7 @@ public sealed partial class PhysicsWorld
         var box = new Bounds(Vector3.Min(a, b), Vector3.Max(a, b)).Expand(radius);
         var visitor = new OverlapVisitor { Items = _staticItems, A = a, B = b, Radius = radius, Mask = layerMask, Triggers = triggers, Results = null, StopAtFirst = true };
         _staticTree.Query(box, ref visitor);
-        if (visitor.Count == 0 && !staticOnly)
+        if (visitor.Count == 0 && !staticOnly && MovingMayAnswer(layerMask) && !ScanPendingDynamic(box, ref visitor))
         {
             visitor.Items = _dynamicItems;
             _dynamicTree.Query(box, ref visitor);
@@ -145,12 +148,76 @@ public sealed partial class PhysicsWorld
         return visitor.Count > 0;
     }
 
+    /// <summary>
+    /// With the moving tree's build pending, an overlap (whose answer is sorted by creation, or only yes or no)
+    /// looks at the moving colliders one by one instead: the same box test, the same colliders. False when it
+    /// cannot stand in for the tree (a full buffer, where the walk's order would pick): the tree is ready then.
+    /// </summary>
+    private bool ScanPendingDynamic(in Bounds box, ref OverlapVisitor visitor)
+    {
+        if (!_dynamicBuildPending)
+        {
+            return false;
+        }
+
+        int before = visitor.Count;
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            var collider = _dynamic[i];
+            if (collider.Shape.Bounds.Intersects(box) && !visitor.VisitCollider(collider))
+            {
+                if (visitor.StopAtFirst)
+                {
+                    return true;
+                }
+
+                visitor.Count = before;
+                BuildPendingDynamic();
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Colliders whose boxes meet a box (no exact test); for the character mover.</summary>
-    internal int Candidates(in Bounds box, Collider[] results)
+    internal int Candidates(in Bounds box, Collider[] results) => Candidates(box, results, inListOrder: false, out _, out _);
+
+    /// <summary>
+    /// As <see cref="Candidates(in Bounds, Collider[])"/>; with <paramref name="inListOrder"/>, a pending build of the
+    /// moving tree may be left for later and the moving colliders (from <paramref name="movingFrom"/> on) come in
+    /// their list's order instead of the tree's, which <paramref name="listed"/> tells.
+    /// </summary>
+    internal int Candidates(in Bounds box, Collider[] results, bool inListOrder, out int movingFrom, out bool listed)
     {
         EnsureSynced();
         var visitor = new BoundsVisitor { Items = _staticItems, Results = results };
         _staticTree.Query(box, ref visitor);
+        movingFrom = visitor.Count;
+        listed = false;
+        if (inListOrder && _dynamicBuildPending && visitor.Count < results.Length)
+        {
+            for (int i = 0; i < _dynamic.Count && visitor.Count < results.Length; i++)
+            {
+                var collider = _dynamic[i];
+                if (collider.Shape.Bounds.Intersects(box))
+                {
+                    results[visitor.Count++] = collider;
+                }
+            }
+
+            // A full buffer holds the ones the tree's walk would reach first: that takes the tree.
+            if (visitor.Count < results.Length)
+            {
+                listed = true;
+                return visitor.Count;
+            }
+
+            Array.Clear(results, movingFrom, visitor.Count - movingFrom);
+            visitor.Count = movingFrom;
+        }
+
+        BuildPendingDynamic();
         visitor.Items = _dynamicItems;
         _dynamicTree.Query(box, ref visitor);
         return visitor.Count;
@@ -299,9 +366,10 @@ public sealed partial class PhysicsWorld
         public bool StopAtFirst;
         public int Count;
 
-        public bool Visit(int item)
+        public bool Visit(int item) => VisitCollider(Items[item]);
+
+        public bool VisitCollider(Collider collider)
         {
-            var collider = Items[item];
             if (!Accepts(collider, Mask, Triggers) || SegmentDistance(collider, A, B, Radius, out _, out _, out _) > Radius)
             {
                 return true;

@@ -28,6 +28,20 @@ public sealed partial class PhysicsWorld
     private readonly int[] _layerMasks = new int[Layers.Count];
     private bool _staticDirty;
     private bool _dynamicDirty;
+
+    // A sync between steps leaves the moving tree's build until a query needs it: paint units leave the world
+    // one after another while contacts are told, and the queries in between mostly ask for layers no moving
+    // collider is on. Boxes only change in a sync or a mover's own move (which builds first), so the late build
+    // is the very tree the sync would have built.
+    private bool _dynamicBuildPending;
+
+    // Movers that moved while the build was pending, with their boxes as the sync saw them.
+    private readonly Collider[] _moved = new Collider[64];
+    private readonly Bounds[] _movedSynced = new Bounds[64];
+    private int _movedCount;
+
+    /// <summary>Off: every sync builds the moving tree at once (the tests compare the two).</summary>
+    internal bool DefersMovingTree { get; set; } = true;
     private RigidBodyWorld? _bodies;
 
     internal PhysicsWorld(Scene.Scene scene)
@@ -203,15 +217,45 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider moved by its own code (the character mover): queries see it at once.</summary>
     internal void ColliderMoved(Collider collider)
     {
+        // With the notes full the pending build is made first, from the box the sync saw.
+        if (!_dynamicDirty && _dynamicBuildPending && !CanRemember(collider))
+        {
+            BuildPendingDynamic();
+        }
+
+        var synced = collider.Shape.Bounds;
         if (!collider.Refresh() || collider.Slot != ColliderSlot.Dynamic)
         {
             return;
         }
 
         collider.StillSteps = 0;
-        if (!_dynamicDirty)
+        if (_dynamicDirty)
         {
-            _dynamicTree.UpdateItem(collider.SlotIndex, collider.Shape.Bounds);
+            return;
+        }
+
+        if (_dynamicBuildPending)
+        {
+            Remember(collider, synced);
+            return;
+        }
+
+        _dynamicTree.UpdateItem(collider.SlotIndex, collider.Shape.Bounds);
+    }
+
+    private bool CanRemember(Collider collider) => _movedCount < _moved.Length || Array.IndexOf(_moved, collider, 0, _movedCount) >= 0;
+
+    /// <summary>
+    /// Notes a mover's box as of the sync, for a build still pending: the late build starts from the boxes the
+    /// sync saw, then takes the moves as the tree would have taken them then.
+    /// </summary>
+    private void Remember(Collider collider, in Bounds synced)
+    {
+        if (Array.IndexOf(_moved, collider, 0, _movedCount) < 0)
+        {
+            _moved[_movedCount] = collider;
+            _movedSynced[_movedCount++] = synced;
         }
     }
 
@@ -299,19 +343,94 @@ public sealed partial class PhysicsWorld
             _staticDirty = false;
         }
 
-        if (_dynamicDirty || sweeps)
+        if (sweeps)
         {
-            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps);
-            _dynamicDirty = sweeps;
+            Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: true);
+            _dynamicBuildPending = false;
+            ForgetMoves();
+            _dynamicDirty = true;
+        }
+        else if (_dynamicDirty)
+        {
+            // A new sync sees every box as it is now: moves noted for the last one are in it.
+            ForgetMoves();
+            _dynamicBuildPending = true;
+            _dynamicDirty = false;
+            if (!DefersMovingTree)
+            {
+                BuildPendingDynamic();
+            }
         }
     }
 
-    private void Build(List<Collider> list, Bvh tree, ref Collider[] items, bool sweeps)
+    /// <summary>
+    /// Makes the moving tree ready for a query on these layers; false when no moving collider is on any of
+    /// them, so the walk, which would accept nothing, is left out and a pending build can wait.
+    /// </summary>
+    private bool PrepareDynamic(int layerMask)
+    {
+        if (!MovingMayAnswer(layerMask))
+        {
+            return false;
+        }
+
+        BuildPendingDynamic();
+        return true;
+    }
+
+    /// <summary>False only while a build is pending and no moving collider is on any of the layers.</summary>
+    private bool MovingMayAnswer(int layerMask)
+    {
+        if (!_dynamicBuildPending)
+        {
+            return true;
+        }
+
+        int layers = 0;
+        for (int i = 0; i < _dynamic.Count; i++)
+        {
+            layers |= 1 << _dynamic[i].GameObject.Layer;
+        }
+
+        return (layers & layerMask) != 0;
+    }
+
+    /// <summary>Builds the moving tree a sync left for later.</summary>
+    private void BuildPendingDynamic()
+    {
+        if (!_dynamicBuildPending)
+        {
+            return;
+        }
+
+        _dynamicBuildPending = false;
+        Build(_dynamic, _dynamicTree, ref _dynamicItems, sweeps: false, _movedCount);
+
+        // Refitting gives every box above a moved one as the union of its children, whatever the order.
+        for (int i = 0; i < _movedCount; i++)
+        {
+            _dynamicTree.UpdateItem(_moved[i].SlotIndex, _moved[i].Shape.Bounds);
+        }
+
+        ForgetMoves();
+    }
+
+    private void ForgetMoves()
+    {
+        Array.Clear(_moved, 0, _movedCount);
+        _movedCount = 0;
+    }
+
+    private void Build(List<Collider> list, Bvh tree, ref Collider[] items, bool sweeps, int moved = 0)
     {
         int count = list.Count;
+
+        // Slots past the last build's count are already empty: only those it filled need clearing.
+        int previous = tree.Count;
         if (items.Length < count)
         {
             items = new Collider[Math.Max(count, items.Length * 2)];
+            previous = 0;
         }
 
         if (_boundsScratch.Length < count)
@@ -326,7 +445,16 @@ public sealed partial class PhysicsWorld
             _boundsScratch[i] = sweeps ? SweptBounds(collider) : collider.Shape.Bounds;
         }
 
-        Array.Clear(items, count, items.Length - count);
+        for (int i = 0; i < moved; i++)
+        {
+            _boundsScratch[_moved[i].SlotIndex] = _movedSynced[i];
+        }
+
+        if (previous > count)
+        {
+            Array.Clear(items, count, previous - count);
+        }
+
         tree.Build(_boundsScratch.AsSpan(0, count));
     }
 

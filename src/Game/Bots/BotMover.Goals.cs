@@ -182,7 +182,7 @@ public sealed partial class BotMover
         return false;
     }
 
-    private bool Reaches(Vector3 from, Vector3 to) => NavMesh.CalculatePath(from, to, _probe) && _probe.Status == NavMeshPathStatus.Complete;
+    private static bool Reaches(Vector3 from, Vector3 to) => NavMesh.Reaches(from, to);
 
     private void OnTowerInjured(Team team)
     {

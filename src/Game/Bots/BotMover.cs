@@ -51,7 +51,6 @@ public sealed partial class BotMover : Behaviour
     internal float _towerStandOff;
 
     private readonly TargetPlatformPoint _ownPoint = new();
-    private readonly NavMeshPath _probe = new();
     private Bot? _bot;
     private Transform? _transform;
     private BotAiController? _ai;
@@ -111,7 +110,6 @@ public sealed partial class BotMover : Behaviour
 
         // Paths across a whole arena can have many corners; their buffers are made once, here, not mid-match.
         NavigationAgent.Path.Reserve(PATH_CORNERS);
-        _probe.Reserve(PATH_CORNERS);
         _botRotator.Init(_transform, NavigationAgent);
         _fight.Init(this);
         _onTowerInjured = OnTowerInjured;

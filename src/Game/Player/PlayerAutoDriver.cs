@@ -298,13 +298,24 @@ public sealed partial class PlayerAutoDriver : Behaviour
         for (int step = 1; step <= 6; step++)
         {
             var origin = position + direction * (step * 0.5f) + new Vector3(0f, GroundDetector.RAY_START_HEIGHT, 0f);
+            if (!ledges)
+            {
+                // Only whether there is floor: the first hit answers it, the nearest is not needed.
+                if (!Physics.Raycast(origin, -Vector3.UnitY, GroundDetector.RAY_LENGTH, mask))
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
             if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, GroundDetector.RAY_LENGTH, mask))
             {
                 return false;
             }
 
             // A ramp going down drops a little with every step; a ledge drops all at once.
-            if (ledges && hit.Point.Y < position.Y - LEDGE_DROP - step * 0.5f * RAMP_DROP)
+            if (hit.Point.Y < position.Y - LEDGE_DROP - step * 0.5f * RAMP_DROP)
             {
                 return false;
             }
