@@ -233,17 +233,21 @@ public sealed class QueryTests
 
         PhysicsFront.BuildStaticBroadPhase();
         var results = new Collider[16];
-        PhysicsFront.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out _);
-        PhysicsFront.OverlapSphere(new Vector3(4, 0, 4), 1f, results);
-        PhysicsFront.SphereCast(new Vector3(-5, 0, 0), 0.5f, Vector3.UnitX, out _);
+        // A first round lets the runtime compile the loop (on a busy machine it may recompile it
+        // mid-loop, and that can count against this thread); the second round is the one measured.
+        Queries(results);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        Queries(results);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void Queries(Collider[] results)
+    {
         for (int i = 0; i < 200; i++)
         {
             PhysicsFront.Raycast(new Vector3(-5, 0, i % 40), Vector3.UnitX, out _, 100f);
             PhysicsFront.OverlapSphere(new Vector3(i % 40, 0, 4), 1f, results);
             PhysicsFront.SphereCast(new Vector3(-5, 0, i % 40), 0.5f, Vector3.UnitX, out _, 100f);
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
