@@ -4,7 +4,7 @@ namespace PaintArena.Engine.Rendering;
 
 /// <summary>
 /// Sends every mesh of a scene's renderers to the device, objects out of play included (pooled splashes,
-/// shards, the far side of the arena), so the first frame that shows one uploads nothing in the middle of a
+/// shards, the far side of the arena), and the meshes components put on them later (flip-book frames), so the first frame that shows one uploads nothing in the middle of a
 /// match.
 /// </summary>
 public static class MeshPreparation
@@ -31,6 +31,13 @@ public static class MeshPreparation
             if (components[i] is Renderer { RenderMesh: { } mesh })
             {
                 device.PrepareMesh(mesh);
+            }
+            else if (components[i] is IShowsMeshes shows)
+            {
+                for (int m = 0; m < shows.ShownMeshCount; m++)
+                {
+                    device.PrepareMesh(shows.ShownMesh(m));
+                }
             }
         }
 

@@ -7,7 +7,7 @@ using PaintArena.Engine.Services;
 namespace PaintArena.Presentation;
 
 /// <summary>A flip-book animation: shows the meshes of a <see cref="FramedMesh"/> one after another over its duration.</summary>
-public sealed class MeshAnimator : Behaviour
+public sealed class MeshAnimator : Behaviour, IShowsMeshes
 {
     private static readonly int ColorId = Shader.PropertyToID("_Color");
     private static readonly int GlowColorId = Shader.PropertyToID("_GlowColor");
@@ -15,6 +15,10 @@ public sealed class MeshAnimator : Behaviour
 
     // Content.
     internal FramedMesh? _framedMesh;
+
+    public int ShownMeshCount => _framedMesh?.Count ?? 0;
+
+    public Mesh ShownMesh(int index) => _framedMesh!.GetMesh(index);
     internal float _duration;
     internal bool _loop;
     internal Vector3 _defaultRotation;
