@@ -69,6 +69,7 @@ public static class SplashContent
             splash._meshAnimator = go.AddComponent(new MeshAnimator
             {
                 _framedMesh = shapes[0],
+                _choices = shapes,
                 _duration = splash._duration,
                 _enableRandomRotation = true,
                 _rotationType = RandomRotationType.Y,

@@ -16,9 +16,45 @@ public sealed class MeshAnimator : Behaviour, IShowsMeshes
     // Content.
     internal FramedMesh? _framedMesh;
 
-    public int ShownMeshCount => _framedMesh?.Count ?? 0;
+    // Every flip-book a play may hand this animator (a splash picks its shape each time), when not just its own.
+    internal FramedMesh[]? _choices;
 
-    public Mesh ShownMesh(int index) => _framedMesh!.GetMesh(index);
+    public int ShownMeshCount
+    {
+        get
+        {
+            if (_choices == null)
+            {
+                return _framedMesh?.Count ?? 0;
+            }
+
+            int count = 0;
+            foreach (var framed in _choices)
+            {
+                count += framed.Count;
+            }
+
+            return count;
+        }
+    }
+
+    public Mesh ShownMesh(int index)
+    {
+        if (_choices != null)
+        {
+            foreach (var framed in _choices)
+            {
+                if (index < framed.Count)
+                {
+                    return framed.GetMesh(index);
+                }
+
+                index -= framed.Count;
+            }
+        }
+
+        return _framedMesh!.GetMesh(index);
+    }
     internal float _duration;
     internal bool _loop;
     internal Vector3 _defaultRotation;

@@ -106,6 +106,22 @@ public sealed class FloorSplashTests
         Assert.True(yaws.Count > 8, "yaws drawn: " + yaws.Count);
         Assert.Equal(SplashContent.FloorSplashFingers.Length, shapes.Count);
 
+        // The level build uploads what the animator says it shows: every frame of every shape a play may pick.
+        var animator = last!._meshAnimator!;
+        var shown = new HashSet<Mesh>();
+        for (int m = 0; m < animator.ShownMeshCount; m++)
+        {
+            shown.Add(animator.ShownMesh(m));
+        }
+
+        foreach (var shape in shapes)
+        {
+            for (int f = 0; f < shape.Count; f++)
+            {
+                Assert.Contains(shape.GetMesh(f), shown);
+            }
+        }
+
         // Mid-flight it follows its motion; once done it is hidden and back in the pool.
         Assert.Equal(last!.Position, last._transform!.Position);
         Frames(40);
