@@ -84,6 +84,14 @@ internal static class SimulationReserve
             arbiterPool.Push(new Arbiter());
         }
 
+        // The library locks a contact while it fills it in. A contact that is already hashed (it sits in the
+        // bodies' contact sets) then needs a lock record, which the native build makes on the managed heap the
+        // first time: made here for every pooled contact instead of mid-match.
+        foreach (var arbiter in arbiterPool)
+        {
+            PrepareLock(arbiter);
+        }
+
         // Every island may go to sleep in the same step; every contact may form or break in it.
         InactivateIslands(world).EnsureCapacity(bodies + bodiesInPlay);
         Bag<Arbiter>.EnsureCapacity(DeferredArbiters?.GetValue(world) ?? throw new MissingFieldException("deferredArbiters"), contacts);
@@ -107,6 +115,14 @@ internal static class SimulationReserve
             {
                 BodyConnections(body).EnsureCapacity(ContactsPerBody);
             }
+        }
+    }
+
+    private static void PrepareLock(object target)
+    {
+        _ = RuntimeHelpers.GetHashCode(target);
+        lock (target)
+        {
         }
     }
 
