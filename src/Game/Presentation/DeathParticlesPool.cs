@@ -11,7 +11,9 @@ namespace PaintArena.Presentation;
 /// </summary>
 public sealed class DeathParticlesPool : Behaviour, IDeathEffects
 {
-    private static readonly Vector3 SplashOffset = new(0f, 1f, 0f);
+    // A property, not a static field: a static field needs the type's initialiser, which the native build
+    // runs (and allocates for) the first time someone dies in a match.
+    private static Vector3 SplashOffset => new(0f, 1f, 0f);
 
     internal Func<Transform, DeathParticle>? _paricleTemplate;
     internal Func<Transform, DeathSplash>? _splashTemplate;
