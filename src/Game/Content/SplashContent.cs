@@ -75,7 +75,6 @@ public static class SplashContent
                 _rotationType = RandomRotationType.Y,
             });
             splash._transform = go.Transform;
-            splash._meshes = shapes;
             return splash;
         };
     }

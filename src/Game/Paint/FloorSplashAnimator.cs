@@ -22,7 +22,6 @@ public sealed class FloorSplashAnimator
     internal float _startSize;
     internal float _scaleSpeed;
     internal float _sizeRandom;
-    internal FramedMesh[] _meshes = [];
     internal Transform? _transform;
     internal MeshAnimator? _meshAnimator;
 
@@ -73,10 +72,10 @@ public sealed class FloorSplashAnimator
         _targetSize = _maxSize - NextVariation() * _sizeRandom;
         _time = 0f;
         _isAnimate = true;
-        if (_meshAnimator != null && _meshes.Length > 0)
+        if (_meshAnimator is { _choices: { Length: > 0 } shapes })
         {
             // Looks only: the effects stream, so the shape never changes a match.
-            Meshes = _meshes[GameRandom.EffectsRange(0, _meshes.Length)];
+            Meshes = shapes[GameRandom.EffectsRange(0, shapes.Length)];
             _meshAnimator._framedMesh = Meshes;
             _meshAnimator.Play(true);
         }

@@ -16,7 +16,7 @@ public sealed class MeshAnimator : Behaviour, IShowsMeshes
     // Content.
     internal FramedMesh? _framedMesh;
 
-    // Every flip-book a play may hand this animator (a splash picks its shape each time), when not just its own.
+    // Every flip-book a play may hand this animator (a floor splash picks its shape from these each time), when not just its own.
     internal FramedMesh[]? _choices;
 
     public int ShownMeshCount
